@@ -1,0 +1,53 @@
+namespace Ironshift.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data held on the CPU. The desktop renderer uploads it once (and again when
+/// <see cref="version"/> changes); the engine itself only needs the bounds for visibility.
+/// Winding: triangles are clockwise seen from their front side (the left-handed world convention).
+/// </summary>
+public sealed class Mesh
+{
+    public string name;
+    public Vector3[] vertices = Array.Empty<Vector3>();
+    public Vector3[] normals = Array.Empty<Vector3>();
+    public Vector2[] uv = Array.Empty<Vector2>();
+    /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
+    public Color[] colors = Array.Empty<Color>();
+    public int[] triangles = Array.Empty<int>();
+    public Bounds bounds;
+    /// <summary>Bumped whenever the data is replaced, so the GPU copy is refreshed.</summary>
+    public int version;
+    /// <summary>Opaque slot the renderer keeps its GPU handle in.</summary>
+    public object? rendererData;
+
+    public Mesh(string name = "Mesh") { this.name = name; }
+
+    public int vertexCount => vertices.Length;
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { bounds = default; return; }
+        Vector3 lo = vertices[0], hi = vertices[0];
+        for (int i = 1; i < vertices.Length; i++) { lo = Vector3.Min(lo, vertices[i]); hi = Vector3.Max(hi, vertices[i]); }
+        bounds = Bounds.FromMinMax(lo, hi);
+    }
+
+    /// <summary>Smooth normals from the triangles (flat-shaded meshes simply do not share vertices).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // Clockwise front faces: (b - a) x (c - a) points away from the front in a right-handed
+            // cross product, so flip it.
+            Vector3 fn = Vector3.Cross(vertices[c] - vertices[a], vertices[b] - vertices[a]);
+            n[a] += fn; n[b] += fn; n[c] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        normals = n;
+    }
+
+    /// <summary>Call after changing the arrays.</summary>
+    public void MarkChanged() { RecalculateBounds(); version++; }
+}
