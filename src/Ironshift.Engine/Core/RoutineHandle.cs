@@ -13,6 +13,7 @@ public sealed class RoutineHandle
     internal RoutineHandle? waitingFor;
     internal bool waitFixed, waitEndOfFrame;
     internal bool running;
+    internal int startFrame;
 
     /// <summary>False once it has finished or was stopped.</summary>
     public bool isRunning => running;

@@ -17,6 +17,7 @@ internal sealed class RoutineScheduler
         var h = _free.Count > 0 ? _free.Pop() : new RoutineHandle();
         h.owner = owner; h.stack.Clear(); h.stack.Push(routine);
         h.running = true; ResetWait(h);
+        h.startFrame = _rt.time.frameCount;
         if (!owner.IsAlive || !owner.gameObject.activeInHierarchy)
         {
             Log.Warn($"Routine not started: '{owner.gameObject.name}' is inactive.");
@@ -60,6 +61,19 @@ internal sealed class RoutineScheduler
 
     private void Run(bool endOfFrame)
     {
+        if (!endOfFrame && _added.Count > 0)
+        {
+            // Routines started in an earlier frame (or between frames) resume this frame; those
+            // started during this frame already ran to their first wait and join next frame.
+            int keep = 0;
+            for (int i = 0; i < _added.Count; i++)
+            {
+                var h = _added[i];
+                if (h.startFrame != _rt.time.frameCount) _active.Add(h);
+                else _added[keep++] = h;
+            }
+            _added.RemoveRange(keep, _added.Count - keep);
+        }
         int n = _active.Count;
         for (int i = 0; i < n; i++)
         {

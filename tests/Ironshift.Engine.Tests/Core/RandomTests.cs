@@ -1,0 +1,27 @@
+namespace Ironshift.Engine.Tests.Core;
+
+public class RandomTests
+{
+    [Fact]
+    public void Ranges_respect_their_ends_and_the_seed_replays()
+    {
+        Random.InitState(7);
+        var first = new int[50];
+        bool sawTop = false, sawBottom = false;
+        for (int i = 0; i < 50; i++) first[i] = Random.Range(0, 10);
+        for (int i = 0; i < 20000; i++)
+        {
+            int v = Random.Range(3, 6);
+            Assert.InRange(v, 3, 5);
+            float f = Random.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+            sawTop |= v == 5; sawBottom |= v == 3;
+            Assert.True(Random.insideUnitSphere.LengthSquared() <= 1f);
+            Assert.True(Random.insideUnitCircle.LengthSquared() <= 1f);
+        }
+        Assert.True(sawTop && sawBottom);
+        Assert.Equal(4, Random.Range(4, 4));
+        Random.InitState(7);
+        for (int i = 0; i < 50; i++) Assert.Equal(first[i], Random.Range(0, 10));
+    }
+}
