@@ -13,7 +13,7 @@ namespace Ironshift.Engine.Hosting;
 /// 8. components' LateUpdate;
 /// 9. systems' OnLateFrame (render visibility); end-of-frame routine waits;
 /// 10. the destroy queue, then a pending scene load;
-/// 11. systems' OnEndOfFrame (progress is saved here);
+/// 11. systems' OnEndOfFrame, then this frame's progress changes go to the background writer;
 /// then the program renders. Tests and benchmarks call <see cref="Step(float)"/> directly.
 /// </summary>
 public sealed class EngineHost : IDisposable
@@ -34,6 +34,9 @@ public sealed class EngineHost : IDisposable
 
     public EngineOptions options => _options;
 
+    /// <summary>This run's progress store; game code reaches it through <see cref="Storage.Prefs"/>.</summary>
+    public readonly Storage.SettingsStore settings;
+
     public EngineHost(EngineOptions? options = null)
     {
         _options = options ?? new EngineOptions();
@@ -43,12 +46,14 @@ public sealed class EngineHost : IDisposable
         runtime.sceneUnloading = () => { var s = _ordered; for (int i = 0; i < s.Length; i++) s[i].OnSceneUnloading(); };
         runtime.sceneLoaded = scene => { var s = _ordered; for (int i = 0; i < s.Length; i++) s[i].OnSceneLoaded(scene); };
         _realStart = clock.Now;
+        settings = _options.settings
+            ?? (_options.dataDirectory != null ? Storage.SettingsStore.Open(_options.dataDirectory) : Storage.SettingsStore.InMemory());
         MakeCurrent();
         Random.InitState(_options.seed);
     }
 
     /// <summary>Makes this host the one that engine statics (Time, SceneManager, ...) read on this thread.</summary>
-    public void MakeCurrent() { _current = this; runtime.MakeCurrent(); }
+    public void MakeCurrent() { _current = this; runtime.MakeCurrent(); Storage.Prefs.UseOnThisThread(settings); }
 
     // ---- systems ----
 
@@ -130,6 +135,8 @@ public sealed class EngineHost : IDisposable
         runtime.RunEndOfFrameWork();
         runtime.RunSceneLoads();
         for (int i = 0; i < sys.Length; i++) sys[i].OnEndOfFrame();
+        // Whatever changed this frame goes to the background writer now.
+        settings.EndFrame();
     }
 
     /// <summary>Game time accumulated but not yet spent on a fixed step (the renderer may interpolate with it).</summary>
@@ -146,6 +153,9 @@ public sealed class EngineHost : IDisposable
             catch (Exception ex) { Log.Error($"Shutdown of {sys[i].GetType().Name} failed: {ex.Message}"); }
         }
         _disposed = true;
+        try { settings.Close(); }
+        catch (Exception ex) { Log.Error($"Saving progress on exit failed: {ex.Message}"); }
+        Storage.Prefs.UseOnThisThread(null);
         runtime.ClearCurrent();
         if (_current == this) _current = null;
     }
