@@ -13,7 +13,23 @@ internal static class Messages
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
     private static readonly List<string> Names = new();
 
+    // Names are almost always the same literal strings, so a small cache keyed by object identity
+    // skips hashing the text.
+    [ThreadStatic] private static string?[]? _recentNames;
+    [ThreadStatic] private static int[]? _recentIds;
+
     public static int Id(string name)
+    {
+        var keys = _recentNames ??= new string?[64];
+        var vals = _recentIds ??= new int[64];
+        int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & 63;
+        if (ReferenceEquals(keys[slot], name)) return vals[slot];
+        int id = Lookup(name);
+        keys[slot] = name; vals[slot] = id;
+        return id;
+    }
+
+    private static int Lookup(string name)
     {
         if (Ids.TryGetValue(name, out int id)) return id;
         lock (Gate)
@@ -37,7 +53,7 @@ internal static class Messages
         {
             var c = cs[i];
             if (c._destroyed) continue;
-            var call = MethodTable.For(c.GetType()).NoArg(id);
+            var call = c._hooks.messages.NoArg(id);
             call?.Invoke(c);
         }
     }
@@ -51,9 +67,10 @@ internal static class Messages
         {
             var c = cs[i];
             if (c._destroyed) continue;
-            var typed = ArgTable<T>.For(c.GetType(), id);
+            var h = c._hooks;
+            var typed = h.Typed<T>(id);
             if (typed != null) { typed(c, arg); continue; }
-            var call = MethodTable.For(c.GetType()).NoArg(id);
+            var call = h.messages.NoArg(id);
             call?.Invoke(c);
         }
     }
@@ -124,6 +141,7 @@ internal static class ArgTable<T>
     private static readonly object Gate = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component, T>?[]> Tables = new();
     private static readonly Action<Component, T> Missing = (_, _) => { };
+    public static Action<Component, T> MissingCall => Missing;
 
     public static Action<Component, T>? For(Type t, int id)
     {
