@@ -27,16 +27,7 @@ public sealed partial class NavMeshData
         path.corners.Clear();
         path.status = NavPathStatus.Invalid;
         if (!FindNearest(from, snapDistance, -1, out int startRect, out Vector3 start, out _)) return false;
-        if (!float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return false;
-
-        int island = rects[startRect].island;
-        if (!FindNearest(to, float.PositiveInfinity, island, out int goalRect, out Vector3 goal, out _)) return false;
-        var status = ReachesTarget(goal, to) ? NavPathStatus.Complete : NavPathStatus.Partial;
-
-        if (!Search(startRect, start, goalRect, goal)) return false; // same island, so not expected
-        Funnel(start, goal, path.corners);
-        path.status = status;
-        return true;
+        return CalculatePathFrom(start, startRect, to, path);
     }
 
     /// <summary>The nearest reachable point stands in for the target when it is this close (walls are grown by the radius).</summary>
