@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Regenerates assets/voice/*.wav from tools/voice_lines.txt (id|text|voice) with espeak-ng and sox.
 # Robot lines get a radio/robot treatment (band limit, partial ring modulation, flanger, short metal
-# echo); civilians are plain voices. Output: 16-bit mono 22050 Hz, silence trimmed, peak -1 dB.
+# echo); civilians are plain voices. Output: 16-bit mono 22050 Hz, silence trimmed, peak -1 dB,
+# no dither (-D), so running it again gives the same files.
 # Needs: espeak-ng, sox (Debian: apt-get install -y espeak-ng sox).
 set -euo pipefail
 
@@ -32,15 +33,15 @@ while IFS='|' read -r id text voice || [ -n "${id:-}" ]; do
     case "$kind" in
         robot)
             espeak-ng -v "en-us+${variant:-m3}" -p 28 -s 150 -w "$raw" "$text"
-            sox "$raw" "$work/$id.ring.wav" synth sine amod 48
-            sox -m -v 0.45 "$raw" -v 0.55 "$work/$id.ring.wav" -r 22050 -c 1 -b 16 "$out/$id.wav" \
+            sox -D "$raw" "$work/$id.ring.wav" synth sine amod 48
+            sox -D -m -v 0.45 "$raw" -v 0.55 "$work/$id.ring.wav" -r 22050 -c 1 -b 16 "$out/$id.wav" \
                 highpass 220 lowpass 3800 overdrive 4 10 flanger 0 1.5 -10 60 0.6 sine 25 lin \
                 echo 0.8 0.7 9 0.3 "${trim[@]}" norm -1
             ;;
         male|female)
             default=m3; [ "$kind" = female ] && default=f3
             espeak-ng -v "en-us+${variant:-$default}" -s 165 -p 55 -w "$raw" "$text"
-            sox "$raw" -r 22050 -c 1 -b 16 "$out/$id.wav" highpass 90 "${trim[@]}" norm -1
+            sox -D "$raw" -r 22050 -c 1 -b 16 "$out/$id.wav" highpass 90 "${trim[@]}" norm -1
             ;;
         *)
             echo "make_voices: unknown voice '$voice' for '$id' skipped" >&2

@@ -75,7 +75,13 @@ public sealed class MusicBuilder
         {
             int colon = token.IndexOf(':');
             string name = colon < 0 ? token : token[..colon];
-            float beats = colon < 0 ? 1f : float.Parse(token.AsSpan(colon + 1), System.Globalization.CultureInfo.InvariantCulture);
+            float beats = 1f;
+            if (colon >= 0 && !float.TryParse(token.AsSpan(colon + 1), System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out beats))
+            {
+                Log.WarnOnce("MusicBuilder.length." + token, $"MusicBuilder: bad note length in '{token}', using one beat");
+                beats = 1f;
+            }
             if (name != "r")
             {
                 int midi = ParseNote(name);

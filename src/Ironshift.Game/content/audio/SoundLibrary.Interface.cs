@@ -175,7 +175,7 @@ public static partial class SoundLibrary
         {
             float t = (float)i / Rate;
             float u = t / Length;
-            float pitch = 78f + 18f * MathF.Sin(MathF.PI * u) + 60f * wobble.Process(rng.Noise());
+            float pitch = 78f + 18f * MathF.Sin(MathF.PI * u) + 250f * wobble.Process(rng.Noise());
             phase += pitch / Rate;
             if ((i & 31) == 0)
             {
@@ -184,10 +184,10 @@ public static partial class SoundLibrary
                 f3.SetBandPass(2450f, 8f, Rate);
             }
             float env = Synth.Adsr(t, Length - 0.35f, 0.18f, 0.3f, 0.75f, 0.35f);
-            float src = Synth.Saw(phase, pitch / Rate) + 0.2f * rng.Noise();
-            b[i] = env * (1.6f * f1.Process(src) + 1f * f2.Process(src) + 0.4f * f3.Process(src) + 0.08f * breath.Process(rng.Noise()));
+            float src = Synth.Saw(phase, pitch / Rate) + 0.06f * rng.Noise();
+            b[i] = env * (1.6f * f1.Process(src) + 1f * f2.Process(src) + 0.4f * f3.Process(src) + 0.03f * breath.Process(rng.Noise()));
         }
-        Glue(b, 3f);
+        Glue(b, 2f);
         Synth.Reverb(b, 0.5f, 0.5f, 0.15f);
         return Done(b, 0.8f);
     }
