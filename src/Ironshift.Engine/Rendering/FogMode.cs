@@ -1,0 +1,3 @@
+namespace Ironshift.Engine.Rendering;
+
+public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }

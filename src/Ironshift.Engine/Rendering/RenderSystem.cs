@@ -1,0 +1,173 @@
+using Ironshift.Engine.Hosting;
+
+namespace Ironshift.Engine.Rendering;
+
+/// <summary>
+/// The rendering model of one host: registries of enabled renderers, cameras, lights, particle
+/// effects and trails, and the per-frame work after LateUpdate (OnLateFrame): particles and trails
+/// advance, then every renderer's <see cref="Renderer.isVisible"/> is set from the frusta of the
+/// enabled cameras. The program's renderer (<see cref="backend"/>) reads these lists to draw.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    public int Order => 900;
+
+    public readonly List<Renderer> renderers = new(1024);
+    public readonly List<Camera> cameras = new(8);
+    public readonly List<Light> lights = new(8);
+    public readonly List<ParticleEffect> particleEffects = new(64);
+    public readonly List<Trail> trails = new(32);
+    public readonly RenderEnvironment environment = new();
+
+    /// <summary>The program's renderer; null when headless.</summary>
+    public IRenderBackend? backend;
+    /// <summary>Window size in pixels (the program keeps it current).</summary>
+    public int screenWidth = 1280, screenHeight = 720;
+    /// <summary>Draw back faces instead of front faces (mirrored renders).</summary>
+    public bool invertCulling;
+    /// <summary>Bumps whenever a static renderer appears or goes away, so merged batches are refreshed.</summary>
+    public int staticVersion;
+    /// <summary>How many times <see cref="Camera.Render"/> was called.</summary>
+    public int renderRequests;
+
+    private Frustum[] _frusta = new Frustum[8];
+    private int[] _masks = new int[8];
+    private readonly List<ParticleEffect> _stopped = new(16);
+
+    /// <summary>The render system of the host running on this thread (made on first use), or null without a host.</summary>
+    public static RenderSystem? ForCurrentHost() => EngineHost.Current?.GetSystem<RenderSystem>();
+
+    // ---- registries (swap-remove with a slot index kept in the component) ----
+
+    internal void Add(Renderer r) { if (r._slot >= 0) return; r._slot = renderers.Count; renderers.Add(r); if (r.isStatic) staticVersion++; }
+    internal void Remove(Renderer r)
+    {
+        int i = r._slot;
+        if (i < 0 || i >= renderers.Count || renderers[i] != r) return;
+        var last = renderers[^1]; renderers[i] = last; last._slot = i; renderers.RemoveAt(renderers.Count - 1); r._slot = -1;
+        if (r.isStatic) staticVersion++;
+    }
+
+    internal void Add(Camera c) { if (c._slot >= 0) return; c._slot = cameras.Count; cameras.Add(c); }
+    internal void Remove(Camera c)
+    {
+        int i = c._slot;
+        if (i < 0 || i >= cameras.Count || cameras[i] != c) return;
+        var last = cameras[^1]; cameras[i] = last; last._slot = i; cameras.RemoveAt(cameras.Count - 1); c._slot = -1;
+    }
+
+    internal void Add(Light l) { if (l._slot >= 0) return; l._slot = lights.Count; lights.Add(l); }
+    internal void Remove(Light l)
+    {
+        int i = l._slot;
+        if (i < 0 || i >= lights.Count || lights[i] != l) return;
+        var last = lights[^1]; lights[i] = last; last._slot = i; lights.RemoveAt(lights.Count - 1); l._slot = -1;
+    }
+
+    internal void Add(ParticleEffect p) { if (p._slot >= 0) return; p._slot = particleEffects.Count; particleEffects.Add(p); }
+    internal void Remove(ParticleEffect p)
+    {
+        int i = p._slot;
+        if (i < 0 || i >= particleEffects.Count || particleEffects[i] != p) return;
+        var last = particleEffects[^1]; particleEffects[i] = last; last._slot = i; particleEffects.RemoveAt(particleEffects.Count - 1); p._slot = -1;
+    }
+
+    internal void Add(Trail t) { if (t._slot >= 0) return; t._slot = trails.Count; trails.Add(t); }
+    internal void Remove(Trail t)
+    {
+        int i = t._slot;
+        if (i < 0 || i >= trails.Count || trails[i] != t) return;
+        var last = trails[^1]; trails[i] = last; last._slot = i; trails.RemoveAt(trails.Count - 1); t._slot = -1;
+    }
+
+    // ---- queries ----
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            for (int i = 0; i < cameras.Count; i++) if (cameras[i].CompareTag(Camera.MainCameraTag)) return cameras[i];
+            return null;
+        }
+    }
+
+    /// <summary>The light that casts the scene's shadows.</summary>
+    public Light? sun
+    {
+        get
+        {
+            var s = environment.sun;
+            if (s != null && s.IsAlive && s.isActiveAndEnabled) return s;
+            Light? best = null;
+            for (int i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (l.type == LightType.Directional && (best == null || l.intensity > best.intensity)) best = l;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras sorted by depth (stable).</summary>
+    public void GetCamerasInDepthOrder(List<Camera> into)
+    {
+        into.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int k = into.Count;
+            into.Add(c);
+            while (k > 0 && into[k - 1].depth > c.depth) { into[k] = into[k - 1]; k--; }
+            into[k] = c;
+        }
+    }
+
+    /// <summary>True when the renderer lies in the camera's view and on a layer the camera draws.</summary>
+    public static bool IsVisibleTo(Renderer r, Camera c, in Frustum f)
+    {
+        if (!LayerMask.Contains(c.cullingMask, r.gameObject.layer)) return false;
+        var b = r.bounds;
+        return f.Intersects(b);
+    }
+
+    // ---- frame ----
+
+    public void OnLateFrame()
+    {
+        float dt = Time.deltaTime, udt = Time.unscaledDeltaTime, now = Time.time;
+
+        _stopped.Clear();
+        for (int i = 0; i < particleEffects.Count; i++)
+            if (particleEffects[i].Simulate(dt, udt)) _stopped.Add(particleEffects[i]);
+        for (int i = 0; i < _stopped.Count; i++) _stopped[i].RunStopAction();
+        _stopped.Clear();
+
+        for (int i = 0; i < trails.Count; i++) trails[i].Simulate(now);
+
+        UpdateVisibility();
+    }
+
+    /// <summary>Sets <see cref="Renderer.isVisible"/> from the enabled cameras' views.</summary>
+    public void UpdateVisibility()
+    {
+        int nc = cameras.Count;
+        if (_frusta.Length < nc) { _frusta = new Frustum[nc * 2]; _masks = new int[nc * 2]; }
+        for (int i = 0; i < nc; i++) { _frusta[i] = cameras[i].frustum; _masks[i] = cameras[i].cullingMask; }
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            var rend = renderers[r];
+            bool seen = false;
+            if (rend.drawMesh != null)
+            {
+                int layerBit = 1 << (rend.gameObject.layer & 31);
+                Bounds b = rend.bounds;
+                for (int c = 0; c < nc && !seen; c++)
+                    seen = (_masks[c] & layerBit) != 0 && _frusta[c].Intersects(b);
+            }
+            rend.SetVisible(seen);
+        }
+    }
+
+    public void OnSceneUnloading() => environment.ResetToDefaults();
+}
