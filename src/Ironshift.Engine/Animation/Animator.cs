@@ -48,7 +48,9 @@ public sealed partial class Animator : Behaviour
     public bool isInitialized => _bound != null;
     public int layerCount { get { EnsureBound(); return _layers.Length; } }
     public int parameterCount { get { EnsureBound(); return _bound?.parameters.Count ?? 0; } }
-    public AnimatorControllerParameter GetParameter(int index) { EnsureBound(); return _bound!.parameters[index]; }
+    /// <summary>The parameter at that index, or null when there is none.</summary>
+    public AnimatorControllerParameter? GetParameter(int index)
+        => EnsureBound() && (uint)index < (uint)_bound!.parameters.Count ? _bound.parameters[index] : null;
 
     /// <summary>The stable hash used for parameter and state names (FNV-1a over the characters).</summary>
     public static int StringToHash(string name)

@@ -153,6 +153,44 @@ public class AnimatorPlaybackTests
         Assert.Contains(rig.warnings, w => w.Contains("Explode"));
     }
 
+    [Fact]
+    public void An_event_may_switch_off_or_destroy_animators_while_the_system_steps_them()
+    {
+        var c = new AnimatorController("SwitchOff");
+        c.baseLayer.AddState("Loop", new AnimationClip("Loop", 1f, true).AddEvent(0.5f, "Switch").AddEvent(0.5f, "Step"));
+        using var rig = new AnimRig(c);
+        var other = new SceneObject("Other");
+        var otherListener = other.AddComponent<AnimListener>();
+        var otherAnimator = other.AddComponent<Animator>();
+        otherAnimator.runtimeAnimatorController = c;
+        var third = new SceneObject("Third");
+        third.AddComponent<AnimListener>();
+        third.AddComponent<Animator>().runtimeAnimatorController = c;
+        var switcher = rig.obj.AddComponent<Switcher>();
+        switcher.target = otherAnimator;
+        switcher.doomed = third;
+
+        rig.Step(8);
+        // The first object's own Step still fires; the one switched off froze before its event.
+        Assert.Equal(1, rig.listener.CountOf("Step"));
+        Assert.Equal(0, otherListener.CountOf("Step"));
+        Assert.False(third.IsAlive);
+        Assert.Equal(1, rig.world.host.GetSystem<AnimationSystem>().animatorCount);
+        rig.Step(8);
+        Assert.Equal(2, rig.listener.CountOf("Step"));
+    }
+
+    private sealed class Switcher : Behaviour
+    {
+        public Animator? target;
+        public SceneObject? doomed;
+        public void Switch()
+        {
+            if (target != null) target.enabled = false;
+            if (doomed != null && doomed.IsAlive) SceneObject.Destroy(doomed);
+        }
+    }
+
     private sealed class Exploder : Behaviour
     {
         public void Explode() => throw new InvalidOperationException("boom");
