@@ -9,12 +9,14 @@ public sealed partial class NavAgent
     /// One frame of movement: speed towards the target speed, distance walked along the corners,
     /// then the sidestep and overlap push from the crowd, all kept on the floor.
     /// </summary>
-    internal void Step(float dt, NavMeshData mesh, Vector2 avoid, Vector2 push)
+    internal void Step(float dt, NavMeshData mesh, Vector2 avoid, Vector2 push, bool joinsCrowd)
     {
         if (_rect < 0) { _velocity = Vector3.Zero; return; }
+        // Everyone sent to one spot: the ones that reach the crowd standing around it stop there.
+        if (joinsCrowd && _hasPath && _corner == _path.corners.Count - 1) _crowdArrived = true;
 
         float targetSpeed = 0f;
-        if (_hasPath && !_stopped)
+        if (_hasPath && !_stopped && !_crowdArrived)
         {
             float left = remainingDistance - MathF.Max(0f, stoppingDistance);
             if (left > 1e-4f)
@@ -50,22 +52,32 @@ public sealed partial class NavAgent
         else if (travel > 0f) p += _heading * travel; // coasting to a halt after the path was dropped
 
         Vector2 delta = p - from;
-        if (wantsToMove) delta += avoid * dt;
+        if (wantsToMove)
+        {
+            // Sidestepping bends the walk, it does not speed it up.
+            float walk = delta.Length();
+            delta += avoid * dt;
+            float len = delta.Length();
+            if (len > walk && len > 1e-6f) delta *= walk / len;
+        }
         delta += push;
 
         Vector3 before = _pos;
         _pos = mesh.MoveAlongSurface(_pos, ref _rect, delta.X, delta.Y);
         _velocity = (_pos - before) / dt;
 
-        float intended = Vector2.Distance(p, from);
-        float moved = Vec3.FlatDistance(_pos, before);
-        if (_hasPath && !_stopped && intended > 1e-3f && moved < intended * 0.25f)
+        // Progress is what the move gained along the path, whatever the crowd and walls did sideways.
+        Vector2 want = p - from;
+        float intended = want.Length();
+        float progress = intended > 1e-6f ? Vector2.Dot(new Vector2(_pos.X - before.X, _pos.Z - before.Z), want) / intended : 0f;
+        if (_hasPath && !_stopped && intended > 1e-3f && progress < intended * 0.25f)
         {
             _stuckTime += dt;
             if (_stuckTime > StuckRepathSeconds) { _stuckTime = 0f; RequestPath(); }
         }
         else _stuckTime = 0f;
 
+        _arrived = _hasPath && _speedNow < 0.05f && (_crowdArrived || targetSpeed == 0f && !_stopped);
         WriteTransform();
         if (updateRotation) Turn(dt);
     }

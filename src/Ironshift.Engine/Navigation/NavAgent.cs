@@ -31,6 +31,9 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>Take part in keeping apart from other agents.</summary>
     public bool avoidance = true;
 
+    /// <summary>How much longer (as a fraction) the current route may be than a fresh one and still be kept.</summary>
+    private const float RouteLoyalty = 0.05f;
+
     internal NavigationWorld? _world;
     internal int _slot = -1;
     internal bool _queued, _pending;
@@ -38,9 +41,9 @@ public sealed partial class NavAgent : Behaviour
     internal int _rect = -1;         // rectangle under _pos; -1 off the mesh
     internal Vector3 _velocity;
     private int _meshVersion = -1;
-    private readonly NavPath _path = new();
+    private readonly NavPath _path = new(64); // cross-city paths turn at a few dozen corners
     private int _corner;
-    private bool _hasPath, _stopped;
+    private bool _hasPath, _stopped, _crowdArrived, _arrived;
     private Vector3 _destination, _lastWritten;
     private float _speedNow, _stuckTime;
     private Vector2 _heading;
@@ -70,6 +73,8 @@ public sealed partial class NavAgent : Behaviour
         _speedNow = 0f;
         _velocity = Vector3.Zero;
         _stuckTime = 0f;
+        _crowdArrived = false;
+        _arrived = false;
     }
 
     /// <summary>Finds the agent's floor point near where its object stands.</summary>
@@ -161,6 +166,12 @@ public sealed partial class NavAgent : Behaviour
     }
 
     internal bool wantsToMove => _hasPath && !_stopped && _speedNow > 0.01f;
+    internal float currentSpeed => _speedNow;
+    /// <summary>Standing at the end of its path (within the stopping distance, or at the edge of the crowd there).</summary>
+    internal bool hasArrived => _arrived;
+    internal Vector3 pathEnd => _hasPath && _path.corners.Count > 0 ? _path.corners[^1] : _pos;
+    /// <summary>Straight distance to the end while on the last leg, else infinity.</summary>
+    internal float lastLegDistance => _hasPath && _corner == _path.corners.Count - 1 ? Vec3.FlatDistance(_pos, _path.corners[^1]) : float.PositiveInfinity;
 
     // ---- commands ----
 
@@ -190,6 +201,8 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>Drops the path; the agent coasts to a halt.</summary>
     public void ResetPath()
     {
+        _crowdArrived = false;
+        _arrived = false;
         _hasPath = false;
         _pending = false;
         _path.ClearCorners();
@@ -226,6 +239,7 @@ public sealed partial class NavAgent : Behaviour
             return false;
         }
         _path.CopyFrom(path);
+        _crowdArrived = false;
         _destination = path.corners[^1];
         _pending = false;
         _hasPath = true;
@@ -241,18 +255,47 @@ public sealed partial class NavAgent : Behaviour
         WriteTransform();
     }
 
-    internal void ServePath(NavMeshData mesh)
+    /// <summary>Answers this agent's path request; <paramref name="fresh"/> is the world's scratch path.</summary>
+    internal void ServePath(NavMeshData mesh, NavPath fresh)
     {
         _pending = false;
-        if (_rect < 0 || !mesh.CalculatePathFrom(_pos, _rect, _destination, _path))
+        if (_rect < 0 || !mesh.CalculatePathFrom(_pos, _rect, _destination, fresh))
         {
             _hasPath = false;
             _path.ClearCorners();
             return;
         }
+        _stuckTime = 0f;
+        // Stopped at the edge of a crowd: stay stopped while the goal stays put.
+        if (_crowdArrived && (!_hasPath || Vector3.Distance(_path.corners[^1], fresh.corners[^1]) > radius)) _crowdArrived = false;
+        if (_hasPath && KeepCurrentRoute(mesh, fresh)) return;
+        _path.CopyFrom(fresh);
         _hasPath = true;
         _corner = Math.Min(1, _path.corners.Count - 1);
-        _stuckTime = 0f;
+    }
+
+    /// <summary>
+    /// Paths are searched over rectangles, so two near-equal routes can swap from one request to the
+    /// next and turn a chasing agent back and forth. The route being walked, with its end moved to
+    /// the new one, is kept unless the fresh path is clearly shorter or the moved last leg would
+    /// leave the floor.
+    /// </summary>
+    private bool KeepCurrentRoute(NavMeshData mesh, NavPath fresh)
+    {
+        var c = _path.corners;
+        if (_path.status != fresh.status || _corner >= c.Count || fresh.corners.Count < 2) return false;
+        Vector3 newEnd = fresh.corners[^1];
+        Vector3 legStart = _corner == c.Count - 1 ? _pos : c[^2];
+        float kept = Vector3.Distance(legStart, newEnd);
+        if (_corner < c.Count - 1)
+        {
+            kept += Vector3.Distance(_pos, c[_corner]);
+            for (int i = _corner + 1; i < c.Count - 1; i++) kept += Vector3.Distance(c[i - 1], c[i]);
+        }
+        if (kept > fresh.Length() * (1f + RouteLoyalty) + 0.25f) return false;
+        if (Vector3.DistanceSquared(c[^1], newEnd) > 1e-8f && mesh.Raycast(legStart, newEnd, out _)) return false;
+        c[^1] = newEnd;
+        return true;
     }
 
     private void WriteTransform()

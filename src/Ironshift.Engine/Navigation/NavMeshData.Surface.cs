@@ -5,6 +5,24 @@ public sealed partial class NavMeshData
     /// <summary>Floor height under (x, z) on rectangle <paramref name="rect"/>.</summary>
     internal float HeightOn(int rect, float x, float z) => rects[rect].Height(x, z);
 
+    /// <summary>
+    /// Like <see cref="RectAt"/>, but a point on the edge between a rectangle and blocked ground
+    /// counts as on the rectangle. Paths run along such edges (they hug walls), and the plain cell
+    /// lookup may land on the blocked side of the line.
+    /// </summary>
+    internal int RectAtOrBeside(float x, float z)
+    {
+        int r = RectAt(x, z);
+        if (r >= 0) return r;
+        const float e = 1e-3f;
+        if ((r = RectAt(x - e, z)) >= 0) return r;
+        if ((r = RectAt(x, z - e)) >= 0) return r;
+        if ((r = RectAt(x - e, z - e)) >= 0) return r;
+        if ((r = RectAt(x + e, z)) >= 0) return r;
+        if ((r = RectAt(x, z + e)) >= 0) return r;
+        return -1;
+    }
+
     internal bool IsLinked(int a, int b)
     {
         ref readonly var r = ref rects[a];
@@ -42,7 +60,7 @@ public sealed partial class NavMeshData
         if (rects[rect].ContainsXZ(x, z)) to = rect;
         else
         {
-            to = RectAt(x, z);
+            to = RectAtOrBeside(x, z);
             if (to < 0) return false;
             if (to != rect && !IsLinked(rect, to))
             {

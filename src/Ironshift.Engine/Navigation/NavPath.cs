@@ -6,8 +6,13 @@ namespace Ironshift.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    public readonly List<Vector3> corners = new(16);
+    public readonly List<Vector3> corners;
     public NavPathStatus status = NavPathStatus.Invalid;
+
+    public NavPath() : this(16) { }
+
+    /// <summary>A path with room for <paramref name="capacity"/> corners before its list grows.</summary>
+    public NavPath(int capacity) { corners = new List<Vector3>(Math.Max(2, capacity)); }
 
     public void ClearCorners()
     {

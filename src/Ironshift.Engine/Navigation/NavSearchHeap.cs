@@ -14,6 +14,13 @@ internal sealed class NavSearchHeap
 
     public void Clear() => _count = 0;
 
+    public void Reserve(int capacity)
+    {
+        if (capacity <= _keys.Length) return;
+        Array.Resize(ref _keys, capacity);
+        Array.Resize(ref _nodes, capacity);
+    }
+
     public void Push(float key, int node)
     {
         if (_count == _keys.Length)

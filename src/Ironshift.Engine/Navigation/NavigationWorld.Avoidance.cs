@@ -7,14 +7,20 @@ public sealed partial class NavigationWorld
     /// <summary>How far ahead, in seconds, agents look for a coming collision.</summary>
     public float avoidanceHorizon = 1f;
 
+    /// <summary>Fastest an agent is shoved aside by overlapping neighbours, metres per second.</summary>
+    private const float MaxPushSpeed = 3f;
+    /// <summary>Agents whose goals are this close count as sent to the same place.</summary>
+    private const float CrowdGoalRadius = 1.5f;
+
     private const int HashBits = 12;
     private const int HashMask = (1 << HashBits) - 1;
     private readonly int[] _cellHead = new int[1 << HashBits];
     private int[] _next = Array.Empty<int>(), _cellX = Array.Empty<int>(), _cellZ = Array.Empty<int>();
     private float[] _px = Array.Empty<float>(), _pz = Array.Empty<float>(), _vx = Array.Empty<float>(), _vz = Array.Empty<float>();
-    private float[] _rad = Array.Empty<float>(), _maxSpeed = Array.Empty<float>();
+    private float[] _rad = Array.Empty<float>(), _maxSpeed = Array.Empty<float>(); // _maxSpeed: the agent's speed this frame
     private float[] _avoidX = Array.Empty<float>(), _avoidZ = Array.Empty<float>(), _pushX = Array.Empty<float>(), _pushZ = Array.Empty<float>();
-    private bool[] _moving = Array.Empty<bool>();
+    private bool[] _moving = Array.Empty<bool>(), _arrived = Array.Empty<bool>(), _joinsCrowd = Array.Empty<bool>();
+    private float[] _gx = Array.Empty<float>(), _gz = Array.Empty<float>(), _goalGap = Array.Empty<float>(), _stop = Array.Empty<float>();
     private float _hashCell = 4f;
 
     private void EnsureCapacity(int n)
@@ -23,7 +29,8 @@ public sealed partial class NavigationWorld
         int cap = Math.Max(64, n * 2);
         Array.Resize(ref _next, cap); Array.Resize(ref _cellX, cap); Array.Resize(ref _cellZ, cap);
         Array.Resize(ref _px, cap); Array.Resize(ref _pz, cap); Array.Resize(ref _vx, cap); Array.Resize(ref _vz, cap);
-        Array.Resize(ref _rad, cap); Array.Resize(ref _maxSpeed, cap); Array.Resize(ref _moving, cap);
+        Array.Resize(ref _rad, cap); Array.Resize(ref _maxSpeed, cap); Array.Resize(ref _moving, cap); Array.Resize(ref _arrived, cap); Array.Resize(ref _joinsCrowd, cap);
+        Array.Resize(ref _gx, cap); Array.Resize(ref _gz, cap); Array.Resize(ref _goalGap, cap); Array.Resize(ref _stop, cap);
         Array.Resize(ref _avoidX, cap); Array.Resize(ref _avoidZ, cap); Array.Resize(ref _pushX, cap); Array.Resize(ref _pushZ, cap);
     }
 
@@ -49,14 +56,20 @@ public sealed partial class NavigationWorld
         {
             var a = agents[i];
             _avoidX[i] = _avoidZ[i] = _pushX[i] = _pushZ[i] = 0f;
+            _joinsCrowd[i] = false;
             _next[i] = -1;
             if (!a.avoidance || a._rect < 0) { _cellX[i] = int.MinValue; continue; }
             Vector3 p = a._pos;
             _px[i] = p.X; _pz[i] = p.Z;
             _vx[i] = a._velocity.X; _vz[i] = a._velocity.Z;
             _rad[i] = MathF.Max(0f, a.radius);
-            _maxSpeed[i] = MathF.Max(0f, a.speed);
+            _maxSpeed[i] = a.currentSpeed;
             _moving[i] = a.wantsToMove;
+            _arrived[i] = a.hasArrived;
+            Vector3 goal = a.pathEnd;
+            _gx[i] = goal.X; _gz[i] = goal.Z;
+            _goalGap[i] = a.lastLegDistance;
+            _stop[i] = MathF.Max(0f, a.stoppingDistance);
             int cx = (int)MathF.Floor(p.X * inv), cz = (int)MathF.Floor(p.Z * inv);
             _cellX[i] = cx; _cellZ[i] = cz;
             int h = Hash(cx, cz);
@@ -79,6 +92,9 @@ public sealed partial class NavigationWorld
                         Neighbour(i, j, ref ax, ref az, ref px, ref pz);
                     }
                 }
+            // Overlaps are undone over a few frames, not in one jump.
+            float pushLen = MathF.Sqrt(px * px + pz * pz), maxPush = MaxPushSpeed * dt;
+            if (pushLen > maxPush) { px *= maxPush / pushLen; pz *= maxPush / pushLen; }
             _pushX[i] = px; _pushZ[i] = pz;
             if (_moving[i] && (ax != 0f || az != 0f))
             {
@@ -109,6 +125,14 @@ public sealed partial class NavigationWorld
             else { nx = dx / d; nz = dz / d; }
             float pen = (minSep - d) * 0.5f;
             px += nx * pen; pz += nz * pen;
+        }
+        // Sent to (nearly) the same goal and touching one that stands there, or both already about
+        // there: this one has reached the crowd at the goal and stops instead of shoving.
+        float touch = minSep + avoidanceMargin;
+        if (d2 < touch * touch && (_arrived[j] || _goalGap[i] <= _stop[i] + touch))
+        {
+            float gdx = _gx[i] - _gx[j], gdz = _gz[i] - _gz[j];
+            if (gdx * gdx + gdz * gdz < CrowdGoalRadius * CrowdGoalRadius) _joinsCrowd[i] = true;
         }
 
         if (!_moving[i]) return;

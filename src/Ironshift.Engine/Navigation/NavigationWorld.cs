@@ -24,6 +24,7 @@ public sealed partial class NavigationWorld : IEngineSystem
     internal int version;
     internal readonly List<NavAgent> agents = new();
     private readonly Queue<NavAgent> _requests = new();
+    private readonly NavPath _fresh = new(64);
 
     internal static NavigationWorld? Current => EngineHost.Current?.GetSystem<NavigationWorld>();
 
@@ -82,7 +83,7 @@ public sealed partial class NavigationWorld : IEngineSystem
         for (int i = 0; i < agents.Count; i++) agents[i].Sync();
         ComputeAvoidance(dt);
         for (int i = 0; i < agents.Count; i++)
-            agents[i].Step(dt, _data, new Vector2(_avoidX[i], _avoidZ[i]), new Vector2(_pushX[i], _pushZ[i]));
+            agents[i].Step(dt, _data, new Vector2(_avoidX[i], _avoidZ[i]), new Vector2(_pushX[i], _pushZ[i]), _joinsCrowd[i]);
     }
 
     private void ServeRequests()
@@ -93,7 +94,7 @@ public sealed partial class NavigationWorld : IEngineSystem
             var a = _requests.Dequeue();
             a._queued = false;
             if (a._slot < 0 || !a._pending) continue;
-            a.ServePath(_data);
+            a.ServePath(_data, _fresh);
             served++;
         }
     }

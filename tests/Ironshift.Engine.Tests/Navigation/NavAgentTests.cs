@@ -70,7 +70,7 @@ public class NavAgentTests
     [Theory]
     [InlineData(-12f, 20f, 12f, 20f, 12f, 20f, -12f, 20f)]    // head-on along a street
     [InlineData(-12f, 20f, 12f, 20f, 0f, 8f, 0f, 32f)]        // crossing at right angles
-    [InlineData(-12f, 20f, 12f, 20f, -11f, 20.2f, 12f, 20.3f)] // one catching up with a slower one
+    [InlineData(-12f, 20f, 12f, 20f, -11f, 20.2f, 12f, 22.5f)] // one catching up with a slower one
     public void AgentsPassingEachOtherDoNotOverlapMuch(float ax, float az, float atx, float atz, float bx, float bz, float btx, float btz)
     {
         using var w = new TestWorld();
@@ -99,11 +99,62 @@ public class NavAgentTests
         BuildStreet();
         var agents = new List<NavAgent>();
         for (int i = 0; i < 8; i++) agents.Add(SpawnAgent(new Vector3(-30f + i * 1.5f, 0f, 30f)));
-        foreach (var a in agents) a.SetDestination(new Vector3(20f, 0f, 30f));
-        w.Step(900);
+        // Re-sent every half second, as enemies re-target: the crowd still settles.
+        for (int t = 0; t < 30; t++)
+        {
+            foreach (var a in agents) a.SetDestination(new Vector3(20f, 0f, 30f));
+            w.Step(30);
+        }
         for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(agents[i].velocity.Length() < 0.05f, $"agent {i} still moving at {agents[i].velocity}");
+            Assert.True(Vec3.FlatDistance(agents[i].transform.position, new Vector3(20f, 0f, 30f)) < 5f);
             for (int j = i + 1; j < agents.Count; j++)
                 Assert.True(Vec3.FlatDistance(agents[i].transform.position, agents[j].transform.position) > 0.8f);
+        }
+    }
+
+    [Fact]
+    public void ChasingATargetThatShiftsSideToSideDoesNotTurnBack()
+    {
+        using var w = new TestWorld();
+        BuildStreet();
+        // Straight behind the building: which side is shorter flips with the target, by a few per cent.
+        var agent = SpawnAgent(new Vector3(-20f, 0f, 0f), speed: 6f);
+        float worstTurn = 1f;
+        Vector3 last = Vector3.Zero;
+        for (int f = 0; f < 600; f++)
+        {
+            if (f % 10 == 0) agent.SetDestination(new Vector3(20f, 0f, (f / 10 % 2 == 0 ? 2f : -2f)));
+            w.Step();
+            var v = Vec3.Flat(agent.velocity);
+            bool underWay = agent.transform.position.X < 15f; // at the end it rightly follows the target's shuffle
+            if (underWay && v.LengthSquared() > 1f && last.LengthSquared() > 1f)
+                worstTurn = MathF.Min(worstTurn, Vector3.Dot(Vector3.Normalize(v), Vector3.Normalize(last)));
+            last = v;
+        }
+        Assert.True(worstTurn > 0f, $"turned back (cosine {worstTurn})");
+        Assert.True(agent.transform.position.X > 19f, $"ended at {agent.transform.position}");
+    }
+
+    [Fact]
+    public void SameSeedSameCrowdSameResult()
+    {
+        static List<Vector3> Run()
+        {
+            using var w = new TestWorld(seed: 42);
+            BuildStreet();
+            var agents = new List<NavAgent>();
+            for (int i = 0; i < 12; i++) agents.Add(SpawnAgent(new Vector3(Random.Range(-40f, -10f), 0f, Random.Range(-40f, 40f))));
+            for (int f = 0; f < 300; f++)
+            {
+                if (f % 15 == 0)
+                    foreach (var a in agents) a.SetDestination(new Vector3(Random.Range(10f, 40f), 0f, Random.Range(-40f, 40f)));
+                w.Step();
+            }
+            return agents.ConvertAll(a => a.transform.position);
+        }
+        Assert.Equal(Run(), Run());
     }
 
     [Fact]

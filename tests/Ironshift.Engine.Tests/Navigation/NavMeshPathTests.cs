@@ -195,6 +195,32 @@ public class NavMeshPathTests
         }
     }
 
+    public static TheoryData<Vector3, Vector3, bool, Vector3> Rays => new()
+    {
+        // from, to, blocked, where it stops
+        { new Vector3(-20f, 0f, 20f), new Vector3(20f, 0f, 25f), false, new Vector3(20f, 0f, 25f) },   // open street
+        { new Vector3(-20f, 0f, 0f), new Vector3(20f, 0f, 0f), true, new Vector3(-5.5f, 0f, 0f) },     // into the building's grown side
+        { new Vector3(5.5f, 0f, -20f), new Vector3(5.5f, 0f, 20f), false, new Vector3(5.5f, 0f, 20f) }, // grazing along that side
+        { new Vector3(40f, 0f, 0f), new Vector3(70f, 0f, 0f), true, new Vector3(49.5f, 0f, 0f) },       // off the ground's edge
+    };
+
+    [Theory, MemberData(nameof(Rays))]
+    public void RaycastStopsWhereTheFloorEnds(Vector3 from, Vector3 to, bool blocked, Vector3 end)
+    {
+        var mesh = NavTestMeshes.OneBuilding();
+        Assert.Equal(blocked, mesh.Raycast(from, to, out var hit));
+        Assert.Equal(blocked, hit.hit);
+        Assert.True(Vector3.Distance(end, hit.position) < 1e-3f, $"stopped at {hit.position}");
+    }
+
+    [Fact]
+    public void RaycastFromOffTheMeshIsBlocked()
+    {
+        var mesh = NavTestMeshes.OneBuilding();
+        Assert.True(mesh.Raycast(new Vector3(0f, 0f, 0f), new Vector3(20f, 0f, 0f), out var hit));
+        Assert.True(hit.hit);
+    }
+
     [Fact]
     public void RepathingAllocatesNothingOnceWarm()
     {
