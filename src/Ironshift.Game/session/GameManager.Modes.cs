@@ -137,6 +137,8 @@ public sealed partial class GameManager
         SetActive(okButton, true);
         SetActive(generalCanvas, true);
         yield return null;
+        // Routine handles are reused once a routine ends; forget ours so the skip button cannot stop another.
+        cutsceneCo = null;
     }
 
     /// <summary>Bomb defusal shows its panel without the general canvas.</summary>
@@ -215,8 +217,7 @@ public sealed partial class GameManager
             case GameModes.MinesAndMissiles:
                 SelectLevel(levelsM3, "mines and zombie levels");
                 hud.SetTotalPoints();
-                StopRoutine(_missileMarker);
-                _missileMarker = StartRoutine(MissileMarkerRoutine());
+                StartRoutine(MissileMarkerRoutine());
                 break;
             case GameModes.Zombie:
                 SelectLevel(levelsM3, "mines and zombie levels");

@@ -161,7 +161,6 @@ public sealed partial class GameManager : Behaviour
     private bool _levelStarted;
     private bool _celebrationStarted;
     private bool _reviveOffered;
-    private RoutineHandle? _missileMarker;
 
     /// <summary>Fill amount of the health bar (clamped to 0..1 like the bar image).</summary>
     public float HealthFill
