@@ -24,6 +24,8 @@ public sealed partial class Animator : Behaviour
     private int[] _ints = Array.Empty<int>();
     private bool[] _bools = Array.Empty<bool>();
     private AnimatorLayerRuntime[] _layers = Array.Empty<AnimatorLayerRuntime>();
+    /// <summary>Name hashes of the parameters as bound, to carry values over when the controller is edited.</summary>
+    private int[] _boundParamHashes = Array.Empty<int>();
 
     private AnimationSystem? _system;
     internal int _systemSlot = -1;
@@ -152,8 +154,6 @@ public sealed partial class Animator : Behaviour
         _boundParamHashes = new int[n];
         for (int i = 0; i < n; i++) _boundParamHashes[i] = ps[i].nameHash;
     }
-
-    private int[] _boundParamHashes = Array.Empty<int>();
 
     private int FindOld(int hash)
     {
