@@ -197,10 +197,11 @@ public static class NavigationBench
         double avg = frames.Average();
         Array.Sort(frames);
         int onMesh = 0;
-        foreach (var a in driver.agents) if (a.isOnNavMesh) onMesh++;
+        float speedSum = 0f;
+        foreach (var a in driver.agents) { if (a.isOnNavMesh) onMesh++; speedSum += a.velocity.Length(); }
         Console.WriteLine($"200 agents {(chase ? "chasing a moving player" : "wandering to random points")}, re-pathing every 0.1-0.5 s: " +
             $"median {frames[frames.Length / 2]:0.000} ms, avg {avg:0.000} ms, p99 {frames[(int)(frames.Length * 0.99)]:0.000} ms per frame; " +
-            $"{alloc / (double)frames.Length:0.#} bytes/frame; longest request queue {maxQueue}; {onMesh} on the mesh");
+            $"{alloc / (double)frames.Length:0.#} bytes/frame; longest request queue {maxQueue}; {onMesh} on the mesh, mean speed {speedSum / driver.agents.Count:0.0} m/s");
 
         foreach (var a in driver.agents) SceneObject.Destroy(a.gameObject);
         host.Step(dt);

@@ -240,6 +240,7 @@ public sealed partial class NavAgent : Behaviour
         }
         _path.CopyFrom(path);
         _crowdArrived = false;
+        _arrived = false;
         _destination = path.corners[^1];
         _pending = false;
         _hasPath = true;
@@ -302,6 +303,7 @@ public sealed partial class NavAgent : Behaviour
     {
         if (!updatePosition) return;
         var p = _pos + new Vector3(0f, baseOffset, 0f);
+        if (p == _lastWritten) return; // a standing agent leaves its transform (and its change version) alone
         transform.position = p;
         _lastWritten = transform.position;
     }

@@ -17,7 +17,7 @@ public sealed partial class NavigationWorld
     private readonly int[] _cellHead = new int[1 << HashBits];
     private int[] _next = Array.Empty<int>(), _cellX = Array.Empty<int>(), _cellZ = Array.Empty<int>();
     private float[] _px = Array.Empty<float>(), _pz = Array.Empty<float>(), _vx = Array.Empty<float>(), _vz = Array.Empty<float>();
-    private float[] _rad = Array.Empty<float>(), _maxSpeed = Array.Empty<float>(); // _maxSpeed: the agent's speed this frame
+    private float[] _rad = Array.Empty<float>(), _speedNow = Array.Empty<float>(); // each agent's speed this frame
     private float[] _avoidX = Array.Empty<float>(), _avoidZ = Array.Empty<float>(), _pushX = Array.Empty<float>(), _pushZ = Array.Empty<float>();
     private bool[] _moving = Array.Empty<bool>(), _arrived = Array.Empty<bool>(), _joinsCrowd = Array.Empty<bool>();
     private float[] _gx = Array.Empty<float>(), _gz = Array.Empty<float>(), _goalGap = Array.Empty<float>(), _stop = Array.Empty<float>();
@@ -29,7 +29,7 @@ public sealed partial class NavigationWorld
         int cap = Math.Max(64, n * 2);
         Array.Resize(ref _next, cap); Array.Resize(ref _cellX, cap); Array.Resize(ref _cellZ, cap);
         Array.Resize(ref _px, cap); Array.Resize(ref _pz, cap); Array.Resize(ref _vx, cap); Array.Resize(ref _vz, cap);
-        Array.Resize(ref _rad, cap); Array.Resize(ref _maxSpeed, cap); Array.Resize(ref _moving, cap); Array.Resize(ref _arrived, cap); Array.Resize(ref _joinsCrowd, cap);
+        Array.Resize(ref _rad, cap); Array.Resize(ref _speedNow, cap); Array.Resize(ref _moving, cap); Array.Resize(ref _arrived, cap); Array.Resize(ref _joinsCrowd, cap);
         Array.Resize(ref _gx, cap); Array.Resize(ref _gz, cap); Array.Resize(ref _goalGap, cap); Array.Resize(ref _stop, cap);
         Array.Resize(ref _avoidX, cap); Array.Resize(ref _avoidZ, cap); Array.Resize(ref _pushX, cap); Array.Resize(ref _pushZ, cap);
     }
@@ -63,7 +63,7 @@ public sealed partial class NavigationWorld
             _px[i] = p.X; _pz[i] = p.Z;
             _vx[i] = a._velocity.X; _vz[i] = a._velocity.Z;
             _rad[i] = MathF.Max(0f, a.radius);
-            _maxSpeed[i] = a.currentSpeed;
+            _speedNow[i] = a.currentSpeed;
             _moving[i] = a.wantsToMove;
             _arrived[i] = a.hasArrived;
             Vector3 goal = a.pathEnd;
@@ -98,10 +98,10 @@ public sealed partial class NavigationWorld
             _pushX[i] = px; _pushZ[i] = pz;
             if (_moving[i] && (ax != 0f || az != 0f))
             {
-                float s = _maxSpeed[i] * 1.5f;
+                float s = _speedNow[i] * 1.5f;
                 float vx = ax * s, vz = az * s;
                 float len = MathF.Sqrt(vx * vx + vz * vz);
-                if (len > _maxSpeed[i] && len > 0f) { vx *= _maxSpeed[i] / len; vz *= _maxSpeed[i] / len; }
+                if (len > _speedNow[i] && len > 0f) { vx *= _speedNow[i] / len; vz *= _speedNow[i] / len; }
                 _avoidX[i] = vx; _avoidZ[i] = vz;
             }
         }

@@ -288,5 +288,36 @@ public class NavAgentTests
         Assert.True(Vector3.Distance(new Vector3(-20f, 0f, -25f), agent.transform.position) < 0.01f);
     }
 
+    [Fact]
+    public void LoadedSceneIsBakedOnceAndItsMeshGoesWithIt()
+    {
+        using var w = new TestWorld();
+        NavAgent? agent = null;
+        NavMeshData? builderMesh = null;
+        SceneManager.Register("Street", 1, _ =>
+        {
+            BuildStreet(bake: false);
+            agent = SpawnAgent(new Vector3(-20f, 0f, 20f));
+        });
+        SceneManager.Register("BakedStreet", 2, scene =>
+        {
+            BuildStreet(bake: false);
+            builderMesh = NavMesh.Bake(scene);
+        });
+        SceneManager.Register("Empty", 3, _ => new SceneObject("Nothing to walk on"));
+
+        SceneManager.LoadSceneImmediate("Street");
+        Assert.False(NavMesh.data.isEmpty);
+        Assert.True(agent!.isOnNavMesh);
+        Assert.True(NavMesh.SamplePosition(new Vector3(20f, 1f, 20f), out var hit, 2f, NavMesh.AllAreas));
+
+        SceneManager.LoadSceneImmediate("BakedStreet");
+        Assert.Same(builderMesh, NavMesh.data); // the builder's bake stands; no second bake on load
+
+        SceneManager.LoadSceneImmediate("Empty");
+        Assert.True(NavMesh.data.isEmpty);
+        Assert.False(NavMesh.SamplePosition(hit.position, 2f, out _));
+    }
+
     private static NavigationWorld EngineHostNav() => Ironshift.Engine.Hosting.EngineHost.Current!.GetSystem<NavigationWorld>();
 }
