@@ -1,0 +1,80 @@
+using Ironshift.Engine.Input;
+
+namespace Ironshift.Engine.UI;
+
+/// <summary>
+/// Runs <see cref="onClick"/> on a pointer press and release over it, on Submit while selected, and
+/// on a key press of any of its <see cref="hotkeys"/> while it is usable (the top-most canvas wins
+/// when two buttons share a key; keys do nothing while an input field is being typed into). The
+/// renderer shows <see cref="hotkeyLabel"/> as a small key badge on the button.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public readonly UIEvent onClick = new();
+    private KeyCode[] _hotkeys = Array.Empty<KeyCode>();
+    /// <summary>Text of the key badge (e.g. "P", "Esc"); null or empty draws none.</summary>
+    public string? hotkeyLabel;
+
+    /// <summary>Keys that click this button. Setting them also sets <see cref="hotkeyLabel"/> from the first key when it is empty.</summary>
+    public KeyCode[] hotkeys
+    {
+        get => _hotkeys;
+        set
+        {
+            _hotkeys = value ?? Array.Empty<KeyCode>();
+            if (string.IsNullOrEmpty(hotkeyLabel) && _hotkeys.Length > 0) hotkeyLabel = KeyLabel(_hotkeys[0]);
+        }
+    }
+
+    /// <summary>Binds keys with an explicit badge text.</summary>
+    public Button SetHotkey(string? label, params KeyCode[] keys)
+    {
+        hotkeyLabel = label;
+        hotkeys = keys;
+        return this;
+    }
+
+    /// <summary>Clicks the button as a player would (only when it is usable). Returns whether it clicked.</summary>
+    public bool Press()
+    {
+        if (!IsInteractable()) return false;
+        // Shown pressed for a moment so a key press is visible on screen.
+        flashUntil = Time.unscaledTime + 0.1f;
+        onClick.Invoke();
+        return true;
+    }
+
+    internal override void OnPointerClick() => Press();
+
+    internal bool HotkeyDown(InputSystem input)
+    {
+        var keys = _hotkeys;
+        for (int i = 0; i < keys.Length; i++) if (input.KeyDown(keys[i])) return true;
+        return false;
+    }
+
+    private static readonly string[] PadLabels =
+        { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "D-Up", "D-Down", "D-Left", "D-Right", "LT", "RT" };
+
+    /// <summary>A short badge text for a key.</summary>
+    public static string KeyLabel(KeyCode k) => k switch
+    {
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
+        KeyCode.Escape => "Esc",
+        KeyCode.Return => "Enter",
+        KeyCode.Space => "Space",
+        KeyCode.Backspace => "Bksp",
+        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
+        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
+        KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
+        KeyCode.UpArrow => "Up",
+        KeyCode.DownArrow => "Down",
+        KeyCode.LeftArrow => "Left",
+        KeyCode.RightArrow => "Right",
+        KeyCode.Mouse0 => "LMB",
+        KeyCode.Mouse1 => "RMB",
+        KeyCode.Mouse2 => "MMB",
+        >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton15 => PadLabels[k - KeyCode.JoystickButton0],
+        _ => k.ToString(),
+    };
+}
