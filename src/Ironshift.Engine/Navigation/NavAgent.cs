@@ -101,10 +101,13 @@ public sealed partial class NavAgent : Behaviour
             if (hadGoal && _rect >= 0) RequestPath();
             return;
         }
-        if (updatePosition && Vector3.DistanceSquared(transform.position, _lastWritten) > 1e-6f)
+        if (!updatePosition) return;
+        float movedSq = Vector3.DistanceSquared(transform.position, _lastWritten);
+        if (movedSq > 1e-6f)
         {
+            // A nudge (another system settling the object) only re-places the agent; a teleport re-paths.
             SnapToTransform();
-            if ((_hasPath || _pending) && _rect >= 0) RequestPath();
+            if (movedSq > 1f && (_hasPath || _pending) && _rect >= 0) RequestPath();
         }
     }
 
