@@ -1,0 +1,3 @@
+namespace Ironshift.Engine.Physics;
+
+internal enum ContactPhase : byte { Enter, Stay, Exit }

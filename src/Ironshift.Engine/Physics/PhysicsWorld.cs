@@ -1,0 +1,402 @@
+using Ironshift.Engine.Hosting;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Ironshift.Engine.Physics;
+
+/// <summary>
+/// The physics of one host: a Jitter2 world stepped only on fixed steps (a time scale of 0 stops
+/// it), the scene's colliders and bodies, the layer collision matrix, contact callbacks and queries.
+/// One fixed step, after the components' FixedUpdate:
+/// 1. pending shape builds; transforms → bodies (kinematic bodies get the velocity that carries them
+///    to where their script put them, so they push; teleported bodies and moved static colliders jump);
+///    forces added since the last step become velocity changes;
+/// 2. the Jitter step;
+/// 3. awake dynamic bodies write their pose to their transforms;
+/// 4. trigger and collision exit / enter / stay callbacks.
+/// Queries first bring moved colliders up to date, so they see what scripts did this frame.
+/// Reach it with <c>EngineHost.Current!.GetSystem&lt;PhysicsWorld&gt;()</c> or the <see cref="Physics"/> facade.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    internal readonly World world;
+    private readonly PhysicsFilter _filter;
+    private readonly uint[] _ignoreLayers = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+
+    /// <summary>Whether queries report triggers when they are asked to follow the global setting.</summary>
+    public bool queriesHitTriggers = true;
+    /// <summary>Step on Jitter's worker threads. Off by default: one thread keeps runs repeatable.</summary>
+    public bool multiThreaded;
+    /// <summary>Friction given to new bodies (Jitter's own default is rather slippery).</summary>
+    public float defaultFriction = 0.6f;
+    /// <summary>A kinematic body moved further than this in one step jumps instead of sweeping
+    /// (and shoving) everything between.</summary>
+    public float kinematicTeleportDistance = 5f;
+
+    private readonly WatchList<Collider> _colliders = new();
+    private readonly WatchList<Rigidbody> _bodies = new();
+    private readonly List<Collider> _triggers = new(64);
+    private readonly List<Collider> _dirty = new(256);
+    private readonly List<Rigidbody> _massDirty = new(64);
+    private readonly Dictionary<ulong, Collider> _byShapeId = new(2048);
+    private readonly List<Collider> _scratchColliders = new(16);
+    private int _nextId;
+
+    public int Order => 0;
+
+    public PhysicsWorld()
+    {
+        world = new World();
+        world.Gravity = new Vector3(0f, -9.81f, 0f);
+        _filter = new PhysicsFilter(this);
+        world.BroadPhaseFilter = _filter;
+        world.NarrowPhaseFilter = _filter;
+        InitQueries();
+    }
+
+    /// <summary>The physics world of the host running on this thread (created on first use).</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+            if (ReferenceEquals(host, _cachedHost) && _cachedWorld != null) return _cachedWorld;
+            _cachedWorld = host.GetSystem<PhysicsWorld>();
+            _cachedHost = host;
+            return _cachedWorld;
+        }
+    }
+
+    [ThreadStatic] private static EngineHost? _cachedHost;
+    [ThreadStatic] private static PhysicsWorld? _cachedWorld;
+
+    public Vector3 gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Registered colliders (enabled, on active objects).</summary>
+    public int colliderCount => _colliders.count;
+    public int bodyCount => _bodies.count;
+
+    // ---- layer matrix ----
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= 32 || (uint)layer2 >= 32) { Log.Warn($"IgnoreLayerCollision: layers {layer1}, {layer2} must be 0..31."); return; }
+        if (ignore) { _ignoreLayers[layer1] |= 1u << layer2; _ignoreLayers[layer2] |= 1u << layer1; }
+        else { _ignoreLayers[layer1] &= ~(1u << layer2); _ignoreLayers[layer2] &= ~(1u << layer1); }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+        => (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignoreLayers[layer1] & (1u << layer2)) != 0;
+
+    /// <summary>Stops (or restores) contacts and trigger events between two particular colliders,
+    /// e.g. a projectile and the gun that fired it.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        EnsureId(a); EnsureId(b);
+        long key = PairKey(a, b);
+        if (ignore) _ignoredPairs.Add(key); else _ignoredPairs.Remove(key);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => a._id != 0 && b._id != 0 && _ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>True when the two colliders may touch: layers allowed by the matrix, pair not ignored.</summary>
+    internal bool MayInteract(Collider a, Collider b)
+    {
+        if ((_ignoreLayers[a.gameObject.layer & 31] & (1u << (b.gameObject.layer & 31))) != 0) return false;
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a._id, b._id), hi = Math.Max(a._id, b._id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void EnsureId(Collider c) { if (c._id == 0) c._id = ++_nextId; }
+
+    // ---- engine hooks ----
+
+    void IEngineSystem.OnFixedStep(float dt) => Step(dt);
+
+    void IEngineSystem.OnShutdown()
+    {
+        if (!world.IsDisposed) world.Dispose();
+    }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds with its callbacks (the host calls
+    /// this on each fixed step; tests and tools may call it directly).</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        if (world.IsDisposed) return;
+        SyncBeforeStep(dt);
+        world.Step(dt, multiThreaded);
+        WriteBack();
+        _stepIndex++;
+        GatherTriggers();
+        GatherCollisions();
+        Dispatch();
+    }
+
+    // ---- registration ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c._registered) return;
+        EnsureId(c);
+        c._registered = true;
+        c._slot = _colliders.Add(c, c.transform);
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c._registered) return;
+        EndPairsOf(c);
+        Detach(c);
+        c._registered = false;
+        c._dirty = false;
+        var moved = _colliders.RemoveAt(c._slot);
+        if (moved != null) moved._slot = c._slot;
+        c._slot = -1;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c._registered) return;
+        c._dirty = true;
+        if (c._inDirtyList) return;
+        c._inDirtyList = true;
+        _dirty.Add(c);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb._body != null) return;
+        var t = rb.transform;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Friction = defaultFriction;
+        b.Position = t.position;
+        b.Orientation = t.rotation;
+        rb._body = b;
+        rb._slot = _bodies.Add(rb, t);
+        rb._stepVersion = t.changeVersion;
+        rb._stepPosition = t.position;
+        rb._stepRotation = t.rotation;
+        rb._queryMoved = rb._teleportNext = false;
+        rb._kinematicMoving = false;
+        ApplyMotionType(rb);
+        rb.ApplyCreationState();
+        // Colliders below this body now belong to it (or to a nearer body further down).
+        rb.GetComponentsInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++) MarkDirty(_scratchColliders[i]);
+        _scratchColliders.Clear();
+        MarkMassDirty(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var b = rb._body;
+        if (b == null) return;
+        // Its colliders stay where they are and become static (or join a body further up).
+        for (int i = 0; i < rb._colliders.Count; i++)
+        {
+            var c = rb._colliders[i];
+            ForgetShapes(c);
+            c._body = null;
+            c._rb = null;
+            MarkDirty(c);
+        }
+        rb._colliders.Clear();
+        world.Remove(b);
+        rb._body = null;
+        rb.ClearPending();
+        var moved = _bodies.RemoveAt(rb._slot);
+        if (moved != null) moved._slot = rb._slot;
+        rb._slot = -1;
+    }
+
+    internal void MarkMassDirty(Rigidbody rb)
+    {
+        if (rb._body == null || rb._inMassList) return;
+        rb._inMassList = true;
+        _massDirty.Add(rb);
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var b = rb._body!;
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AllowedMotion = rb.AllowedMotion();
+        b.AffectedByGravity = rb.useGravity;
+        rb._dampingDt = 0f;
+        rb._kinematicMoving = rb.isKinematic;
+        rb._stepPosition = b.Position;
+        rb._stepRotation = b.Orientation;
+        MarkMassDirty(rb);
+    }
+
+    /// <summary>Builds a collider's shapes now if they are pending (a property read needs them).</summary>
+    internal void EnsureBuilt(Collider c)
+    {
+        if (c._registered && c._dirty) Build(c);
+    }
+
+    private static void RemoveAt<T>(List<T> list, T item, ref int slot, Action<T, int> setSlot) where T : class
+    {
+        int i = slot;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) { slot = -1; return; }
+        int last = list.Count - 1;
+        if (i != last) { var moved = list[last]; list[i] = moved; setSlot(moved, i); }
+        list.RemoveAt(last);
+        slot = -1;
+    }
+
+    private JBody CreateStaticBody(Collider c)
+    {
+        var b = world.CreateRigidBody();
+        b.MotionType = MotionType.Static;
+        b.Tag = c;
+        b.Friction = defaultFriction;
+        return b;
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        for (int i = 0; i < c._shapes.Count; i++) _byShapeId.Remove(c._shapes[i].ShapeId);
+        c._shapes.Clear();
+        if (c._triggerSlot >= 0) RemoveAt(_triggers, c, ref c._triggerSlot, static (x, i) => x._triggerSlot = i);
+    }
+
+    /// <summary>Takes a collider's shapes out of the simulation.</summary>
+    private void Detach(Collider c)
+    {
+        var b = c._body;
+        if (b == null) { ForgetShapes(c); return; }
+        if (c._ownsBody)
+        {
+            if (b.IsValid) world.Remove(b);
+        }
+        else
+        {
+            if (b.IsValid)
+                for (int i = 0; i < c._shapes.Count; i++) b.RemoveShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+            var rb = c._rb;
+            if (rb != null) { rb._colliders.Remove(c); MarkMassDirty(rb); }
+        }
+        ForgetShapes(c);
+        c._body = null;
+        c._ownsBody = false;
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (Transform? t = c.transform; t != null; t = t.parent)
+        {
+            var cs = t.gameObject._components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is Rigidbody rb && rb._body != null && !rb._destroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>(Re)builds a collider's shapes on the body it now belongs to.</summary>
+    private void Build(Collider c)
+    {
+        Detach(c);
+        c._dirty = false;
+        var t = c.transform;
+        var rb = FindBody(c);
+        c._rb = rb;
+        Vector3 scale = Vector3.Abs(t.lossyScale);
+        Vector3 pos; Quaternion rot; bool forceOffset;
+        JBody body;
+        if (rb == null)
+        {
+            body = CreateStaticBody(c);
+            body.Position = t.position;
+            body.Orientation = t.rotation;
+            c._ownsBody = true;
+            pos = Vector3.Zero; rot = Quaternion.Identity; forceOffset = false;
+        }
+        else
+        {
+            body = rb._body!;
+            c._ownsBody = false;
+            RelativePose(c, rb, out pos, out rot);
+            forceOffset = !ReferenceEquals(t, rb.transform);
+            rb._colliders.Add(c);
+        }
+        c._body = body;
+        c._builtScale = scale;
+        c._builtPosition = pos;
+        c._builtRotation = rot;
+        c._builtTrigger = c.isTrigger;
+        _colliders.versions[c._slot] = t.changeVersion;
+        try
+        {
+            c.BuildShapes(new ShapeFrame(scale, pos, rot, forceOffset), c._shapes);
+        }
+        catch (ArgumentException ex)
+        {
+            Log.Error($"{c}: shape could not be built ({ex.Message}); collider left empty.");
+            c._shapes.Clear();
+        }
+        for (int i = 0; i < c._shapes.Count; i++)
+        {
+            var s = c._shapes[i];
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _byShapeId[s.ShapeId] = c;
+        }
+        if (c._builtTrigger && c._shapes.Count > 0)
+        {
+            c._triggerSlot = _triggers.Count;
+            _triggers.Add(c);
+        }
+        if (rb != null) MarkMassDirty(rb);
+    }
+
+    /// <summary>The collider's frame expressed in its body's frame (from the transforms).</summary>
+    private static void RelativePose(Collider c, Rigidbody rb, out Vector3 pos, out Quaternion rot)
+    {
+        var t = c.transform;
+        var bt = rb.transform;
+        if (ReferenceEquals(t, bt)) { pos = Vector3.Zero; rot = Quaternion.Identity; return; }
+        Quaternion inv = Quaternion.Inverse(bt.rotation);
+        pos = Vector3.Transform(t.position - bt.position, inv);
+        rot = Quaternion.Normalize(inv * t.rotation);
+    }
+
+    /// <summary>Mass from the solid shapes' volumes, scaled to the body's mass.</summary>
+    private void ApplyMass(Rigidbody rb)
+    {
+        var b = rb._body;
+        if (b == null) return;
+        var inertia = Jitter2.LinearMath.JSymmetricMatrix.Zero;
+        float volume = 0f;
+        for (int i = 0; i < rb._colliders.Count; i++)
+        {
+            var c = rb._colliders[i];
+            if (c._builtTrigger) continue;
+            for (int k = 0; k < c._shapes.Count; k++)
+            {
+                var s = c._shapes[k];
+                if (s is TriangleShape) continue;
+                s.CalculateMassInertia(out var si, out _, out float m);
+                inertia += si;
+                volume += m;
+            }
+        }
+        float mass = rb.mass;
+        if (volume > 1e-9f) b.SetMassInertia(inertia * (mass / volume), mass);
+        else b.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Identity * (0.4f * mass), mass);
+    }
+}
