@@ -12,11 +12,21 @@ public sealed partial class GameManager
     public const float LossScreenDelay = 2f;
     public const float MessageDelay = 0.2f;
 
+    // Every hit rewrites the text; the common values are made once.
+    private static readonly string[] PercentTexts = MakePercentTexts();
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[201];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i - 100).ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
+
     /// <summary>"95%" for 475 health; negative health reads negative.</summary>
     public static string HealthText(float health)
     {
         double percent = Math.Round(health / (double)FullHealth * 100.0, MidpointRounding.AwayFromZero);
-        if (percent == 0) percent = 0; // no "-0%"
+        if (percent >= -100.0 && percent <= 100.0) return PercentTexts[(int)percent + 100];
         return percent.ToString("0", CultureInfo.InvariantCulture) + "%";
     }
 

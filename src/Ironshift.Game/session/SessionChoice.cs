@@ -24,6 +24,10 @@ public static class SessionChoice
         GunCounter = 0;
     }
 
+    /// <summary>The command line's form of <see cref="Apply"/>: a negative value was not given.</summary>
+    public static void ApplyLaunch(int mode, int level, int robot)
+        => Apply(mode < 0 ? null : mode, level < 0 ? null : level, robot < 0 ? null : robot);
+
     /// <summary>
     /// Applies the command line's choice; values left null keep what is there. A bad value is
     /// logged and ignored.

@@ -15,6 +15,7 @@ public sealed class VitalsTests
     [InlineData("250;250", 0f, 0f, "0%", true)]          // exactly 0 is down
     [InlineData("490;50", -40f, 0f, "-8%", true)]        // the bar stops at empty, the text does not
     [InlineData("501", -1f, 0f, "0%", true)]             // -0.2 % reads 0 %, not -0 %
+    [InlineData("1500", -1000f, 0f, "-200%", true)]      // water on a half-dead robot
     public void Hits_lower_health_bar_and_text(string hits, float health, float fill, string text, bool down)
     {
         using var w = new GameTestWorld();
