@@ -30,6 +30,11 @@ public sealed class Material
     private Dictionary<string, float> _floats = new();
     private Dictionary<string, Color> _colors = new();
 
+    private static int _nextId;
+
+    /// <summary>Unique per material object (copies get their own), for sorting draws.</summary>
+    public int instanceId { get; private set; } = Interlocked.Increment(ref _nextId);
+
     public Material(string name = "Material") { this.name = name; }
     public Material(string name, Color color) { this.name = name; this.color = color; }
 
@@ -37,6 +42,7 @@ public sealed class Material
     {
         var m = (Material)MemberwiseClone();
         m.name = newName ?? name;
+        m.instanceId = Interlocked.Increment(ref _nextId);
         m.CopyPropertiesFrom(this);
         return m;
     }

@@ -139,31 +139,27 @@ public abstract class Renderer : Behaviour
         try
         {
             onWillRenderObject?.Invoke(this, camera);
-            var go = gameObject;
-            int n = go._components.Count;
-            if (n != _willRenderScanCount)
-            {
-                _willRenderScanCount = n;
-                _hasWillRenderMethods = false;
-                for (int i = 0; i < n; i++)
-                    if (MethodTable.For(go._components[i].GetType()).NoArg(WillRenderId) != null) { _hasWillRenderMethods = true; break; }
-            }
-            if (_hasWillRenderMethods) Messages.Send(go, WillRenderId);
+            if (HasWillRenderMethods()) Messages.Send(gameObject, WillRenderId);
         }
         catch (Exception ex) { Log.Error($"OnWillRenderObject on '{name}' failed: {ex.Message}"); }
         finally { Camera.current = prev; }
     }
 
     /// <summary>True when this renderer has a pre-draw callback (such renderers are never merged).</summary>
-    public bool hasWillRenderCallback
+    public bool hasWillRenderCallback => onWillRenderObject != null || HasWillRenderMethods();
+
+    // Rescanned only when the object's component list changes length.
+    private bool HasWillRenderMethods()
     {
-        get
+        var go = gameObject;
+        int n = go._components.Count;
+        if (n != _willRenderScanCount)
         {
-            if (onWillRenderObject != null) return true;
-            var go = gameObject;
-            for (int i = 0; i < go._components.Count; i++)
-                if (MethodTable.For(go._components[i].GetType()).NoArg(WillRenderId) != null) return true;
-            return false;
+            _willRenderScanCount = n;
+            _hasWillRenderMethods = false;
+            for (int i = 0; i < n; i++)
+                if (MethodTable.For(go._components[i].GetType()).NoArg(WillRenderId) != null) { _hasWillRenderMethods = true; break; }
         }
+        return _hasWillRenderMethods;
     }
 }

@@ -1,0 +1,114 @@
+using Ironshift.Engine;
+
+namespace Ironshift.Desktop;
+
+/// <summary>The command line, read once. Bad values are logged and replaced by the default.</summary>
+internal sealed class DesktopOptions
+{
+    public const int MinWidth = 320, MinHeight = 200;
+
+    public bool fullscreen;
+    public int width = 1280, height = 720;
+    public bool vsync = true, msaa = true;
+    public string? scene;
+    public string? screenshot;
+    public int frames = 30;
+    public float benchSeconds;
+    public int seed = 12345;
+    public string? dataDir;
+    public bool noAudio;
+    public int mode = -1, level = -1, robot = -1;
+    public bool autoplay;
+    public bool listScenes;
+    public bool checkNotBlank;
+    public bool help;
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                Log.Warn($"Option {a} needs a value; ignored.");
+                return null;
+            }
+            switch (a)
+            {
+                case "--windowed": o.fullscreen = false; break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--no-vsync": o.vsync = false; break;
+                case "--no-msaa": o.msaa = false; break;
+                case "--no-audio": o.noAudio = true; break;
+                case "--autoplay": o.autoplay = true; break;
+                case "--list-scenes": o.listScenes = true; break;
+                case "--check-not-blank": o.checkNotBlank = true; break;
+                case "--help": case "-h": o.help = true; break;
+                case "--size": o.ParseSize(Next()); break;
+                case "--scene": o.scene = Next(); break;
+                case "--screenshot": o.screenshot = Next(); break;
+                case "--data-dir": o.dataDir = Next(); break;
+                case "--frames": o.frames = Int(a, Next(), o.frames, 1, 1_000_000); break;
+                case "--seed": o.seed = Int(a, Next(), o.seed, int.MinValue, int.MaxValue); break;
+                case "--mode": o.mode = Int(a, Next(), -1, 1, 6); break;
+                case "--level": o.level = Int(a, Next(), -1, 1, 1000); break;
+                case "--robot": o.robot = Int(a, Next(), -1, 0, 2); break;
+                case "--bench":
+                {
+                    string? v = Next();
+                    if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s > 0f && s < 3600f) o.benchSeconds = s;
+                    else Log.Warn($"--bench wants a number of seconds, got '{v}'; using 10.");
+                    if (o.benchSeconds <= 0f) o.benchSeconds = 10f;
+                    break;
+                }
+                default: Log.Warn($"Unknown option '{a}' ignored (see --help)."); break;
+            }
+        }
+        return o;
+    }
+
+    private void ParseSize(string? v)
+    {
+        if (v == null) return;
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w <= 0 || h <= 0)
+        {
+            Log.Warn($"--size wants WIDTHxHEIGHT (e.g. 1280x720), got '{v}'; using {width}x{height}.");
+            return;
+        }
+        if (w < MinWidth || h < MinHeight)
+        {
+            int cw = Math.Max(w, MinWidth), ch = Math.Max(h, MinHeight);
+            Log.Warn($"Window size {w}x{h} is too small; using {cw}x{ch}.");
+            w = cw; h = ch;
+        }
+        if (w > 16384 || h > 16384) { Log.Warn($"Window size {w}x{h} is too large; using 1280x720."); w = 1280; h = 720; }
+        width = w; height = h;
+    }
+
+    private static int Int(string option, string? v, int fallback, int min, int max)
+    {
+        if (v == null) return fallback;
+        if (int.TryParse(v, out int n) && n >= min && n <= max) return n;
+        Log.Warn($"{option} wants a whole number from {min} to {max}, got '{v}'; ignored.");
+        return fallback;
+    }
+
+    public const string Usage = """
+        Ironshift — options:
+          --windowed | --fullscreen      window mode (windowed by default)
+          --size WxH                     window size (at least 320x200)
+          --no-vsync  --no-msaa          turn off vertical sync / anti-aliasing
+          --scene NAME                   start in a scene (--list-scenes prints them)
+          --mode N --level N --robot N   what a level starts with
+          --seed N                       seed of the game's random numbers
+          --data-dir DIR                 keep progress and the log in DIR
+          --no-audio                     run silently
+          --screenshot FILE --frames N   draw N frames, save a PNG, exit
+          --check-not-blank              with --screenshot: fail when the picture is one colour
+          --bench SECONDS                scripted play, then one JSON line of timings
+          --autoplay                     scripted input that walks, turns and fires
+        """;
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ironshift.Engine;
+using Ironshift.Engine.Hosting;
+using Ironshift.Engine.Rendering;
+using Ironshift.Engine.Storage;
+using Ironshift.Game.Scenes;
+
+namespace Ironshift.Desktop;
+
+/// <summary>
+/// The program: reads the command line, opens the window, runs the engine host one frame at a
+/// time and draws its rendering model and interface, until the window closes (the host is then
+/// disposed, which writes pending progress).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var o = DesktopOptions.Parse(args);
+        if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+
+        string dataDir = DataPaths.Resolve(o.dataDir);
+        using var fileLog = new FileLog(dataDir);
+        if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
+
+        LaunchOptions.scene = o.scene;
+        LaunchOptions.mode = o.mode;
+        LaunchOptions.level = o.level;
+        LaunchOptions.robot = o.robot;
+        LaunchOptions.seed = o.seed;
+        LaunchOptions.autoplay = o.autoplay || o.benchSeconds > 0f;
+        LaunchOptions.bench = o.benchSeconds > 0f;
+        LaunchOptions.noAudio = o.noAudio;
+
+        if (o.listScenes)
+        {
+            using var probe = new EngineHost(new EngineOptions { seed = o.seed });
+            foreach (var name in SceneCatalog.RegisterAll()) Console.WriteLine(name);
+            return 0;
+        }
+
+        try
+        {
+            using var app = new DesktopApp(o, dataDir, start);
+            return app.Run();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Ironshift stopped: {ex}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,339 @@
+using Raylib_cs;
+using Ironshift.Engine;
+using Ironshift.Engine.Rendering;
+
+namespace Ironshift.Desktop;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    private struct DrawItem
+    {
+        public Renderer renderer;
+        public Material material;
+        public GpuMesh mesh;
+        public float distance;
+    }
+
+    private DrawItem[] _opaque = new DrawItem[1024], _transparent = new DrawItem[256];
+    private ulong[] _opaqueKeys = new ulong[1024], _transparentKeys = new ulong[256];
+    private int[] _opaqueOrder = new int[1024], _transparentOrder = new int[256];
+    private int _opaqueCount, _transparentCount;
+    private readonly List<Renderer> _willRender = new(16);
+    private readonly List<StaticBatch> _visibleBatches = new(256);
+    private readonly Vector4[] _pointPosArr = new Vector4[4], _pointColorArr = new Vector4[4];
+    private int _pointCount;
+    private Material? _lastMaterial;
+    private int _lastFlagsKey;
+
+    private void RenderCameraPass(Camera cam)
+    {
+        var rs = _rs!;
+        _nesting++;
+        var prevCurrent = Camera.current;
+        try
+        {
+            Matrix4x4 view = cam.worldToCameraMatrix, proj = cam.projectionMatrix;
+            Matrix4x4 viewProj = view * proj;
+            var frustum = Frustum.FromMatrix(viewProj);
+            Vector3 camPos = ViewPosition(view);
+            int mask = cam.cullingMask;
+
+            Cull(rs, cam, frustum, camPos, mask);
+
+            // Pre-draw callbacks may render other cameras (mirrors), so they run before this pass binds its target.
+            for (int i = 0; i < _willRender.Count; i++) if (_willRender[i].IsAlive) _willRender[i].NotifyWillRender(cam);
+            _willRender.Clear();
+
+            Camera.current = cam;
+            int tw, th;
+            bool toTexture = false;
+            if (cam.targetTexture != null && textures.Target(cam.targetTexture, out var target))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableFramebuffer(target.Id);
+                tw = cam.targetTexture.width; th = cam.targetTexture.height;
+                toTexture = true;
+                cam.targetTexture.lastRenderedFrame = Time.frameCount;
+            }
+            else
+            {
+                Rlgl.DisableFramebuffer();
+                tw = windowWidth; th = windowHeight;
+            }
+            var r = cam.rect;
+            int vx = (int)(Math.Clamp(r.x, 0f, 1f) * tw), vy = (int)(Math.Clamp(r.y, 0f, 1f) * th);
+            int vw = Math.Max(1, (int)(Math.Clamp(r.width, 0f, 1f) * tw)), vh = Math.Max(1, (int)(Math.Clamp(r.height, 0f, 1f) * th));
+            Rlgl.Viewport(vx, vy, vw, vh);
+            bool partial = vx != 0 || vy != 0 || vw != tw || vh != th;
+            if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(vx, vy, vw, vh); }
+
+            Clear(cam);
+
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(rs.invertCulling ? Gl.CullBack : Gl.CullFront);
+            Rlgl.DisableColorBlend();
+
+            BeginLit(rs, cam, viewProj, camPos);
+            // Opaque: merged city first (big occluders), then objects sorted by material.
+            for (int i = 0; i < _visibleBatches.Count; i++)
+            {
+                var b = _visibleBatches[i];
+                DrawLit(b.gpu!, Matrix4x4.Identity, b.material, b.receiveShadows, false);
+            }
+            for (int i = 0; i < _opaqueCount; i++)
+            {
+                ref var it = ref _opaque[_opaqueOrder[i]];
+                DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, false);
+            }
+
+            if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
+
+            if (_transparentCount > 0)
+            {
+                Rlgl.EnableShader(_lit.id);
+                _lastMaterial = null;
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+                for (int i = 0; i < _transparentCount; i++)
+                {
+                    ref var it = ref _transparent[_transparentOrder[i]];
+                    // Changing the blend mode flushes raylib's batch, which unbinds our program.
+                    Rlgl.SetBlendMode(it.material.additive ? BlendMode.Additive : BlendMode.Alpha);
+                    Rlgl.EnableShader(_lit.id);
+                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, true);
+                }
+                Rlgl.EnableDepthMask();
+            }
+            Rlgl.DisableShader();
+
+            DrawEffects(rs, cam, view, viewProj, camPos, mask);
+
+            if (partial) Rlgl.DisableScissorTest();
+            if (toTexture)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableFramebuffer();
+            }
+            Rlgl.DisableVertexArray();
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        }
+        finally
+        {
+            Camera.current = prevCurrent;
+            _nesting--;
+        }
+    }
+
+    private static Vector3 ViewPosition(in Matrix4x4 view)
+    {
+        Matrix4x4.Invert(view, out var inv);
+        return inv.Translation;
+    }
+
+    private void Clear(Camera cam)
+    {
+        var env = _rs!.environment;
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            {
+                var h = env.skyHorizonColor;
+                Rlgl.ClearColor(ToByte(h.r), ToByte(h.g), ToByte(h.b), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            }
+            case CameraClearFlags.SolidColor:
+            {
+                var c = cam.backgroundColor;
+                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+                Rlgl.ClearScreenBuffers();
+                break;
+            }
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private void Cull(RenderSystem rs, Camera cam, in Frustum frustum, Vector3 camPos, int mask)
+    {
+        _opaqueCount = 0; _transparentCount = 0;
+        _visibleBatches.Clear();
+        var batches = _batcher.batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
+            if (frustum.Intersects(b.bounds)) _visibleBatches.Add(b);
+        }
+        var list = rs.renderers;
+        var merged = _batcher.merged;
+        bool checkMerged = merged.Count > 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (checkMerged && r.isStatic && merged.Contains(r)) continue;
+            var mesh = r.drawMesh;
+            if (mesh == null) continue;
+            if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            var bounds = r.bounds;
+            if (!frustum.Intersects(bounds)) continue;
+            if (r.hasWillRenderCallback) _willRender.Add(r);
+            var gpu = GpuMesh.For(mesh);
+            if (gpu == null) continue;
+            var mats = r.sharedMaterials;
+            float dist = Vector3.DistanceSquared(bounds.center, camPos);
+            for (int m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat == null) continue;
+                if (mat.transparent || mat.additive)
+                {
+                    if (_transparentCount == _transparent.Length) Grow(ref _transparent, ref _transparentKeys, ref _transparentOrder);
+                    _transparent[_transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
+                    // Farthest first: invert the distance bits so ascending keys sort back to front.
+                    _transparentKeys[_transparentCount] = ((ulong)(uint.MaxValue - FloatKey(dist)) << 32) | (uint)_transparentCount;
+                    _transparentCount++;
+                }
+                else
+                {
+                    if (_opaqueCount == _opaque.Length) Grow(ref _opaque, ref _opaqueKeys, ref _opaqueOrder);
+                    _opaque[_opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
+                    _opaqueKeys[_opaqueCount] = ((ulong)(uint)mat.instanceId << 32) | (uint)_opaqueCount;
+                    _opaqueCount++;
+                }
+            }
+        }
+        SortKeys(_opaqueKeys, _opaqueOrder, _opaqueCount);
+        SortKeys(_transparentKeys, _transparentOrder, _transparentCount);
+    }
+
+    private static uint FloatKey(float f) => (uint)BitConverter.SingleToInt32Bits(Math.Max(0f, f));
+
+    private static void SortKeys(ulong[] keys, int[] order, int n)
+    {
+        Array.Sort(keys, 0, n);
+        for (int i = 0; i < n; i++) order[i] = (int)(keys[i] & 0xFFFFFFFFu);
+    }
+
+    private static void Grow(ref DrawItem[] items, ref ulong[] keys, ref int[] order)
+    {
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref keys, keys.Length * 2);
+        Array.Resize(ref order, order.Length * 2);
+    }
+
+    private void BeginLit(RenderSystem rs, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    {
+        var env = rs.environment;
+        Rlgl.EnableShader(_lit.id);
+        _lastMaterial = null;
+        Gl.Matrix(_lit.viewProj, viewProj);
+        Gl.Matrix(_lit.shadowMatrix, _shadowMatrix);
+        Gl.Vec3(_lit.cameraPos, camPos);
+        Gl.Vec3(_lit.sunDir, _sunDir);
+        Gl.Vec3(_lit.sunColor, _hasSun ? _sunColor : Vector3.Zero);
+        Vector3 amb = Gl.Rgb(env.ambientLight) * env.ambientIntensity;
+        Gl.Vec3(_lit.skyAmbient, amb * 1.15f + Gl.Rgb(env.skyTopColor) * 0.08f);
+        Gl.Vec3(_lit.groundAmbient, amb * 0.6f + Gl.Rgb(env.skyGroundColor) * 0.08f);
+        bool shadows = _shadowsThisFrame && cam.allowShadows;
+        Gl.Vec4(_lit.shadowParams, new Vector4(_shadowStrength, 1f / ShadowSize, shadows ? 1f : 0f, _shadowBias));
+        Gl.BindTexture(_lit.shadowMap, 1, shadows ? _shadowDepthTex : textures.white);
+        Gl.Vec4(_lit.fogColor, Gl.Rgba(env.fogColor));
+        Gl.Vec4(_lit.fogParams, FogParams(env, cam));
+
+        // Nearest point lights to the camera, up to the quality setting.
+        _pointCount = 0;
+        int maxPoints = Math.Clamp(QualitySettings.pixelLightCount, 0, 4);
+        var lights = rs.lights;
+        for (int i = 0; i < lights.Count && maxPoints > 0; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || l.intensity <= 0f) continue;
+            var p = l.transform.position;
+            float d = Vector3.DistanceSquared(p, camPos);
+            var entry = new Vector4(p, Math.Max(0.01f, l.range));
+            var colr = new Vector4(Gl.Rgb(l.color) * l.intensity, d);
+            if (_pointCount < maxPoints) { _pointPosArr[_pointCount] = entry; _pointColorArr[_pointCount] = colr; _pointCount++; }
+            else
+            {
+                int far = 0;
+                for (int k = 1; k < _pointCount; k++) if (_pointColorArr[k].W > _pointColorArr[far].W) far = k;
+                if (d < _pointColorArr[far].W) { _pointPosArr[far] = entry; _pointColorArr[far] = colr; }
+            }
+        }
+        fixed (Vector4* pp = _pointPosArr) Gl.Vec4Array(_lit.pointPos, pp, _pointCount);
+        fixed (Vector4* pc = _pointColorArr) Gl.Vec4Array(_lit.pointColor, pc, _pointCount);
+        Gl.Int1(_lit.pointCount, _pointCount);
+    }
+
+    private static Vector4 FogParams(RenderEnvironment env, Camera cam)
+    {
+        if (!env.fog) return Vector4.Zero;
+        float mode = env.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        return new Vector4(mode, Math.Max(0f, env.fogDensity), env.fogStartDistance, env.fogEndDistance);
+    }
+
+    private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent)
+    {
+        Gl.Matrix(_lit.model, model);
+        Matrix4x4.Invert(model, out var inv);
+        Gl.Matrix(_lit.normalMatrix, Matrix4x4.Transpose(inv));
+        int flagsKey = receiveShadows ? 1 : 0;
+        if (!ReferenceEquals(mat, _lastMaterial) || flagsKey != _lastFlagsKey)
+        {
+            _lastMaterial = mat; _lastFlagsKey = flagsKey;
+            Gl.Vec4(_lit.color, Gl.Rgba(mat.color));
+            Gl.Vec3(_lit.emission, Gl.Rgb(mat.emission));
+            var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
+            float reflectivity = refl != null ? (mat.HasProperty("_Reflectivity") ? mat.GetFloat("_Reflectivity") : 0.65f) : 0f;
+            Gl.Vec4(_lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
+            Gl.Vec4(_lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
+            var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
+            Gl.Vec4(_lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
+            Gl.BindTexture(_lit.mainTex, 0, textures.IdFor(mat.mainTexture));
+            Gl.BindTexture(_lit.reflectionTex, 2, refl != null ? textures.IdFor(refl) : textures.white);
+            if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        }
+        mesh.Draw();
+        drawCalls++;
+        triangles += mesh.indexed ? mesh.indexCount / 3 : mesh.vertexCount / 3;
+    }
+
+    private void DrawSky(RenderSystem rs, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    {
+        if (_sky.id == 0) return;
+        var env = rs.environment;
+        Matrix4x4.Invert(viewProj, out var inv);
+        Rlgl.EnableShader(_sky.id);
+        Gl.Matrix(_skyInvVp, inv);
+        Gl.Vec3(_skyCam, camPos);
+        Vector3 tint = Vector3.One;
+        var skyMat = env.skybox;
+        if (cam.TryGetComponent<Skybox>(out var sb) && sb.isActiveAndEnabled && sb.material != null) skyMat = sb.material;
+        if (skyMat != null) tint = Gl.Rgb(skyMat.color);
+        Gl.Vec3(_skyTop, Gl.Rgb(env.skyTopColor) * tint);
+        Gl.Vec3(_skyHorizon, Gl.Rgb(env.skyHorizonColor) * tint);
+        Gl.Vec3(_skyGround, Gl.Rgb(env.skyGroundColor) * tint);
+        Gl.Vec3(_skySunDir, _sunDir);
+        Gl.Vec3(_skySunColor, _hasSun ? _sunColor : Vector3.Zero);
+        float fogAmount = env.fog ? 0.7f : 0f;
+        Gl.Vec4(_skyFog, new Vector4(Gl.Rgb(env.fogColor), fogAmount));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableVertexArray(_skyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        drawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+    }
+}

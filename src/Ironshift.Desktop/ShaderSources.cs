@@ -1,0 +1,203 @@
+namespace Ironshift.Desktop;
+
+/// <summary>
+/// Our GLSL 330 programs. Attribute names are the ones raylib binds to its fixed slots. Matrices
+/// arrive as usual GL column-vector matrices (see <see cref="Gl.Matrix"/>).
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProj;
+        uniform mat4 uShadowMatrix;
+        uniform vec4 uUvScaleOffset;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec4 vShadow;
+        out vec4 vClip;
+        void main() {
+            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vWorld = w.xyz;
+            vNormal = mat3(uNormalMatrix) * vertexNormal;
+            vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
+            vColor = vertexColor;
+            vShadow = uShadowMatrix * w;
+            gl_Position = uViewProj * w;
+            vClip = gl_Position;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec4 vShadow;
+        in vec4 vClip;
+        uniform sampler2D uMainTex;
+        uniform sampler2D uShadowMap;
+        uniform sampler2D uReflectionTex;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
+        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;       // towards the sun
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
+        uniform vec4 uFogColor;
+        uniform vec4 uFogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+        uniform vec4 uPointPos[4];  // xyz, range
+        uniform vec4 uPointColor[4];
+        uniform int uPointCount;
+        out vec4 fragColor;
+
+        float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
+
+        float sunVisibility(float ndl) {
+            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            float texel = uShadowParams.y;
+            // Bilinear weights over four nearest texels: soft edges for four taps.
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 b = (floor(st) + 0.5) * texel;
+            float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
+            float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
+            float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
+        void main() {
+            vec4 base = uColor * vColor * texture(uMainTex, vUv);
+            vec3 col;
+            if (uSurface.w > 0.5) {
+                col = base.rgb;
+            } else {
+                vec3 n = normalize(vNormal);
+                vec3 v = normalize(uCameraPos - vWorld);
+                if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
+                float ndl = max(dot(n, uSunDir), 0.0);
+                float sh = 1.0;
+                if (uFlags.x > 0.5 && uShadowParams.z > 0.5 && ndl > 0.0) sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
+                vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * (ndl * sh);
+                for (int i = 0; i < uPointCount; i++) {
+                    vec3 d = uPointPos[i].xyz - vWorld;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);
+                    light += uPointColor[i].rgb * (max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att);
+                }
+                float gloss = uSurface.x;
+                vec3 h = normalize(uSunDir + v);
+                float spec = pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
+                vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
+                col = base.rgb * light + uSunColor * specColor * spec;
+            }
+            if (uFlags.y > 0.5) {
+                vec2 suv = vClip.xy / vClip.w * 0.5 + 0.5;
+                col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
+            }
+            col += uEmission;
+            if (uFogParams.x > 0.5) {
+                float dist = length(vWorld - uCameraPos);
+                float f;
+                if (uFogParams.x < 1.5) f = clamp((uFogParams.w - dist) / max(uFogParams.w - uFogParams.z, 1e-3), 0.0, 1.0);
+                else if (uFogParams.x < 2.5) f = exp(-uFogParams.y * dist);
+                else { float e = uFogParams.y * dist; f = exp(-e * e); }
+                vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
+                col = mix(fogCol, col, f);
+            }
+            fragColor = vec4(col, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 uModel;
+        uniform mat4 uViewProj;
+        void main() { gl_Position = uViewProj * (uModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 fragColor;
+        void main() { fragColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 vNdc;
+        void main() { vNdc = vertexPosition.xy; gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 vNdc;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCameraPos;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uGround;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec4 uFog;          // rgb, amount at the horizon
+        out vec4 fragColor;
+        void main() {
+            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - uCameraPos);
+            float t = dir.y;
+            vec3 col = t > 0.0 ? mix(uHorizon, uTop, pow(t, 0.55)) : mix(uHorizon, uGround, pow(min(-t * 3.0, 1.0), 0.6));
+            float s = max(dot(dir, uSunDir), 0.0);
+            col += uSunColor * (pow(s, 900.0) * 2.5 + pow(s, 12.0) * 0.18);
+            col = mix(col, uFog.rgb, uFog.a * (1.0 - clamp(abs(t) * 4.0, 0.0, 1.0)));
+            fragColor = vec4(col, 1.0);
+        }
+        """;
+
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 uViewProj;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec3 vWorld;
+        void main() { vUv = vertexTexCoord; vColor = vertexColor; vWorld = vertexPosition; gl_Position = uViewProj * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec3 vWorld;
+        uniform sampler2D uMainTex;
+        uniform vec3 uCameraPos;
+        uniform vec4 uFogParams;
+        out vec4 fragColor;
+        void main() {
+            vec4 c = vColor * texture(uMainTex, vUv);
+            if (uFogParams.x > 0.5) {
+                float dist = length(vWorld - uCameraPos);
+                c.a *= clamp(exp(-uFogParams.y * dist * 0.7), 0.0, 1.0);
+            }
+            fragColor = c;
+        }
+        """;
+}
