@@ -38,7 +38,7 @@ public sealed partial class GameManager
                     SetActive(generalCanvas, true);
                 }
                 else cutsceneCo = StartRoutine(PreviewRoutine());
-                levelNumberText = LevelTitle;
+                levelTitle = LevelTitle;
                 break;
 
             case GameModes.BattleZone:
@@ -48,7 +48,7 @@ public sealed partial class GameManager
                 StartRoutine(openWorldTextoff());
                 SetActive(okButton, false);
                 PlaceAtRandomStart();
-                levelNumberText = "Battle ZONE";
+                levelTitle = "Battle ZONE";
                 SetActive(generalCanvas, true);
                 break;
 
@@ -127,7 +127,7 @@ public sealed partial class GameManager
         Landing_Instrction();
         SetActive(okButton, true);
         SetActive(generalCanvas, true);
-        levelNumberText = LevelTitle;
+        levelTitle = LevelTitle;
     }
 
     /// <summary>First career level: the instruction panel comes up over the cut scene.</summary>
@@ -146,7 +146,7 @@ public sealed partial class GameManager
     {
         Landing_Instrction();
         SetActive(okButton, true);
-        levelNumberText = LevelTitle;
+        levelTitle = LevelTitle;
         yield return null;
     }
 
@@ -200,7 +200,7 @@ public sealed partial class GameManager
         Landing_Instrction();
         SetActive(okButton, true);
         SetActive(generalCanvas, true);
-        levelNumberText = LevelTitle;
+        levelTitle = LevelTitle;
         Destroy(cutscene);
     }
 

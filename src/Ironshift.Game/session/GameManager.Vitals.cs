@@ -50,7 +50,7 @@ public sealed partial class GameManager
         }
         var hud = Hud;
         playerHealth -= damage;
-        HealthFill -= healthImageUnit * damage;
+        healthFillAmount -= healthImageUnit * damage;
         hud.EnableDamageSprite();
         hud.healthPercentageText = HealthText(playerHealth);
         if (playerHealth > 0f) return;
@@ -82,7 +82,7 @@ public sealed partial class GameManager
         _reviveOffered = false;
         playerHealth = ReviveHealth;
         Hud.healthPercentageText = HealthText(playerHealth);
-        HealthFill = ReviveHealth / FullHealth;
+        healthFillAmount = ReviveHealth / FullHealth;
         Time.timeScale = 1f;
         isDeadFirstTime = 1;
     }

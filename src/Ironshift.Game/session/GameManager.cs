@@ -1,5 +1,6 @@
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
+using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Session;
@@ -67,6 +68,8 @@ public sealed partial class GameManager : Behaviour
 
     // ---- screens ----
     public SceneObject? instructionsCanvas, _InstructionCanvas, generalCanvas, _GeneralCanvas, _robotCanvas;
+    /// <summary>Title text of the instruction panel ("Level : 3", "Battle ZONE").</summary>
+    public Text? levelNumberText;
     /// <summary>Closes the instruction panel (bound to <see cref="Landing_Instrction_off"/>).</summary>
     public SceneObject? okButton;
     /// <summary>Battle zone intro text.</summary>
@@ -126,6 +129,8 @@ public sealed partial class GameManager : Behaviour
 
     // ---- vitals and outcome ----
     public float playerHealth;
+    /// <summary>The health bar; its fill amount runs from 0 to 1.</summary>
+    public Image? HealthFill;
     /// <summary>Share of the health bar per health point (1/500).</summary>
     public float healthImageUnit;
     /// <summary>0 until the player has been revived in this level.</summary>
@@ -158,22 +163,31 @@ public sealed partial class GameManager : Behaviour
     public event Action<bool>? onLevelEnded;
 
     private float _healthFill = 1f;
+    private string _levelTitle = "";
     private bool _levelStarted;
     private bool _celebrationStarted;
     private bool _reviveOffered;
 
-    /// <summary>Fill amount of the health bar (clamped to 0..1 like the bar image).</summary>
-    public float HealthFill
+    /// <summary>Fill amount of the health bar, clamped to 0..1 like the bar image (kept here too, so a scene without a bar still has it).</summary>
+    public float healthFillAmount
     {
         get => _healthFill;
-        set { _healthFill = Mathf.Clamp01(float.IsNaN(value) ? 0f : value); Hud.healthFill = _healthFill; }
+        set
+        {
+            _healthFill = Mathf.Clamp01(float.IsNaN(value) ? 0f : value);
+            if (HealthFill != null && HealthFill.IsAlive) HealthFill.fillAmount = _healthFill;
+        }
     }
 
-    /// <summary>Title text of the instruction panel.</summary>
-    public string levelNumberText
+    /// <summary>What the title text shows.</summary>
+    public string levelTitle
     {
-        get => Hud.levelNumberText;
-        set => Hud.levelNumberText = value;
+        get => _levelTitle;
+        set
+        {
+            _levelTitle = value;
+            if (levelNumberText != null && levelNumberText.IsAlive) levelNumberText.text = value;
+        }
     }
 
     /// <summary>True once the level start ran.</summary>

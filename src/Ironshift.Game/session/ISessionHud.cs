@@ -19,10 +19,6 @@ public interface ISessionHud
     string wavesRemainingTarget { get; set; }
     /// <summary>The level's kill target.</summary>
     string totalRobot { get; set; }
-    /// <summary>Title of the instruction panel ("Level : 3", "Battle ZONE").</summary>
-    string levelNumberText { get; set; }
-    /// <summary>Fill amount of the health bar image, 0 to 1.</summary>
-    float healthFill { get; set; }
 
     /// <summary>Death sound object, switched on when the level is lost.</summary>
     SceneObject? deathSfx { get; }

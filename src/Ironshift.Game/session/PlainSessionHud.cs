@@ -18,8 +18,6 @@ public sealed class PlainSessionHud : ISessionHud
     public string remainingWaves { get; set; } = "";
     public string wavesRemainingTarget { get; set; } = "";
     public string totalRobot { get; set; } = "";
-    public string levelNumberText { get; set; } = "";
-    public float healthFill { get; set; } = 1f;
 
     public SceneObject? deathSfx { get; set; }
     public SceneObject? enemy_skill { get; set; }

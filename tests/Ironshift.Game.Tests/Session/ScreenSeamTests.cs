@@ -18,7 +18,7 @@ public sealed class ScreenSeamTests
         Assert.Same(screen, f.gm.Hud);
         Assert.Same(screen, f.gm.LevelEnd);
         Assert.Equal(new[] { "ShowHideCount" }, screen.calls);
-        Assert.Equal("Level : 2", screen.levelNumberText);
+        Assert.Equal("Level : 2", f.title.text);
 
         screen.calls.Clear();
         f.gm.Landing_Instrction_off();
@@ -38,7 +38,7 @@ public sealed class ScreenSeamTests
         }, screen.calls);
         Assert.True(screen.deathSfx.activeSelf);
         Assert.Equal("-10%", screen.healthPercentageText);
-        Assert.Equal(0f, screen.healthFill);
+        Assert.Equal(0f, f.healthBar.fillAmount);
     }
 
     [Fact]

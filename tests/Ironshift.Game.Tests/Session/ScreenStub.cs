@@ -13,8 +13,6 @@ public sealed class ScreenStub : Behaviour, ISessionHud, ILevelEndFlow
     public string remainingWaves { get; set; } = "";
     public string wavesRemainingTarget { get; set; } = "";
     public string totalRobot { get; set; } = "";
-    public string levelNumberText { get; set; } = "";
-    public float healthFill { get; set; }
     public SceneObject? deathSfx { get; set; }
     public SceneObject? enemy_skill { get; set; }
     public SceneObject? mission_failed_message { get; set; }

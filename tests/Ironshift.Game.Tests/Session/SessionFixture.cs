@@ -1,6 +1,7 @@
 using Ironshift.Engine.Animation;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
+using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Session;
 
@@ -36,6 +37,8 @@ public sealed class SessionFixture
     public readonly List<SceneObject> controls = new();
     public ZombieSpawnerStub? zombieSpawner;
     public readonly Template explosion;
+    public readonly Text title;
+    public readonly Image healthBar;
     public int explosions;
 
     /// <summary>Kill target of a level in this fixture: 2 + level number (level 1 → 3).</summary>
@@ -116,6 +119,8 @@ public sealed class SessionFixture
         freeLookRecord.points = 500;
         freeLookRecord.mainObjectives.Add(Inactive("FreeLook Objective", freeLookLevel));
 
+        title = new SceneObject("LevelNumberText", instructionsCanvas).AddComponent<Text>();
+        healthBar = new SceneObject("HealthFill", generalCanvas2).AddComponent<Image>();
         explosion = new Template("Explosion", () => { explosions++; return new SceneObject("Explosion"); });
 
         if (mode == GameModes.Zombie) new SceneObject("ZombieWaves").AddComponent<ZombieWaves>();
@@ -139,6 +144,8 @@ public sealed class SessionFixture
         gm._GeneralCanvas = generalCanvas2;
         gm._robotCanvas = robotCanvas;
         gm.okButton = okButton;
+        gm.levelNumberText = title;
+        gm.HealthFill = healthBar;
         gm.openWorlText = openWorldText;
         gm.targetHolder = targetHolder;
         gm.rewardBtn = rewardBtn;

@@ -23,7 +23,7 @@ public sealed class SessionStartTests
         Assert.Same(f.robot, gm.activePlayer);
         var expected = mode == GameModes.BombDefusal ? SessionFixture.BombStartPoint(level - 1) : SessionFixture.StartPoint(level - 1);
         Assert.Equal(expected, f.robot.transform.position);
-        Assert.Equal("Level : " + level, gm.levelNumberText);
+        Assert.Equal("Level : " + level, f.title.text);
         for (int l = 1; l <= SessionFixture.Levels; l++) Assert.Equal(l == level, f.Instruction(l).activeSelf);
         Assert.True(f.instructionsCanvas.activeSelf);
         Assert.True(f.okButton.activeSelf);
@@ -120,7 +120,7 @@ public sealed class SessionStartTests
             Assert.Contains(Enumerable.Range(0, 10), i => SessionFixture.StartPoint(i) == at);
             seen.Add(at);
 
-            Assert.Equal("Battle ZONE", gm.levelNumberText);
+            Assert.Equal("Battle ZONE", f.title.text);
             Assert.False(f.okButton.activeSelf);
             Assert.False(f.targetHolder.activeSelf);
             Assert.True(f.openWorldText.activeSelf);
@@ -154,7 +154,7 @@ public sealed class SessionStartTests
         var f = new SessionFixture(w, GameModes.Career, 1).Start();
         var gm = f.gm;
         Assert.True(f.Instruction(1).activeSelf && f.okButton.activeSelf && f.generalCanvas.activeSelf);
-        Assert.Equal("Level : 1", gm.levelNumberText);
+        Assert.Equal("Level : 1", f.title.text);
 
         w.Step(3);
         f.Instruction(1).SetActive(false);

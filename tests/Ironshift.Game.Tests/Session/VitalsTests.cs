@@ -25,8 +25,8 @@ public sealed class VitalsTests
         foreach (var h in parts) f.gm.ReducePlayerHealth(float.Parse(h, System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.Equal(health, f.gm.playerHealth, 3);
-        Assert.Equal(fill, f.gm.HealthFill, 3);
-        Assert.Equal(fill, f.hud.healthFill, 3);
+        Assert.Equal(fill, f.gm.healthFillAmount, 3);
+        Assert.Equal(fill, f.healthBar.fillAmount, 3);
         Assert.Equal(text, f.hud.healthPercentageText);
         Assert.Equal(flashes + parts.Length, f.hud.damageFlashes);
         Assert.Equal(down, f.gm.reviveOffered);
@@ -66,7 +66,7 @@ public sealed class VitalsTests
 
         gm.ReviveThePlayer();
         Assert.Equal((400f, "80%", 1f, 1), (gm.playerHealth, f.hud.healthPercentageText, Time.timeScale, gm.isDeadFirstTime));
-        Assert.Equal(0.8f, gm.HealthFill, 4);
+        Assert.Equal(0.8f, f.healthBar.fillAmount, 4);
 
         f.KnockOut();
         Assert.Equal(1, offers);
