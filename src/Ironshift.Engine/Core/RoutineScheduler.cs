@@ -7,14 +7,15 @@ internal sealed class RoutineScheduler
 {
     private readonly List<RoutineHandle> _active = new(64);
     private readonly List<RoutineHandle> _added = new(16);
-    private readonly Stack<RoutineHandle> _free = new();
     private readonly Runtime _rt;
 
     public RoutineScheduler(Runtime rt) { _rt = rt; }
 
     public RoutineHandle Start(Component owner, IEnumerator routine)
     {
-        var h = _free.Count > 0 ? _free.Pop() : new RoutineHandle();
+        // A fresh handle each time: game code keeps handles to stop routines later, and a recycled
+        // one could stop an unrelated routine.
+        var h = new RoutineHandle();
         h.owner = owner; h.stack.Clear(); h.stack.Push(routine);
         h.running = true; ResetWait(h);
         h.startFrame = _rt.time.frameCount;
@@ -91,7 +92,7 @@ internal sealed class RoutineScheduler
             {
                 var h = _active[r];
                 if (h.running) _active[w++] = h;
-                else { h.owner = null!; _free.Push(h); }
+
             }
             _active.RemoveRange(w, _active.Count - w);
             // Routines started this frame already ran to their first wait; they join from the next frame.
