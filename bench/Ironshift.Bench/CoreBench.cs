@@ -10,7 +10,7 @@ public static class CoreBench
     private sealed class Spinner : Behaviour
     {
         public float angle;
-        protected override void Update() => angle += Time.deltaTime;
+        protected internal override void Update() => angle += Time.deltaTime;
     }
 
     private sealed class Target : Behaviour

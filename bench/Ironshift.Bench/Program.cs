@@ -6,8 +6,10 @@ string which = args.Length > 0 ? args[0] : "core";
 switch (which)
 {
     case "core": CoreBench.Run(); break;
+    case "nav": NavigationBench.Run(); break;
+    case "physics": PhysicsBench.Run(); break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}'. Known: core");
+        Console.Error.WriteLine($"unknown benchmark '{which}'. Known: core, nav, physics");
         return 2;
 }
 return 0;
