@@ -43,11 +43,11 @@ public static partial class ModelLibrary
                 b.Cylinder(Xf.At(-0.17f, 0.3f, -0.33f), 0.085f, 0.42f, 8, Palette.JointLight);
                 b.Frustum(Xf.At(-0.17f, 0.06f, -0.33f), 0.1f, 0.07f, 0.1f, 8, Palette.Joint);
                 // Swept wing: thin slab leaving the pack and raking back.
-                w[0] = V(-0.18f, 0.5f, -0.42f); w[1] = V(-0.18f, 0.5f, -0.16f); w[2] = V(-1.0f, 0.72f, -0.56f); w[3] = V(-1.0f, 0.72f, -0.72f);
-                w[4] = V(-0.18f, 0.55f, -0.42f); w[5] = V(-0.18f, 0.55f, -0.16f); w[6] = V(-1.0f, 0.75f, -0.56f); w[7] = V(-1.0f, 0.75f, -0.72f);
+                // Broad swept wing leaving the pack, with a winglet at its tip.
+                w[0] = V(-0.16f, 0.42f, -0.56f); w[1] = V(-0.16f, 0.42f, -0.24f); w[2] = V(-1.1f, 0.58f, -0.62f); w[3] = V(-1.1f, 0.58f, -0.82f);
+                w[4] = V(-0.16f, 0.49f, -0.56f); w[5] = V(-0.16f, 0.49f, -0.24f); w[6] = V(-1.1f, 0.62f, -0.62f); w[7] = V(-1.1f, 0.62f, -0.82f);
                 b.Block(Xf.Identity, w, p);
-                b.Box(Xf.At(-0.97f, 0.735f, -0.64f), V(0.08f, 0.05f, 0.17f), t);
-                b.Box(Xf.At(-0.6f, 0.64f, -0.42f).Rot(0f, -20f, 15f), V(0.5f, 0.02f, 0.05f), t);
+                b.Box(V(-1.1f, 0.7f, -0.73f), V(0.04f, 0.24f, 0.2f), t);
                 if (s == 1) b.Pop();
             }
         });
