@@ -14,7 +14,7 @@ public sealed class ScriptedInputBackend : IInputBackend
 {
     private readonly bool[] _keys = new bool[(int)KeyCode.Count];
     private readonly float[] _axes = new float[(int)GamepadAxis.Count];
-    private readonly List<KeyCode> _tapped = new(8);
+    private readonly List<KeyCode> _tapped = new(8), _tappedNow = new(8);
     private readonly StringBuilder _text = new(16);
     private readonly List<Step> _byTime = new(), _byPoll = new();
     private Vector2 _mouse, _delta, _wheel;
@@ -43,7 +43,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     public ScriptedInputBackend ReleaseAll() { Array.Clear(_keys); Array.Clear(_axes); return this; }
 
     /// <summary>Held for the next poll only, released at the one after.</summary>
-    public ScriptedInputBackend Tap(KeyCode k) { Set(k, true); _tapped.Add(k); return this; }
+    public ScriptedInputBackend Tap(KeyCode k) { Set(k, true); _tappedNow.Add(k); return this; }
 
     public ScriptedInputBackend SetAxis(GamepadAxis a, float v)
     {
@@ -102,6 +102,8 @@ public sealed class ScriptedInputBackend : IInputBackend
         RunDue();
 
         Array.Copy(_keys, frame.keys, _keys.Length);
+        _tapped.AddRange(_tappedNow);
+        _tappedNow.Clear();
         Array.Copy(_axes, frame.gamepadAxes, _axes.Length);
         frame.gamepadConnected = gamepadConnected;
         frame.mousePosition = _mouse;
