@@ -1,0 +1,174 @@
+using Ironshift.Engine.Navigation;
+using Ironshift.Engine.Physics;
+using Ironshift.Engine.Rendering;
+using Ironshift.Game.Content;
+using Ironshift.Game.Foundation;
+
+namespace Ironshift.Game.Scenes;
+
+/// <summary>
+/// Builds the city of a seed into the running scene: the merged static meshes of
+/// <see cref="CityMeshes"/>, and the objects play needs — the ground and raised pavements (tagged
+/// "City", solid, walkable for the navigation mesh), one box per building (tagged "Building",
+/// solid, cut out of the navigation mesh), the harbour water (a trigger named "Water" on the Water
+/// layer), and the map-edge walls. Plans and meshes are kept per seed, so only the first build of
+/// a seed pays for generating them. Does not bake the navigation mesh (see <see cref="BakeNavMesh"/>).
+/// </summary>
+public static class CityBuilder
+{
+    public const float WallVisibleHeight = 12f;
+    /// <summary>The walls' colliders reach far above the drawn wall, so fliers cannot leave either.</summary>
+    public const float WallColliderHeight = 400f;
+    public const float HarbourFloor = -8f;
+    public const int DefaultSeed = 1;
+
+    public static CityMap Build(int seed = DefaultSeed, Transform? parent = null)
+    {
+        var layout = CityLayout.For(seed);
+        var meshes = CityMeshes.For(layout);
+
+        var root = new SceneObject("City", parent?.gameObject);
+        var map = root.AddComponent<CityMap>();
+        map.layout = layout;
+
+        var render = new SceneObject("CityMeshes", root);
+        for (int i = 0; i < meshes.chunks.Count; i++)
+        {
+            var chunk = meshes.chunks[i];
+            var o = new SceneObject(chunk.mesh.name, render);
+            o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
+            var r = o.AddComponent<MeshRenderer>();
+            r.sharedMaterial = chunk.material;
+            r.isStatic = true;
+            r.castShadows = chunk.castShadows;
+        }
+
+        map.ground = Ground(root, layout);
+        Buildings(root, layout, map.buildings);
+        map.water = Water(root, meshes);
+        Walls(root, meshes, map.walls);
+        return map;
+    }
+
+    // ---------------------------------------------------------------- ground
+
+    private static SceneObject Ground(SceneObject root, CityLayout c)
+    {
+        CityRect land = CityLayout.Land;
+        const float thick = 12f;
+        var ground = new SceneObject("Ground", root) { tag = Tags.City };
+        ground.transform.position = new Vector3(land.centerX, -thick * 0.5f, land.centerZ);
+        var size = new Vector3(land.width, thick, land.depth);
+        ground.AddComponent<BoxCollider>().size = size;
+        ground.AddComponent<NavWalkable>().size = size;
+
+        // The raised blocks, medians and edge pavements: solid kerbs and walkable tops.
+        var pavements = new SceneObject("Pavements", root) { tag = Tags.City };
+        foreach (var b in c.blocks) Raised(pavements, b.rect, b.kind == CityBlockKind.Park ? "Park" : b.kind == CityBlockKind.Plaza ? "Square" : "Block");
+        foreach (var m in c.medians) Raised(pavements, m, "Median");
+        foreach (var p in c.edgePavements) Raised(pavements, p, "Pavement");
+
+        var floor = new SceneObject("HarbourFloor", root);
+        CityRect h = CityLayout.Harbour;
+        floor.transform.position = new Vector3(h.centerX, HarbourFloor - 1f, h.centerZ);
+        floor.AddComponent<BoxCollider>().size = new Vector3(h.width, 2f, h.depth);
+        return ground;
+    }
+
+    private static void Raised(SceneObject parent, in CityRect r, string name)
+    {
+        var o = new SceneObject(name, parent) { tag = Tags.City };
+        o.transform.position = r.Center(CityLayout.KerbHeight * 0.5f);
+        var size = new Vector3(r.width, CityLayout.KerbHeight, r.depth);
+        o.AddComponent<BoxCollider>().size = size;
+        o.AddComponent<NavWalkable>().size = size;
+    }
+
+    // ---------------------------------------------------------------- buildings
+
+    private static void Buildings(SceneObject root, CityLayout c, List<SceneObject> into)
+    {
+        var parent = new SceneObject("Buildings", root);
+        for (int i = 0; i < c.buildings.Count; i++)
+        {
+            var b = c.buildings[i];
+            var o = new SceneObject("Building", parent) { tag = Tags.Building };
+            o.transform.position = b.footprint.Center(CityLayout.KerbHeight);
+            var size = new Vector3(b.footprint.width, b.height, b.footprint.depth);
+            var centre = new Vector3(0f, b.height * 0.5f, 0f);
+            var col = o.AddComponent<BoxCollider>();
+            col.size = size;
+            col.center = centre;
+            var obstacle = o.AddComponent<NavObstacle>();
+            obstacle.size = size;
+            obstacle.center = centre;
+            into.Add(o);
+        }
+    }
+
+    // ---------------------------------------------------------------- harbour and walls
+
+    private static SceneObject Water(SceneObject root, CityMeshes meshes)
+    {
+        CityRect h = CityLayout.Harbour;
+        var water = new SceneObject("Water", root) { layer = LayerMask.Water };
+        water.transform.position = new Vector3(h.centerX, CityLayout.WaterLevel, h.centerZ);
+        water.AddComponent<MeshFilter>().sharedMesh = meshes.water;
+        var r = water.AddComponent<MeshRenderer>();
+        r.sharedMaterial = Content.Models.Materials.Water;
+        r.castShadows = false;
+        // The volume runs from the harbour floor up to a little above the surface: anything that
+        // drops off the quay is in it.
+        var trigger = water.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        float top = 0.6f, bottom = HarbourFloor - CityLayout.WaterLevel;
+        trigger.size = new Vector3(h.width, top - bottom, h.depth);
+        trigger.center = new Vector3(0f, (top + bottom) * 0.5f, 0f);
+        return water;
+    }
+
+    private static void Walls(SceneObject root, CityMeshes meshes, List<SceneObject> into)
+    {
+        var parent = new SceneObject("MapEdge", root);
+        float e = CityLayout.HalfSize + 0.3f;
+        (Vector3 pos, float yaw)[] sides =
+        {
+            (new Vector3(0f, 0f, e), 0f), (new Vector3(e, 0f, 0f), 90f),
+            (new Vector3(0f, 0f, -e), 180f), (new Vector3(-e, 0f, 0f), 270f),
+        };
+        foreach (var (pos, yaw) in sides)
+        {
+            var wall = ModelSpawner.Spawn(meshes.wall, parent.transform, isStatic: true);
+            wall.name = "MapEdgeWall";
+            wall.transform.SetPositionAndRotation(pos, Quat.Euler(0f, yaw, 0f));
+            var col = wall.AddComponent<BoxCollider>();
+            // Flush with the city side of the drawn wall, thick towards the outside.
+            col.size = new Vector3(2f * CityLayout.HalfSize + 8f, WallColliderHeight, 4f);
+            col.center = new Vector3(0f, WallColliderHeight * 0.5f - 20f, 1.7f);
+            into.Add(wall);
+        }
+    }
+
+    // ---------------------------------------------------------------- navigation
+
+    [ThreadStatic] private static Dictionary<int, NavMeshData>? _bakes;
+
+    /// <summary>
+    /// Bakes the navigation mesh from the city alone (ground, pavements, buildings) and installs it.
+    /// The result is kept per seed (per thread: a mesh's queries share scratch buffers), so later
+    /// builds of the same city install the kept mesh instead of baking again.
+    /// </summary>
+    public static NavMeshData BakeNavMesh(CityMap city)
+    {
+        var world = Engine.Hosting.EngineHost.Current?.GetSystem<NavigationWorld>();
+        _bakes ??= new Dictionary<int, NavMeshData>();
+        if (world != null && _bakes.TryGetValue(city.layout.seed, out var kept))
+        {
+            world.data = kept;
+            return kept;
+        }
+        var mesh = NavMesh.Bake(new[] { city.gameObject });
+        _bakes[city.layout.seed] = mesh;
+        return mesh;
+    }
+}

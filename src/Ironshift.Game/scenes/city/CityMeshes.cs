@@ -1,0 +1,298 @@
+using Ironshift.Engine.Rendering;
+using Ironshift.Game.Content.Models;
+
+namespace Ironshift.Game.Scenes;
+
+/// <summary>
+/// The drawn city: every road, pavement, building and prop of a <see cref="CityLayout"/> merged
+/// into a few static meshes per square tile of the map and per material, so the whole city costs a
+/// few hundred draw calls and culls tile by tile. Made once per seed and shared by every later
+/// build of the scene (the meshes are read-only).
+/// </summary>
+public sealed class CityMeshes
+{
+    public const float TileSize = 120f;
+    public static readonly int Tiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / TileSize);
+
+    /// <summary>One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows.</summary>
+    public readonly struct Chunk
+    {
+        public readonly Mesh mesh;
+        public readonly Material material;
+        public readonly bool castShadows;
+        public Chunk(Mesh mesh, Material material, bool castShadows) { this.mesh = mesh; this.material = material; this.castShadows = castShadows; }
+    }
+
+    public readonly List<Chunk> chunks = new();
+    /// <summary>The harbour surface (its own object, so the water can scroll and kill).</summary>
+    public Mesh water = null!;
+    /// <summary>One side of the map-edge wall (all four share it).</summary>
+    public ModelPart wall = null!;
+    public int buildingVertices, propVertices, groundVertices;
+
+    private static readonly Dictionary<int, CityMeshes> Cache = new();
+    private static readonly object CacheGate = new();
+
+    /// <summary>The meshes for a layout's seed, made on first use.</summary>
+    public static CityMeshes For(CityLayout layout)
+    {
+        lock (CacheGate)
+        {
+            if (Cache.TryGetValue(layout.seed, out var hit)) return hit;
+        }
+        var made = Generate(layout);
+        lock (CacheGate)
+        {
+            if (Cache.TryGetValue(layout.seed, out var raced)) return raced;
+            Cache[layout.seed] = made;
+        }
+        return made;
+    }
+
+    // ---------------------------------------------------------------- building the set
+
+    private readonly Dictionary<(int tile, Material material, bool ground), CityMeshBatch> _batches = new();
+    private readonly Dictionary<(int tile, Material material), MeshBuilder> _ground = new();
+
+    /// <summary>The same turn a transform with this yaw gets, so merged pieces line up with scene objects.</summary>
+    private static Matrix4x4 Yaw(float degrees) => Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, degrees, 0f));
+
+    private static int TileOf(float x, float z)
+    {
+        int tx = Math.Clamp((int)((x + CityLayout.HalfSize) / TileSize), 0, Tiles - 1);
+        int tz = Math.Clamp((int)((z + CityLayout.HalfSize) / TileSize), 0, Tiles - 1);
+        return tz * Tiles + tx;
+    }
+
+    private CityMeshBatch Batch(int tile, Material material, bool ground)
+    {
+        var key = (tile, material, ground);
+        if (!_batches.TryGetValue(key, out var b))
+        {
+            b = new CityMeshBatch($"City.{tile}.{material.name}", material);
+            _batches[key] = b;
+        }
+        return b;
+    }
+
+    /// <summary>A builder for flat ground pieces of one tile and material (turned into a mesh at the end).</summary>
+    private MeshBuilder Ground(float x, float z, Material material, float uvScale = 1f)
+    {
+        var key = (TileOf(x, z), material);
+        if (!_ground.TryGetValue(key, out var b))
+        {
+            b = new MeshBuilder { uvScale = uvScale };
+            _ground[key] = b;
+        }
+        return b;
+    }
+
+    /// <summary>Adds every mesh of a model tree placed at <paramref name="world"/>, into the tile of <paramref name="at"/>.</summary>
+    private void AddModel(ModelPart part, in Matrix4x4 world, Vector3 at, bool ground, ref int counter)
+    {
+        Matrix4x4 m = part.LocalMatrix * world;
+        if (part.mesh != null && part.material != null)
+        {
+            Material mat = part.material;
+            Color tint = Color.white;
+            // Plain unlit colours (signal lenses) fold into the shared vertex-coloured lights material.
+            if (mat.unlit && mat.mainTexture == null && !mat.transparent && !mat.additive && mat != Materials.Lights && mat != Materials.EmissiveLight)
+            {
+                tint = mat.color;
+                mat = Materials.Lights;
+            }
+            Batch(TileOf(at.X, at.Z), mat, ground).Append(part.mesh, m, tint);
+            counter += part.mesh.vertexCount;
+        }
+        for (int i = 0; i < part.children.Count; i++) AddModel(part.children[i], m, at, ground, ref counter);
+    }
+
+    private static CityMeshes Generate(CityLayout c)
+    {
+        var set = new CityMeshes();
+        set.Roads(c);
+        set.Blocks(c);
+        set.Harbour();
+        set.Buildings(c);
+        set.Props(c);
+        set.FinishGround();
+        foreach (var kv in set._batches)
+            foreach (var mesh in kv.Value.Finish())
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, !kv.Key.ground && kv.Key.material.castShadows));
+        // Same order every time: the dictionary's order is not something to rely on.
+        set.chunks.Sort((a, b) => string.CompareOrdinal(a.mesh.name, b.mesh.name));
+        set.water = ModelLibrary.WaterPlane(2f * CityLayout.HalfSize, CityLayout.QuayZ + CityLayout.HalfSize).mesh!;
+        set.wall = ModelLibrary.MapEdgeWall(2f * CityLayout.HalfSize + 1.2f, CityBuilder.WallVisibleHeight);
+        set._batches.Clear();
+        set._ground.Clear();
+        return set;
+    }
+
+    private void FinishGround()
+    {
+        foreach (var kv in _ground)
+        {
+            var mesh = kv.Value.ToMesh($"City.{kv.Key.tile}.{kv.Key.material.name}.Ground");
+            groundVertices += mesh.vertexCount;
+            Batch(kv.Key.tile, kv.Key.material, true).Append(mesh, Matrix4x4.Identity, Color.white);
+        }
+    }
+
+    // ---------------------------------------------------------------- roads
+
+    private void Roads(CityLayout c)
+    {
+        int counter = 0;
+        foreach (var s in c.stretches)
+        {
+            // Two halves, each with its zebra at the outer end, so both ends of a stretch get one.
+            float half = s.length * 0.5f;
+            var model = ModelLibrary.RoadSegment(half, s.road.width, crosswalk: half > 14f);
+            for (int end = 0; end < 2; end++)
+            {
+                float along = end == 0 ? s.from + half * 0.5f : s.to - half * 0.5f;
+                Vector3 centre = s.Point(along, 0f);
+                // The segment runs along its +Z; point +Z at the crossing this half ends on.
+                float yaw = s.road.alongZ ? (end == 0 ? 180f : 0f) : (end == 0 ? 270f : 90f);
+                Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(centre);
+                AddModel(model, world, centre, true, ref counter);
+            }
+        }
+        groundVertices += counter;
+        foreach (var x in c.crossings)
+            Ground(x.centerX, x.centerZ, Materials.Asphalt, 0.25f).Quad(new Vector3(x.centerX, 0.02f, x.centerZ), x.width, x.depth, Color.white);
+    }
+
+    // ---------------------------------------------------------------- blocks, pavements, medians
+
+    private static readonly Color KerbStone = new(0.78f, 0.77f, 0.74f);
+    private static readonly Color PlazaInlay = new(0.82f, 0.78f, 0.72f);
+
+    /// <summary>A raised slab of paving with kerb stones round its edge.</summary>
+    private void Slab(in CityRect r, Material top, float uvScale)
+    {
+        float h = CityLayout.KerbHeight;
+        Ground(r.centerX, r.centerZ, top, uvScale).Box(new Vector3(r.centerX, h * 0.5f, r.centerZ), new Vector3(r.width - 0.5f, h, r.depth - 0.5f), Color.white);
+        var kerb = Ground(r.centerX, r.centerZ, Materials.Concrete);
+        kerb.Box(new Vector3(r.centerX, h * 0.5f + 0.005f, r.minZ + 0.125f), new Vector3(r.width, h + 0.01f, 0.25f), KerbStone);
+        kerb.Box(new Vector3(r.centerX, h * 0.5f + 0.005f, r.maxZ - 0.125f), new Vector3(r.width, h + 0.01f, 0.25f), KerbStone);
+        kerb.Box(new Vector3(r.minX + 0.125f, h * 0.5f + 0.005f, r.centerZ), new Vector3(0.25f, h + 0.01f, r.depth - 0.5f), KerbStone);
+        kerb.Box(new Vector3(r.maxX - 0.125f, h * 0.5f + 0.005f, r.centerZ), new Vector3(0.25f, h + 0.01f, r.depth - 0.5f), KerbStone);
+    }
+
+    private void Blocks(CityLayout c)
+    {
+        foreach (var p in c.edgePavements) Slab(p, Materials.Pavement, 0.5f);
+        foreach (var m in c.medians)
+        {
+            Slab(m, Materials.Concrete, 1f);
+            Ground(m.centerX, m.centerZ, Materials.Grass, 0.25f).Quad(new Vector3(m.centerX, CityLayout.KerbHeight + 0.01f, m.centerZ), m.width - 0.6f, m.depth - 0.6f, Color.white);
+        }
+        foreach (var b in c.blocks)
+        {
+            Slab(b.rect, Materials.Pavement, 0.5f);
+            CityRect inner = b.Inner(CityLayout.PavementWidth);
+            float y = CityLayout.KerbHeight;
+            if (b.kind == CityBlockKind.Park)
+            {
+                Ground(inner.centerX, inner.centerZ, Materials.Grass, 0.25f).Quad(new Vector3(inner.centerX, y + 0.01f, inner.centerZ), inner.width, inner.depth, Color.white);
+                var path = Ground(inner.centerX, inner.centerZ, Materials.Pavement, 0.5f);
+                path.Quad(new Vector3(inner.centerX, y + 0.02f, inner.centerZ), CityLayout.ParkPathWidth, inner.depth, PlazaInlay);
+                path.Quad(new Vector3(inner.centerX, y + 0.025f, inner.centerZ), inner.width, CityLayout.ParkPathWidth, PlazaInlay);
+                Fountain(inner.Center(y));
+            }
+            else if (b.kind == CityBlockKind.Plaza)
+            {
+                Ground(inner.centerX, inner.centerZ, Materials.Pavement, 0.35f).Quad(new Vector3(inner.centerX, y + 0.01f, inner.centerZ), inner.width * 0.7f, inner.depth * 0.7f, PlazaInlay);
+                Fountain(inner.Center(y));
+                Monument(inner.Center(y) + new Vector3(0f, 0f, -inner.depth * 0.3f));
+            }
+        }
+    }
+
+    /// <summary>A round basin with a spout in the middle of a park or square.</summary>
+    private void Fountain(Vector3 at)
+    {
+        var stone = Ground(at.X, at.Z, Materials.Concrete);
+        float r = CityLayout.FountainRadius;
+        stone.Cylinder(Xf.At(at + new Vector3(0f, 0.3f, 0f)), r, 0.6f, 20, KerbStone);
+        stone.Cylinder(Xf.At(at + new Vector3(0f, 1.1f, 0f)), 0.5f, 1.6f, 10, KerbStone);
+        stone.Cylinder(Xf.At(at + new Vector3(0f, 1.9f, 0f)), 1.2f, 0.2f, 12, KerbStone);
+        Ground(at.X, at.Z, Materials.Water, 0.25f).Disc(Xf.At(at + new Vector3(0f, 0.62f, 0f)), r - 0.35f, 20, Color.white);
+    }
+
+    /// <summary>A stepped plinth with an obelisk: the square's landmark, seen from down the boulevards.</summary>
+    private void Monument(Vector3 at)
+    {
+        var stone = Ground(at.X, at.Z, Materials.Concrete);
+        stone.Box(at + new Vector3(0f, 0.4f, 0f), new Vector3(7f, 0.8f, 7f), Palette.ConcreteDark);
+        stone.Box(at + new Vector3(0f, 1.2f, 0f), new Vector3(5f, 0.8f, 5f), KerbStone);
+        stone.TaperedBox(Xf.At(at + new Vector3(0f, 8.6f, 0f)), new Vector2(2f, 2f), new Vector2(1.1f, 1.1f), 14f, new Color(0.86f, 0.84f, 0.8f));
+        stone.Cone(Xf.At(at + new Vector3(0f, 16.2f, 0f)), 0.78f, 1.2f, 4, new Color(0.86f, 0.84f, 0.8f));
+    }
+
+    // ---------------------------------------------------------------- harbour
+
+    private void Harbour()
+    {
+        // The quay wall drops from the promenade to the harbour floor; the floor is dark silt.
+        float floor = CityBuilder.HarbourFloor, top = CityLayout.KerbHeight;
+        for (float x = -CityLayout.HalfSize; x < CityLayout.HalfSize; x += TileSize)
+        {
+            float w = MathF.Min(TileSize, CityLayout.HalfSize - x);
+            float cx = x + w * 0.5f;
+            Ground(cx, CityLayout.QuayZ - 1f, Materials.Concrete).Box(new Vector3(cx, (floor + top) * 0.5f, CityLayout.QuayZ - 0.5f), new Vector3(w, top - floor, 1f), Palette.ConcreteDark);
+            Ground(cx, CityLayout.QuayZ - 30f, Materials.Concrete).Quad(new Vector3(cx, floor, (CityLayout.QuayZ - CityLayout.HalfSize) * 0.5f), w, CityLayout.QuayZ + CityLayout.HalfSize, new Color(0.2f, 0.24f, 0.26f));
+        }
+    }
+
+    // ---------------------------------------------------------------- buildings and props
+
+    private static int StyleOf(BuildingStyle s) => s switch
+    {
+        BuildingStyle.GlassTower => ModelLibrary.BuildingGlassTower,
+        BuildingStyle.Office => ModelLibrary.BuildingOffice,
+        BuildingStyle.Brick => ModelLibrary.BuildingBrick,
+        _ => ModelLibrary.BuildingShop,
+    };
+
+    private void Buildings(CityLayout c)
+    {
+        foreach (var b in c.buildings)
+        {
+            var model = ModelLibrary.Building(StyleOf(b.style), b.modelWidth, b.modelDepth, b.height, b.seed);
+            Vector3 at = b.footprint.Center(CityLayout.KerbHeight);
+            Matrix4x4 world = Yaw(b.yaw) * Matrix4x4.CreateTranslation(at);
+            AddModel(model, world, at, false, ref buildingVertices);
+        }
+    }
+
+    private readonly Dictionary<(CityPropKind, int), ModelPart> _propModels = new();
+
+    private ModelPart PropModel(CityPropKind kind, int variant) => kind switch
+    {
+        CityPropKind.Tree => Cached(kind, variant, () => ModelLibrary.Tree(variant)),
+        CityPropKind.StreetLight => Cached(kind, 0, ModelLibrary.StreetLight),
+        CityPropKind.TrafficLight => Cached(kind, 0, ModelLibrary.TrafficLightPole),
+        CityPropKind.Bench => Cached(kind, 0, CityPropModels.Bench),
+        CityPropKind.Planter => Cached(kind, 0, CityPropModels.Planter),
+        _ => Cached(kind, 0, CityPropModels.Bollard),
+    };
+
+    private ModelPart Cached(CityPropKind kind, int variant, Func<ModelPart> make)
+    {
+        if (!_propModels.TryGetValue((kind, variant), out var m)) _propModels[(kind, variant)] = m = make();
+        return m;
+    }
+
+    private void Props(CityLayout c)
+    {
+        foreach (var p in c.props)
+        {
+            var model = PropModel(p.kind, p.variant);
+            Vector3 at = p.pose.position;
+            Matrix4x4 world = Yaw(p.pose.yaw) * Matrix4x4.CreateTranslation(at);
+            AddModel(model, world, at, false, ref propVertices);
+        }
+    }
+}

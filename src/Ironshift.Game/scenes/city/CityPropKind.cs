@@ -1,0 +1,11 @@
+namespace Ironshift.Game.Scenes;
+
+public enum CityPropKind
+{
+    StreetLight,
+    Tree,
+    TrafficLight,
+    Bench,
+    Planter,
+    Bollard,
+}
