@@ -39,9 +39,8 @@ public sealed class Mesh
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            // Clockwise front faces: (b - a) x (c - a) points away from the front in a right-handed
-            // cross product, so flip it.
-            Vector3 fn = Vector3.Cross(vertices[c] - vertices[a], vertices[b] - vertices[a]);
+            // Clockwise seen from the front in our left-handed world: (b - a) x (c - a) is the outward normal.
+            Vector3 fn = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += fn; n[b] += fn; n[c] += fn;
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
