@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         GatherContacts(raw.ActiveContacts, active: true);
         GatherContacts(raw.InactiveContacts, active: false);
         var recs = CollectionsMarshal.AsSpan(_records);
-        recs.Sort(new ContactRecordOrder());
+        SpanSort.Sort(recs, new ContactRecordOrder());
         int i = 0;
         while (i < recs.Length)
         {

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     private List<RaycastHit>? _qAll;
     private Vector3 _qOrigin, _qDirection;
     private int _queryStamp;
-    private readonly List<float> _overlapKeys = new(64);
+    private readonly List<OverlapEntry> _overlapEntries = new(64);
     private readonly List<Collider> _overlapScratch = new(64);
 
     /// <summary>Queries reach no further than this (an "infinite" ray).</summary>
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         _queryStamp++;
         world.DynamicTree.RayCast(origin, direction, Math.Min(maxDistance, MaxQueryDistance), _rayPre, _rayPost, out _, out _, out _);
         _qAll = null;
-        CollectionsMarshal.AsSpan(results).Sort(new RaycastHitOrder());
+        SpanSort.Sort(CollectionsMarshal.AsSpan(results), new RaycastHitOrder());
         return results.Count;
     }
 
@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
-        _overlapKeys.Clear();
+        _overlapEntries.Clear();
         if (!Rigidbody.IsFiniteVector(center) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
         radius = Math.Max(radius, 1e-4f);
         BeginQuery(layerMask, queryTriggerInteraction);
@@ -144,13 +144,14 @@ public sealed partial class PhysicsWorld
             if (body == null) continue;
             if (!NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, c, body.Position)) continue;
             col._queryStamp = _queryStamp;
-            results.Add(col);
             var bb = shape.WorldBoundingBox;
-            _overlapKeys.Add(Vector3.DistanceSquared(center, Vector3.Clamp(center, bb.Min, bb.Max)));
+            _overlapEntries.Add(new OverlapEntry { collider = col, distanceSq = Vector3.DistanceSquared(center, Vector3.Clamp(center, bb.Min, bb.Max)) });
         }
         _proxies.Clear();
-        CollectionsMarshal.AsSpan(_overlapKeys).Sort(CollectionsMarshal.AsSpan(results));
-        _overlapKeys.Clear();
+        var entries = CollectionsMarshal.AsSpan(_overlapEntries);
+        SpanSort.Sort(entries, new OverlapOrder());
+        for (int i = 0; i < entries.Length; i++) results.Add(entries[i].collider);
+        _overlapEntries.Clear();
         return results.Count;
     }
 
