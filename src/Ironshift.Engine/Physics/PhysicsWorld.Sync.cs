@@ -171,7 +171,8 @@ public sealed partial class PhysicsWorld
             var rb = c._rb;
             if (rb == null)
             {
-                if (Vector3.Abs(t.lossyScale) != c._builtScale) { Build(c); continue; }
+                // Moved under a body (reparented): it joins that body.
+                if (Vector3.Abs(t.lossyScale) != c._builtScale || (t.parent != null && FindBody(c) != null)) { Build(c); continue; }
                 var b = c._body;
                 b.Position = t.position;
                 b.Orientation = t.rotation;
@@ -179,7 +180,7 @@ public sealed partial class PhysicsWorld
             }
             else if (!ReferenceEquals(t, rb.transform))
             {
-                if (Vector3.Abs(t.lossyScale) != c._builtScale) { Build(c); continue; }
+                if (Vector3.Abs(t.lossyScale) != c._builtScale || !ReferenceEquals(FindBody(c), rb)) { Build(c); continue; }
                 RelativePose(c, rb, out var pos, out var rot);
                 if (Vector3.DistanceSquared(pos, c._builtPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(rot, c._builtRotation)) > 1f - 1e-9f) continue;
                 Refit(c, pos, rot);

@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal void RemoveCollider(Collider c)
     {
-        if (!c._registered) return;
+        if (!c._registered || world.IsDisposed) return;
         EndPairsOf(c);
         Detach(c);
         c._registered = false;
@@ -205,7 +205,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void RemoveBody(Rigidbody rb)
     {
         var b = rb._body;
-        if (b == null) return;
+        if (b == null || world.IsDisposed) return;
         // Its colliders stay where they are and become static (or join a body further up).
         for (int i = 0; i < rb._colliders.Count; i++)
         {
@@ -297,6 +297,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c._ownsBody = false;
     }
 
+    /// <summary>The nearest enabled body on the collider's object or an ancestor.</summary>
     private static Rigidbody? FindBody(Collider c)
     {
         for (Transform? t = c.transform; t != null; t = t.parent)

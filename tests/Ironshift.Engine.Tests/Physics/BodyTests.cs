@@ -178,6 +178,40 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_resting_body_asleep_wakes_when_a_blast_reaches_it()
+    {
+        using var s = new PhysicsScene();
+        PhysicsScene.Ground();
+        var crate = PhysicsScene.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, dynamic: true);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        s.Steps(150);
+        Assert.True(rb.IsSleeping());
+        rb.AddExplosionForce(600f, new Vector3(-2, 0, 0), 8f, 1f);
+        s.Steps(5);
+        Assert.False(rb.IsSleeping());
+        Assert.True(crate.transform.position.X > 0.05f && crate.transform.position.Y > 0.55f, $"crate at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void A_static_collider_moved_under_a_body_becomes_part_of_it()
+    {
+        using var s = new PhysicsScene();
+        var cart = PhysicsScene.Box("cart", new Vector3(0, 10, 0), Vector3.One, dynamic: true);
+        var crate = PhysicsScene.Box("crate", new Vector3(5, 10, 0), Vector3.One);
+        s.Steps(1);
+        Assert.Null(crate.GetComponent<Collider>()!.attachedRigidbody);
+        crate.transform.SetParent(cart.transform);
+        s.Steps(1);
+        Assert.Same(cart.GetComponent<Rigidbody>(), crate.GetComponent<Collider>()!.attachedRigidbody);
+        s.Steps(20);
+        Assert.True(crate.transform.position.Y < 9.8f, "it falls with the cart");
+        Assert.Equal(5f, crate.transform.position.X - cart.transform.position.X, 3);
+        var b = crate.GetComponent<Collider>()!.bounds;
+        Assert.Equal(crate.transform.position.X, b.center.X, 2);
+        Assert.InRange(b.size.X, 0.99f, 1.2f);
+    }
+
+    [Fact]
     public void The_same_scene_built_twice_ends_in_the_same_place()
     {
         static Vector3[] Run()
