@@ -2,7 +2,10 @@ using System.Diagnostics;
 using Raylib_cs;
 using Ironshift.Engine;
 using Ironshift.Engine.Hosting;
+using Ironshift.Engine.Audio;
+using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
+using Ironshift.Engine.UI;
 using Ironshift.Game.Scenes;
 
 namespace Ironshift.Desktop;
@@ -15,6 +18,8 @@ internal sealed unsafe class DesktopApp : IDisposable
     private readonly long _startTicks;
     private EngineHost? _host;
     private readonly SceneRenderer _renderer = new();
+    private readonly UiRenderer _ui = new();
+    private RaylibAudioBackend? _audio;
     private bool _window;
     private string _scene = "";
 
@@ -32,12 +37,22 @@ internal sealed unsafe class DesktopApp : IDisposable
         var rs = _host.GetSystem<RenderSystem>();
         rs.backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
+        _ui.Init(_renderer.textures);
+        var input = _host.GetSystem<InputSystem>();
+        input.backend = new RaylibInputBackend { autoplay = LaunchOptions.autoplay };
+        var ui = _host.GetSystem<UISystem>();
+        if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
+        else
+        {
+            _audio = RaylibAudioBackend.TryOpen();
+            if (_audio != null) _host.GetSystem<AudioSystem>().backend = _audio;
+        }
 
         var names = SceneCatalog.RegisterAll();
-        _scene = _o.scene ?? SceneCatalog.DefaultScene(names);
+        _scene = _o.scene ?? SceneCatalog.DefaultScene();
         if (!SceneManager.IsRegistered(_scene))
         {
-            string fallback = SceneCatalog.DefaultScene(names);
+            string fallback = SceneCatalog.DefaultScene();
             Log.Error($"No scene named '{_scene}' (known: {string.Join(", ", names)}); opening '{fallback}'.");
             _scene = fallback;
         }
@@ -63,6 +78,7 @@ internal sealed unsafe class DesktopApp : IDisposable
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             rs.screenWidth = w; rs.screenHeight = h;
             _renderer.windowWidth = w; _renderer.windowHeight = h;
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             try { _host.Step(dt); }
             catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
@@ -71,6 +87,8 @@ internal sealed unsafe class DesktopApp : IDisposable
             Raylib.BeginDrawing();
             try { _renderer.RenderFrame(rs); }
             catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }
+            try { _ui.Draw(ui, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
+            catch (Exception ex) { Log.WarnOnce("ui:" + ex.Message, $"Drawing the interface failed: {ex}"); }
             frame++;
             bool shoot = capture && frame >= _o.frames;
             if (shoot) exitCode = SaveScreenshot(_o.screenshot!, _o.checkNotBlank);
@@ -154,7 +172,7 @@ internal sealed unsafe class DesktopApp : IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
-    private static int CountColours(Image img)
+    private static int CountColours(Raylib_cs.Image img)
     {
         if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return -1;
         var seen = new HashSet<uint>();
@@ -169,8 +187,14 @@ internal sealed unsafe class DesktopApp : IDisposable
         try { _host?.Dispose(); }
         catch (Exception ex) { Log.Error($"Shutting the game down failed: {ex.Message}"); }
         _host = null;
+        if (_audio != null)
+        {
+            try { _audio.Dispose(); } catch (Exception ex) { Log.Warn($"Closing the sound device failed: {ex.Message}"); }
+            _audio = null;
+        }
         if (_window)
         {
+            _ui.Shutdown();
             _renderer.Shutdown();
             Raylib.CloseWindow();
             _window = false;

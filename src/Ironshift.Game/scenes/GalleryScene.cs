@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Engine.UI;
 using Ironshift.Game.Content;
 using Ironshift.Game.Content.Models;
 
@@ -72,7 +73,7 @@ public static partial class GalleryScene
             var model = ModelSpawner.Spawn(part, holder.transform, isStatic: true);
             // Sit the model's lowest point on the plinth and centre it.
             model.transform.localPosition += new Vector3(-b.center.X, -b.min.Y, -b.center.Z);
-            labels.Add((cell + new Vector3(0f, -0.32f, 0.9f), name));
+            labels.Add((cell + new Vector3(0f, -0.2f, 1.6f), name));
         }
 
         for (int e = 0; e < effectCount; e++)
@@ -83,7 +84,7 @@ public static partial class GalleryScene
             var fxRoot = new SceneObject("Effect " + EffectNames[e]);
             fxRoot.transform.position = cell + new Vector3(0f, 0.2f, 0f);
             BuildEffect(e, fxRoot);
-            labels.Add((cell + new Vector3(0f, -0.32f, 0.9f), EffectNames[e]));
+            labels.Add((cell + new Vector3(0f, -0.2f, 1.6f), EffectNames[e]));
         }
 
         var camGo = new SceneObject("Gallery Camera") { tag = Camera.MainCameraTag };
@@ -93,11 +94,48 @@ public static partial class GalleryScene
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 200f;
         cam.clearFlags = CameraClearFlags.Skybox;
-        camGo.transform.rotation = Quat.Euler(8f, 180f, 0f);
+        camGo.transform.rotation = Quat.Euler(18f, 180f, 0f);
         camGo.transform.position = Vector3.Transform(new Vector3(0f, 0f, -60f), camGo.transform.rotation) + new Vector3(0f, 0.15f, 0f);
         var sway = camGo.AddComponent<GalleryCameraSway>();
         sway.fitWidth = totalW + 0.6f;
-        sway.fitHeight = totalH + 0.5f;
+        sway.fitHeight = totalH + 1.2f;
+
+        BuildLabels(cam, models.Count);
+    }
+
+    private static void BuildLabels(Camera cam, int modelCount)
+    {
+        var canvasGo = new SceneObject("Gallery Labels");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        var follow = canvasGo.AddComponent<GalleryLabels>();
+        follow.cam = cam;
+        follow.canvas = canvas;
+        foreach (var (anchor, text) in labels)
+        {
+            var go = new SceneObject("Label " + text, canvasGo);
+            var t = go.AddComponent<Text>();
+            t.text = text;
+            t.fontSize = 11;
+            t.alignment = TextAnchor.MiddleCenter;
+            t.wrap = false;
+            t.color = new Color(0.92f, 0.94f, 0.98f);
+            t.shadow = true;
+            t.effectColor = new Color(0f, 0f, 0f, 0.8f);
+            t.raycastTarget = false;
+            t.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(120f, 16f));
+            t.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            follow.items.Add((t.rectTransform, anchor));
+        }
+        var titleGo = new SceneObject("Title", canvasGo);
+        var title = titleGo.AddComponent<Text>();
+        title.text = $"IRONSHIFT  ·  {modelCount} models  ·  {EffectNames.Length} effects";
+        title.fontSize = 18;
+        title.fontStyle = FontStyle.Bold;
+        title.alignment = TextAnchor.UpperLeft;
+        title.color = new Color(1f, 0.78f, 0.25f);
+        title.shadow = true;
+        title.raycastTarget = false;
+        title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(700f, 26f));
     }
 
     private static Vector3 CellCentre(int col, int row, int rows)
@@ -139,6 +177,26 @@ public static partial class GalleryScene
         public Vector3 degreesPerSecond;
 
         protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.Self);
+    }
+
+    /// <summary>Keeps each name label under its model on screen.</summary>
+    public sealed class GalleryLabels : Behaviour
+    {
+        public Camera? cam;
+        public Canvas? canvas;
+        public readonly List<(RectTransform rect, Vector3 anchor)> items = new();
+
+        protected override void LateUpdate()
+        {
+            if (cam == null || canvas == null) return;
+            float k = canvas.scaleFactor;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var (rect, anchor) = items[i];
+                Vector3 p = cam.WorldToScreenPoint(anchor);
+                rect.anchoredPosition = new Vector2(p.X / k, p.Y / k);
+            }
+        }
     }
 
     /// <summary>Eases the gallery camera a little from side to side, so highlights and shadows move.</summary>
