@@ -239,7 +239,7 @@ public sealed class AudioSource : Behaviour
         gain = mute ? 0f : _volume * sys.listenerVolume;
         pan = 0f;
         float blend = _spatialBlend;
-        if (blend <= 0f || !ears.present || gain <= 0f) return;
+        if (blend <= 0f || !ears.present) return;
         var to = transform.position - ears.position;
         float d = to.Length();
         gain *= 1f + (Attenuation(d) - 1f) * blend;

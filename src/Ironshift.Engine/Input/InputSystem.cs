@@ -96,7 +96,8 @@ public sealed class InputSystem : IEngineSystem
             catch (Exception ex) { Log.Error($"Input backend failed: {ex.Message}"); f.ReleaseAll(); }
         }
         if (!f.focused) f.ReleaseAll();
-        Screen.SetSize(f.screenWidth, f.screenHeight);
+        // The window size comes with the devices; without a backend whoever set the screen keeps it.
+        if (backend != null) Screen.SetSize(f.screenWidth, f.screenHeight);
 
         Array.Copy(_held, _prev, _held.Length);
         Array.Copy(f.keys, _held, _held.Length);

@@ -87,10 +87,10 @@ public sealed class EventSystem : Behaviour
 
         if (focusedField != null)
         {
+            // The field has the keyboard: no navigation, Submit or hotkeys this frame (Return just ended the edit).
             focusedField.Type(input);
-            // Tab leaves the field for the next one, like a form.
-            if (focusedField == null && input.KeyDown(KeyCode.Tab)) { }
-            else if (focusedField != null && input.KeyDown(KeyCode.Tab)) { focusedField.DeactivateInputField(); Tab(ui, input); }
+            // Tab leaves the field for the next selectable, like a form.
+            if (focusedField != null && input.KeyDown(KeyCode.Tab)) { focusedField.DeactivateInputField(); Tab(ui, input); }
             return;
         }
 

@@ -29,7 +29,12 @@ public abstract class Graphic : Behaviour
     private RectTransform Link()
     {
         _rect ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
-        if (_rect.graphic == null) _rect.graphic = this;
+        if (_rect.graphic == null)
+        {
+            _rect.graphic = this;
+            // A selectable added before its graphic tints it all the same.
+            if (_rect.selectable is { targetGraphic: null } sel) sel.targetGraphic = this;
+        }
         else if (_rect.graphic != this) Log.WarnOnce("ui.twographics", $"'{name}' has more than one graphic; only {_rect.graphic.GetType().Name} is drawn.");
         return _rect;
     }
