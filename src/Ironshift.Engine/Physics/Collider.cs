@@ -62,7 +62,7 @@ public abstract class Collider : Behaviour
         get
         {
             if (!_registered) return default;
-            _world!.SyncForQuery();
+            _world!.SyncFor(this);
             if (_shapes.Count == 0) return new Bounds(transform.position, Vector3.Zero);
             var box = _shapes[0].WorldBoundingBox;
             for (int i = 1; i < _shapes.Count; i++) box = JBoundingBox.CreateMerged(box, _shapes[i].WorldBoundingBox);
@@ -74,7 +74,7 @@ public abstract class Collider : Behaviour
     public Vector3 ClosestPoint(Vector3 position)
     {
         if (!_registered) return position;
-        _world!.SyncForQuery();
+        _world!.SyncFor(this);
         Vector3 best = position;
         float bestD = float.PositiveInfinity;
         var point = Jitter2.Collision.SupportPrimitives.CreatePoint();
@@ -92,7 +92,7 @@ public abstract class Collider : Behaviour
     {
         hit = default;
         if (!_registered || !PhysicsWorld.NormalizeRay(ref direction, maxDistance)) return false;
-        _world!.SyncForQuery();
+        _world!.SyncFor(this);
         float best = maxDistance;
         bool any = false;
         JVector o = origin, d = direction;

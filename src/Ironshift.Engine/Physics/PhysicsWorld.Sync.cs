@@ -148,6 +148,17 @@ public sealed partial class PhysicsWorld
         ScanColliders();
     }
 
+    /// <summary>As <see cref="SyncForQuery"/>, but only when this collider or its body has moved
+    /// (for reads of one collider's bounds or closest point).</summary>
+    internal void SyncFor(Collider c)
+    {
+        if (c._dirty || _dirty.Count > 0 || _massDirty.Count > 0) { SyncForQuery(); return; }
+        int slot = c._slot;
+        if (slot >= 0 && _colliders.transforms[slot].changeVersion != _colliders.versions[slot]) { SyncForQuery(); return; }
+        var rb = c._rb;
+        if (rb != null && rb._slot >= 0 && _bodies.transforms[rb._slot].changeVersion != _bodies.versions[rb._slot]) SyncForQuery();
+    }
+
     /// <summary>Refits a moved body's shapes in the query tree at once (the step would do it later).</summary>
     private void UpdateProxies(JBody b)
     {

@@ -231,6 +231,20 @@ public class QueryTests
         Assert.Equal("turret", hit.collider.name);
         Assert.Equal(9.5f, hit.distance, 2);
 
+        // A barrel turning with its child object turns its shape too.
+        var barrel = new SceneObject("barrel", root);
+        barrel.transform.localPosition = new Vector3(0, 2, 0);
+        var bc = barrel.AddComponent<BoxCollider>();
+        bc.size = new Vector3(4, 0.2f, 0.2f);
+        bc.center = new Vector3(0.5f, 0, 0);
+        Assert.True(P.Raycast(new Vector3(2.2f, 2, -10), Vector3.UnitZ, out hit, 20f));
+        Assert.Equal("barrel", hit.collider.name);
+        barrel.transform.localRotation = Quat.Euler(0, 90, 0); // +X turns to -Z
+        Assert.False(P.Raycast(new Vector3(2.2f, 2, -10), Vector3.UnitZ, 20f));
+        Assert.True(P.Raycast(new Vector3(-10, 2, -2.2f), Vector3.UnitX, out hit, 20f));
+        Assert.Equal("barrel", hit.collider.name);
+        Assert.Equal(9.9f, hit.distance, 2);
+
         // Dropping the body makes both colliders static where they stand.
         rb.enabled = false;
         Assert.Null(turret.GetComponent<SphereCollider>()!.attachedRigidbody);
