@@ -22,11 +22,16 @@ public sealed class EventSystem : Behaviour
     public bool sendNavigationEvents = true;
     /// <summary>Seconds before a held stick or d-pad repeats, then seconds between repeats.</summary>
     public float repeatDelay = 0.5f, repeatRate = 0.1f;
+    /// <summary>Pixels a press inside a scroll view must travel before it scrolls instead of clicking.</summary>
+    public float dragThreshold = 10f;
 
     private UISystem? _ui;
     private Selectable? _selected;
     private Selectable? _hovered, _pressed;
     private bool _pointerOver;
+    private ScrollRect? _pressScroll;
+    private Vector2 _pressPos, _lastPos;
+    private bool _scrolling;
     private int _moveX, _moveY;
     private float _moveRepeatAt;
     internal InputField? focusedField;
@@ -56,7 +61,11 @@ public sealed class EventSystem : Behaviour
         var old = _selected;
         _selected = s;
         if (old != null && old.IsAlive) old.OnDeselect();
-        s?.OnSelect();
+        if (s == null) return;
+        s.OnSelect();
+        // Keyboard and gamepad players must see what they picked in a long list.
+        var scroll = s.GetComponentInParent<ScrollRect>();
+        if (scroll != null && scroll.content != null && s.transform.IsChildOf(scroll.content.transform)) scroll.Reveal(s.rectTransform);
     }
 
     protected internal override void OnEnable()
@@ -105,16 +114,23 @@ public sealed class EventSystem : Behaviour
             _pointerOver = false;
             SetHovered(null);
             if (_pressed != null) { _pressed.pressed = false; _pressed.OnPointerUp(); _pressed = null; }
+            _pressScroll = null; _scrolling = false;
             return;
         }
         var pos = input.frame.mousePosition;
         int hit = ui.HitTest(pos);
         _pointerOver = hit >= 0;
         var under = hit >= 0 ? ui.frameItems[hit].selectable : null;
+        var underScroll = hit >= 0 ? ui.frameItems[hit].scroll : null;
         SetHovered(under);
+        var wheel = input.frame.mouseWheel;
+        if (underScroll != null && wheel != Vector2.Zero) underScroll.Wheel(wheel);
 
         if (input.KeyDown(KeyCode.Mouse0))
         {
+            _pressScroll = underScroll;
+            _pressPos = _lastPos = pos;
+            _scrolling = false;
             var target = under != null && under.IsInteractable() ? under : null;
             if (focusedField != null && focusedField != target) focusedField.DeactivateInputField();
             _pressed = target;
@@ -127,11 +143,23 @@ public sealed class EventSystem : Behaviour
             }
             else SetSelected(null);
         }
-        else if (_pressed != null && input.KeyHeld(KeyCode.Mouse0))
+        else if (input.KeyHeld(KeyCode.Mouse0))
         {
-            if (!_pressed.IsAlive || !_pressed.isActiveAndEnabled) { _pressed.pressed = false; _pressed = null; }
-            else if (input.mouseDelta != Vector2.Zero) _pressed.OnDrag(pos);
+            if (_scrolling && _pressScroll != null && _pressScroll.IsAlive) _pressScroll.ScrollBy(pos - _lastPos);
+            else if (_pressScroll != null && _pressed is not Slider && Vector2.Distance(pos, _pressPos) > dragThreshold)
+            {
+                // The press became a drag of the list: the button under it will not click.
+                _scrolling = true;
+                if (_pressed != null) { _pressed.pressed = false; _pressed.OnPointerUp(); _pressed = null; }
+            }
+            if (_pressed != null)
+            {
+                if (!_pressed.IsAlive || !_pressed.isActiveAndEnabled) { _pressed.pressed = false; _pressed = null; }
+                else if (pos != _lastPos) _pressed.OnDrag(pos);
+            }
+            _lastPos = pos;
         }
+        else { _pressScroll = null; _scrolling = false; }
 
         if (_pressed != null && !input.KeyHeld(KeyCode.Mouse0))
         {

@@ -23,6 +23,7 @@ public sealed class RectTransform : Component
     internal Selectable? selectable;
     internal Canvas? canvas;
     internal RectMask? mask;
+    internal ScrollRect? scroll;
 
     /// <summary>Screen rect from the last interface pass (hit testing and drawing use the same one).</summary>
     internal Rect lastScreenRect;

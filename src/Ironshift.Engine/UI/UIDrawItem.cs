@@ -22,4 +22,6 @@ public struct UIDrawItem
     public int canvasOrder;
     /// <summary>Whether the pointer stops here (raycast target, raycasts not blocked off by a canvas group).</summary>
     public bool raycastable;
+    /// <summary>The scroll view the pointer drags here, if any.</summary>
+    internal ScrollRect? scroll;
 }

@@ -111,6 +111,7 @@ public sealed class UISystem : IEngineSystem
         public bool interactable, raycasts, clipped, forDrawing;
         public Rect clip;
         public int order;
+        public ScrollRect? scroll;
     }
 
     private void Walk(SceneObject obj, RectTransform? rt, in LayoutFrame frame, WalkState st, Selectable? handler, List<UIDrawItem> items)
@@ -125,6 +126,7 @@ public sealed class UISystem : IEngineSystem
                 if (g.ignoreParentGroups) { st.alpha = g.alpha; st.interactable = g.interactable; st.raycasts = g.blocksRaycasts; }
                 else { st.alpha *= g.alpha; st.interactable &= g.interactable; st.raycasts &= g.blocksRaycasts; }
             }
+            if (rt.scroll != null && rt.scroll.isActiveAndEnabled) st.scroll = rt.scroll;
             var s = rt.selectable;
             if (s != null && s.isActiveAndEnabled)
             {
@@ -143,7 +145,7 @@ public sealed class UISystem : IEngineSystem
                     items.Add(new UIDrawItem
                     {
                         kind = gr.drawKind, graphic = gr, selectable = handler, screenRect = r, color = col,
-                        scale = frame.scale.Y, clipRect = st.clip, clipped = st.clipped, canvasOrder = st.order, raycastable = raycastable,
+                        scale = frame.scale.Y, clipRect = st.clip, clipped = st.clipped, canvasOrder = st.order, raycastable = raycastable, scroll = st.scroll,
                     });
                 }
             }
