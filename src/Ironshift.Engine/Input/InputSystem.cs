@@ -130,8 +130,6 @@ public sealed class InputSystem : IEngineSystem
         StepTouch(dt);
     }
 
-    public void OnSceneUnloading() { }
-
     private void StepTouch(float dt)
     {
         bool down = _held[(int)KeyCode.Mouse0], was = _prev[(int)KeyCode.Mouse0];

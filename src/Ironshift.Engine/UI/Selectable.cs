@@ -18,12 +18,10 @@ public abstract class Selectable : Behaviour
 
     private Graphic? _target;
     private RectTransform? _rect;
-    private UISystem? _ui;
 
     // Pointer state kept by the event system.
     internal bool hovered, pressed;
     internal float flashUntil = -1f;
-    internal int registration = -1;
 
     /// <summary>The graphic tinted by the state; by default the graphic on the same object.</summary>
     public Graphic? targetGraphic
@@ -64,23 +62,16 @@ public abstract class Selectable : Behaviour
 
     protected internal override void Awake() => Link();
 
-    protected internal override void OnEnable()
-    {
-        Link();
-        _ui = UISystem.Current;
-        _ui?.Register(this);
-    }
+    protected internal override void OnEnable() => Link();
 
     protected internal override void OnDisable()
     {
-        _ui?.Unregister(this);
         hovered = pressed = false;
         OnDeselectedByDisable();
     }
 
     protected internal override void OnDestroy()
     {
-        _ui?.Unregister(this);
         if (_rect != null && _rect.selectable == this) _rect.selectable = null;
         if (_target != null && _target.tintOwner == this) _target.tintOwner = null;
     }

@@ -35,7 +35,7 @@ public sealed class Slider : Selectable
     private void Set(float v, bool notify)
     {
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
-        v = Finite(v, _value);
+        if (!float.IsFinite(v)) { Log.Warn($"Slider '{name}' ignored the value {v}."); v = _value; }
         v = Math.Clamp(v, lo, hi);
         if (_whole) v = MathF.Round(v);
         bool changed = v != _value;

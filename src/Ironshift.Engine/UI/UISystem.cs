@@ -3,11 +3,11 @@ using Ironshift.Engine.Hosting;
 namespace Ironshift.Engine.UI;
 
 /// <summary>
-/// The interface of one host: its canvases, selectables, window size (<see cref="Screen"/>) and the
+/// The interface of one host: its canvases, window size (<see cref="Screen"/>) and the
 /// <see cref="EventSystem"/>. In OnPreUpdate it lays out every active root canvas and hands the
 /// pointer, keys and gamepad to the event system, so clicks land before components' Update.
-/// Drawing: the renderer calls <see cref="CollectDrawList"/> after the frame with its own reused
-/// list; items come in drawing order (root canvases by <see cref="Canvas.sortingOrder"/>, then
+/// Drawing: the renderer calls <c>host.GetSystem&lt;UISystem&gt;().CollectDrawList(list)</c> after
+/// the frame with its own reused list; items come in drawing order (root canvases by <see cref="Canvas.sortingOrder"/>, then
 /// depth-first hierarchy order, later siblings on top), already laid out in screen pixels with their
 /// final colours. Nothing is allocated once the list has grown to the interface's size.
 /// </summary>
@@ -18,7 +18,6 @@ public sealed class UISystem : IEngineSystem
     public int screenWidth = Screen.DefaultWidth, screenHeight = Screen.DefaultHeight;
 
     internal readonly List<Canvas> canvases = new(8);
-    internal readonly List<Selectable> selectables = new(64);
     internal EventSystem? eventSystem;
     private readonly List<EventSystem> _eventSystems = new(1);
     private int _registrations;
@@ -52,15 +51,6 @@ public sealed class UISystem : IEngineSystem
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) { c._registration = ++_registrations; canvases.Add(c); } }
     internal void Unregister(Canvas c) => canvases.Remove(c);
-    internal void Register(Selectable s) { if (s.registration < 0) { s.registration = selectables.Count; selectables.Add(s); } }
-    internal void Unregister(Selectable s)
-    {
-        int i = s.registration;
-        if (i < 0 || i >= selectables.Count || selectables[i] != s) return;
-        var last = selectables[^1]; selectables[i] = last; last.registration = i;
-        selectables.RemoveAt(selectables.Count - 1);
-        s.registration = -1;
-    }
 
     internal void Register(EventSystem e)
     {

@@ -139,4 +139,24 @@ public class EventRoutingTests
         rig.Click(100, 100);
         Assert.Equal((2, 1), (clicks.count, second));
     }
+
+    [Fact]
+    public void Toggle_flips_on_click_and_shows_its_check_mark_only_when_on()
+    {
+        using var rig = new UiRig();
+        var canvas = rig.Canvas();
+        var box = UiRig.Rect(canvas, "sound", 100, 100, 40, 40);
+        box.gameObject.AddComponent<Image>();
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        var check = new SceneObject("check", box.gameObject).AddComponent<Image>();
+        check.raycastTarget = false;
+        toggle.graphic = check;
+        var seen = new List<bool>();
+        toggle.onValueChanged.AddListener(seen.Add);
+        rig.Click(100, 100);
+        rig.Click(100, 100);
+        rig.Click(100, 100);
+        Assert.Equal(new[] { false, true, false }, seen);
+        Assert.False(check.enabled);
+    }
 }
