@@ -1,0 +1,125 @@
+using Ironshift.Engine.Rendering;
+using Ironshift.Engine.Storage;
+using Ironshift.Engine.UI;
+using Ironshift.Game.Foundation;
+using Ironshift.Game.Session;
+
+namespace Ironshift.Game.Scenes;
+
+/// <summary>
+/// The "GamePlay" scene: one level in the city. Holds the sun and sky, the city, the player's
+/// eight forms (the walking robot in play, the other seven waiting), the robot's camera, the
+/// session (<see cref="GameManager"/>) with every list and screen it is configured with, the
+/// instruction panels, the HUD, and on the first career level the opening fly-over.
+/// The mode, level and robot come from the selection screens (<see cref="SessionChoice"/>, the
+/// stored "CurrentLevel"); the command line's --mode/--level/--robot fill those on the first load.
+/// </summary>
+public static partial class GamePlayScene
+{
+    public const string Name = SceneNames.GamePlay;
+    public const int BuildIndex = 5;
+
+    /// <summary>Seed of the city; the same city every time unless a test or tool asks for another.</summary>
+    public static int citySeed = CityBuilder.DefaultSeed;
+
+    private static bool _launchApplied;
+
+    public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
+
+    /// <summary>What one build of the scene made, for tests and tools.</summary>
+    public sealed class Parts
+    {
+        public CityMap city = null!;
+        public GameManager session = null!;
+        public int mode, level, robot;
+        /// <summary>The eight forms in the order robot, car, racing car, bus, drone, jet, helicopter, flying robot.</summary>
+        public readonly List<SceneObject> forms = new();
+        public readonly List<Button> okButtons = new();
+        public Button? skipButton;
+        public CityFlyover? flyover;
+        /// <summary>Where the levels' objective lines go on the HUD.</summary>
+        internal SceneObject objectives = null!;
+    }
+
+    /// <summary>The parts of the most recent build on this thread.</summary>
+    [ThreadStatic] public static Parts? last;
+
+    public static void Build(Scene scene)
+    {
+        ApplyLaunchOptionsOnce();
+        var p = new Parts
+        {
+            mode = GameModes.IsValid(SessionChoice.modeNumber) ? SessionChoice.modeNumber : GameModes.Career,
+            level = Math.Clamp(Prefs.GetInt(ProgressKeys.CurrentLevel), 1, GameModes.LevelCount),
+            robot = Math.Clamp(SessionChoice.GunCounter, 0, 2),
+        };
+        last = p;
+
+        Environment();
+        p.city = CityBuilder.Build(citySeed);
+
+        var gmObject = new SceneObject("GameManager");
+        p.session = gmObject.AddComponent<GameManager>();
+        var view = gmObject.AddComponent<GamePlayHudView>();
+        if (p.mode == GameModes.Zombie) gmObject.AddComponent<ZombieWaves>();
+
+        CityPose start = StartPose(p);
+        Forms(p, start);
+        Cameras(p);
+        Interface(p, view);
+        Levels(p);
+        if (p.mode == GameModes.Career && p.level == 1) CutScene(p, start);
+        ModeObjects(p);
+
+        CityBuilder.BakeNavMesh(p.city);
+    }
+
+    /// <summary>The command line's choice goes into the session once, on the first load; later
+    /// loads (retry, next level) follow what the game itself chose.</summary>
+    private static void ApplyLaunchOptionsOnce()
+    {
+        if (_launchApplied) return;
+        _launchApplied = true;
+        if (LaunchOptions.mode < 0 && LaunchOptions.level < 0 && LaunchOptions.robot < 0) return;
+        SessionChoice.Apply(
+            LaunchOptions.mode >= 0 ? LaunchOptions.mode : null,
+            LaunchOptions.level >= 0 ? LaunchOptions.level : null,
+            LaunchOptions.robot >= 0 ? LaunchOptions.robot : null);
+    }
+
+    /// <summary>Where this level puts the player (the session places it again when it starts).</summary>
+    private static CityPose StartPose(Parts p)
+    {
+        var layout = p.city.layout;
+        var list = p.mode == GameModes.BombDefusal ? layout.bombStarts : layout.playerStarts;
+        int i = p.mode == GameModes.BattleZone ? 0 : p.level - 1;
+        return list.Count > 0 ? list[Math.Clamp(i, 0, list.Count - 1)] : new CityPose(Vector3.Zero, 0f);
+    }
+
+    // ---------------------------------------------------------------- light, fog and sky
+
+    private static readonly Color Horizon = new(0.71f, 0.8f, 0.9f);
+
+    private static void Environment()
+    {
+        var sunObject = new SceneObject("Sun");
+        sunObject.transform.rotation = Quat.Euler(50f, -38f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.96f, 0.88f);
+        sun.intensity = 1.15f;
+        sun.shadows = LightShadows.Soft;
+        sun.shadowStrength = 0.7f;
+        RenderSettings.sun = sun;
+        RenderSettings.ambientLight = new Color(0.46f, 0.5f, 0.58f);
+        RenderSettings.ambientIntensity = 1f;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = Horizon;
+        RenderSettings.fogStartDistance = 160f;
+        RenderSettings.fogEndDistance = 640f;
+        RenderSettings.skyTopColor = new Color(0.24f, 0.47f, 0.82f);
+        RenderSettings.skyHorizonColor = Horizon;
+        RenderSettings.skyGroundColor = new Color(0.38f, 0.38f, 0.4f);
+    }
+}
