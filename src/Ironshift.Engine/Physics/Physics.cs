@@ -3,7 +3,8 @@ namespace Ironshift.Engine.Physics;
 /// <summary>
 /// Scene-wide physics settings and queries of the host running on this thread (see
 /// <see cref="PhysicsWorld"/>). Layer masks are bit masks of object layers; by default rays skip
-/// the "Ignore Raycast" layer and overlaps see every layer.
+/// the "Ignore Raycast" layer and overlaps see every layer. Engine code inside the
+/// Ironshift.Engine namespaces, where "Physics" names this namespace, uses <see cref="PhysicsWorld.Current"/>.
 /// </summary>
 public static class Physics
 {

@@ -79,6 +79,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
         set => world.Gravity = value;
     }
 
+    /// <summary>Contact solver passes per step and velocity relaxation passes after them (6 and 4):
+    /// fewer is cheaper and softer, more keeps tall stacks steadier.</summary>
+    public (int solver, int relaxation) solverIterations
+    {
+        get => world.SolverIterations;
+        set
+        {
+            if (value.solver < 1 || value.relaxation < 0) { Log.Warn($"Solver iterations {value} refused; kept {world.SolverIterations}."); return; }
+            world.SolverIterations = value;
+        }
+    }
+
     /// <summary>Registered colliders (enabled, on active objects).</summary>
     public int colliderCount => _colliders.count;
     public int bodyCount => _bodies.count;
