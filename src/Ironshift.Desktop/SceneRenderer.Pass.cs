@@ -14,12 +14,19 @@ internal sealed unsafe partial class SceneRenderer
         public float distance;
     }
 
-    private DrawItem[] _opaque = new DrawItem[1024], _transparent = new DrawItem[256];
-    private ulong[] _opaqueKeys = new ulong[1024], _transparentKeys = new ulong[256];
-    private int[] _opaqueOrder = new int[1024], _transparentOrder = new int[256];
-    private int _opaqueCount, _transparentCount;
-    private readonly List<Renderer> _willRender = new(16);
-    private readonly List<StaticBatch> _visibleBatches = new(256);
+    /// <summary>What one camera pass draws; a mirror render inside a pass gets its own lists.</summary>
+    private sealed class PassLists
+    {
+        public DrawItem[] opaque = new DrawItem[1024], transparent = new DrawItem[256];
+        public ulong[] opaqueKeys = new ulong[1024], transparentKeys = new ulong[256];
+        public int[] opaqueOrder = new int[1024], transparentOrder = new int[256];
+        public int opaqueCount, transparentCount;
+        public readonly List<Renderer> willRender = new(16);
+        public readonly List<StaticBatch> batches = new(256);
+    }
+
+    private readonly PassLists[] _passLists = { new(), new(), new(), new() };
+
     private readonly Vector4[] _pointPosArr = new Vector4[4], _pointColorArr = new Vector4[4];
     private int _pointCount;
     private Material? _lastMaterial;
@@ -38,11 +45,12 @@ internal sealed unsafe partial class SceneRenderer
             Vector3 camPos = ViewPosition(view);
             int mask = cam.cullingMask;
 
-            Cull(rs, cam, frustum, camPos, mask);
+            var L = _passLists[Math.Min(_nesting - 1, _passLists.Length - 1)];
+            Cull(L, rs, cam, frustum, camPos, mask);
 
             // Pre-draw callbacks may render other cameras (mirrors), so they run before this pass binds its target.
-            for (int i = 0; i < _willRender.Count; i++) if (_willRender[i].IsAlive) _willRender[i].NotifyWillRender(cam);
-            _willRender.Clear();
+            for (int i = 0; i < L.willRender.Count; i++) if (L.willRender[i].IsAlive) L.willRender[i].NotifyWillRender(cam);
+            L.willRender.Clear();
 
             Camera.current = cam;
             int tw, th;
@@ -67,38 +75,39 @@ internal sealed unsafe partial class SceneRenderer
             bool partial = vx != 0 || vy != 0 || vw != tw || vh != th;
             if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(vx, vy, vw, vh); }
 
+            // glClear leaves depth alone while depth writes are off, so switch them on first.
+            Rlgl.EnableDepthMask();
             Clear(cam);
 
             Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(rs.invertCulling ? Gl.CullBack : Gl.CullFront);
             Rlgl.DisableColorBlend();
 
             BeginLit(rs, cam, viewProj, camPos);
             // Opaque: merged city first (big occluders), then objects sorted by material.
-            for (int i = 0; i < _visibleBatches.Count; i++)
+            for (int i = 0; i < L.batches.Count; i++)
             {
-                var b = _visibleBatches[i];
+                var b = L.batches[i];
                 DrawLit(b.gpu!, Matrix4x4.Identity, b.material, b.receiveShadows, false);
             }
-            for (int i = 0; i < _opaqueCount; i++)
+            for (int i = 0; i < L.opaqueCount; i++)
             {
-                ref var it = ref _opaque[_opaqueOrder[i]];
+                ref var it = ref L.opaque[L.opaqueOrder[i]];
                 DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, false);
             }
 
             if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
 
-            if (_transparentCount > 0)
+            if (L.transparentCount > 0)
             {
                 Rlgl.EnableShader(_lit.id);
                 _lastMaterial = null;
                 Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
-                for (int i = 0; i < _transparentCount; i++)
+                for (int i = 0; i < L.transparentCount; i++)
                 {
-                    ref var it = ref _transparent[_transparentOrder[i]];
+                    ref var it = ref L.transparent[L.transparentOrder[i]];
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(it.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     Rlgl.EnableShader(_lit.id);
@@ -163,16 +172,16 @@ internal sealed unsafe partial class SceneRenderer
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private void Cull(RenderSystem rs, Camera cam, in Frustum frustum, Vector3 camPos, int mask)
+    private void Cull(PassLists L, RenderSystem rs, Camera cam, in Frustum frustum, Vector3 camPos, int mask)
     {
-        _opaqueCount = 0; _transparentCount = 0;
-        _visibleBatches.Clear();
+        L.opaqueCount = 0; L.transparentCount = 0;
+        L.batches.Clear();
         var batches = _batcher.batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
-            if (frustum.Intersects(b.bounds)) _visibleBatches.Add(b);
+            if (frustum.Intersects(b.bounds)) L.batches.Add(b);
         }
         var list = rs.renderers;
         var merged = _batcher.merged;
@@ -186,7 +195,7 @@ internal sealed unsafe partial class SceneRenderer
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var bounds = r.bounds;
             if (!frustum.Intersects(bounds)) continue;
-            if (r.hasWillRenderCallback) _willRender.Add(r);
+            if (r.hasWillRenderCallback) L.willRender.Add(r);
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;
             var mats = r.sharedMaterials;
@@ -197,23 +206,23 @@ internal sealed unsafe partial class SceneRenderer
                 if (mat == null) continue;
                 if (mat.transparent || mat.additive)
                 {
-                    if (_transparentCount == _transparent.Length) Grow(ref _transparent, ref _transparentKeys, ref _transparentOrder);
-                    _transparent[_transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
+                    if (L.transparentCount == L.transparent.Length) Grow(ref L.transparent, ref L.transparentKeys, ref L.transparentOrder);
+                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
                     // Farthest first: invert the distance bits so ascending keys sort back to front.
-                    _transparentKeys[_transparentCount] = ((ulong)(uint.MaxValue - FloatKey(dist)) << 32) | (uint)_transparentCount;
-                    _transparentCount++;
+                    L.transparentKeys[L.transparentCount] = ((ulong)(uint.MaxValue - FloatKey(dist)) << 32) | (uint)L.transparentCount;
+                    L.transparentCount++;
                 }
                 else
                 {
-                    if (_opaqueCount == _opaque.Length) Grow(ref _opaque, ref _opaqueKeys, ref _opaqueOrder);
-                    _opaque[_opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
-                    _opaqueKeys[_opaqueCount] = ((ulong)(uint)mat.instanceId << 32) | (uint)_opaqueCount;
-                    _opaqueCount++;
+                    if (L.opaqueCount == L.opaque.Length) Grow(ref L.opaque, ref L.opaqueKeys, ref L.opaqueOrder);
+                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
+                    L.opaqueKeys[L.opaqueCount] = ((ulong)(uint)mat.instanceId << 32) | (uint)L.opaqueCount;
+                    L.opaqueCount++;
                 }
             }
         }
-        SortKeys(_opaqueKeys, _opaqueOrder, _opaqueCount);
-        SortKeys(_transparentKeys, _transparentOrder, _transparentCount);
+        SortKeys(L.opaqueKeys, L.opaqueOrder, L.opaqueCount);
+        SortKeys(L.transparentKeys, L.transparentOrder, L.transparentCount);
     }
 
     private static uint FloatKey(float f) => (uint)BitConverter.SingleToInt32Bits(Math.Max(0f, f));
