@@ -1,0 +1,52 @@
+using System.Globalization;
+using Ironshift.Engine.UI;
+
+namespace Ironshift.Game.Session;
+
+/// <summary>
+/// The points counter of the points modes: the level's target and the points so far. One per
+/// scene: a second one removes its own object when it comes alive.
+/// </summary>
+public sealed class PointsHandler : Behaviour
+{
+    public static PointsHandler? instance;
+
+    public Text? totalPoints, remainingPoints;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && instance.IsAlive)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Level start: the points target of the running level's record.</summary>
+    public void SetTotalPoints()
+    {
+        var gm = GameManager.instance;
+        var level = gm?.activeLevel;
+        var record = level != null && level.IsAlive ? level.GetComponent<LevelStats>() : null;
+        if (record == null)
+        {
+            Log.WarnOnce("points.norecord", "points: the running level has no record with a points target");
+            return;
+        }
+        if (totalPoints != null) totalPoints.text = record.points.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>After enemies award points: the session's points so far.</summary>
+    public void UpdatePointsText()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || remainingPoints == null) return;
+        remainingPoints.text = gm.points.ToString(CultureInfo.InvariantCulture);
+    }
+}
