@@ -1,0 +1,141 @@
+using Ironshift.Engine.Audio;
+using Ironshift.Engine.Physics;
+using Ironshift.Engine.Rendering;
+
+namespace Ironshift.Game.Platform;
+
+/// <summary>
+/// One gun of the weapon-launcher package: fires <see cref="projectile"/> from <see cref="muzzle"/>
+/// at most <see cref="fireRate"/> times a second, spread up to <see cref="spread"/> degrees, from a
+/// magazine of <see cref="magazineSize"/> that reloads by itself in <see cref="reloadTime"/> seconds
+/// once empty. Each shot plays the muzzle effect and the fire sound. Game time throughout, so a
+/// paused game neither fires nor reloads. The projectile's rigid body (if it has one) leaves at
+/// <see cref="projectileSpeed"/>; one that hits nothing is removed after <see cref="projectileLifetime"/>.
+/// </summary>
+public sealed class WeaponLauncher : Behaviour
+{
+    public Template? projectile;
+    /// <summary>Where shots leave; this object when empty.</summary>
+    public Transform? muzzle;
+    /// <summary>Whose forward the shots follow; the muzzle's when empty (a hand-held muzzle swings with the arm).</summary>
+    public Transform? aimReference;
+    /// <summary>Shots per second.</summary>
+    public float fireRate = 8f;
+    public int magazineSize = 30;
+    public bool infiniteAmmo;
+    public float reloadTime = 1.5f;
+    /// <summary>Half-angle of the cone shots scatter in, degrees.</summary>
+    public float spread = 1.5f;
+    public int projectilesPerShot = 1;
+    public float projectileSpeed = 60f;
+    public float projectileLifetime = 3f;
+    /// <summary>Layer given to every spawned projectile object (its colliders' layer); negative keeps the template's.</summary>
+    public int projectileLayer = -1;
+    public ParticleEffect? muzzleEffect;
+    public AudioSource? audioSource;
+    public AudioClip? fireSound;
+
+    /// <summary>Rounds left in the magazine.</summary>
+    public int ammo = -1;
+    public bool reloading { get; private set; }
+    public int shotsFired { get; private set; }
+
+    private float _nextFire = float.NegativeInfinity;
+    private float _reloadEnds;
+    private bool _warnedNoProjectile;
+
+    protected override void Awake()
+    {
+        if (ammo < 0) ammo = Math.Max(0, magazineSize);
+    }
+
+    protected override void Update()
+    {
+        if (reloading && Time.time >= _reloadEnds) FinishReload();
+    }
+
+    /// <summary>Whether a shot would leave now.</summary>
+    public bool CanShoot()
+    {
+        if (!isActiveAndEnabled) return false;
+        if (reloading && Time.time < _reloadEnds) return false;
+        if (!infiniteAmmo && ammo <= 0 && !reloading) return false;
+        return Time.time >= _nextFire;
+    }
+
+    /// <summary>Fires one shot if rate, ammunition and reload allow; true when it fired.</summary>
+    public bool Shoot()
+    {
+        if (!isActiveAndEnabled) return false;
+        float now = Time.time;
+        if (reloading)
+        {
+            if (now < _reloadEnds) return false;
+            FinishReload();
+        }
+        if (!infiniteAmmo && ammo <= 0)
+        {
+            Reload();
+            return false;
+        }
+        if (now < _nextFire) return false;
+        float interval = fireRate > 0f && float.IsFinite(fireRate) ? 1f / fireRate : float.PositiveInfinity;
+        // Held fire keeps the average rate however the frames fall; a fresh press starts the count again.
+        _nextFire = now - _nextFire < interval ? _nextFire + interval : now + interval;
+
+        int count = Math.Max(1, projectilesPerShot);
+        for (int i = 0; i < count; i++) Spawn();
+        shotsFired++;
+        if (muzzleEffect != null && muzzleEffect.IsAlive) muzzleEffect.Play();
+        if (fireSound != null && audioSource != null && audioSource.IsAlive) audioSource.PlayOneShot(fireSound);
+        if (!infiniteAmmo)
+        {
+            ammo--;
+            if (ammo <= 0) Reload();
+        }
+        return true;
+    }
+
+    /// <summary>Starts a reload unless one is running or the magazine is full.</summary>
+    public void Reload()
+    {
+        if (reloading || infiniteAmmo || ammo >= magazineSize) return;
+        reloading = true;
+        _reloadEnds = Time.time + MathF.Max(0f, reloadTime);
+    }
+
+    private void FinishReload()
+    {
+        reloading = false;
+        ammo = Math.Max(0, magazineSize);
+    }
+
+    private void Spawn()
+    {
+        var t = projectile;
+        if (t == null)
+        {
+            if (!_warnedNoProjectile) { _warnedNoProjectile = true; Log.Warn($"Launcher '{name}' has no projectile; it fires nothing."); }
+            return;
+        }
+        var m = muzzle != null && muzzle.IsAlive ? muzzle : transform;
+        var aim = aimReference != null && aimReference.IsAlive ? aimReference : m;
+        Quaternion rot = Quat.LookRotation(aim.forward);
+        if (spread > 0f)
+        {
+            Vector2 s = Random.insideUnitCircle * spread;
+            rot = rot * Quat.Euler(s.Y, s.X, 0f);
+        }
+        var go = Instantiate(t, m.position, rot);
+        if (projectileLayer >= 0) SetLayer(go.transform, projectileLayer);
+        var rb = go.GetComponent<Rigidbody>();
+        if (rb != null) rb.velocity = Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed;
+        if (projectileLifetime > 0f) Destroy(go, projectileLifetime);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+}

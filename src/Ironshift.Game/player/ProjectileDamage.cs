@@ -1,0 +1,63 @@
+using Ironshift.Engine.Physics;
+using Ironshift.Game.Foundation;
+
+namespace Ironshift.Game.Player;
+
+/// <summary>
+/// The hit of a player projectile, worth <see cref="Damage"/>. On its first contact it hurts enemy
+/// drones and tanks directly (searching the hit object's ancestors and descendants, both including
+/// the object itself), an enemy car tagged "Vehicle" through its car damage holder alone, and
+/// anything else through the three damage messages ("ReduceEnemyHealth", "Damage" upwards,
+/// "ReduceEnemyHealthTank"), which need no receiver; then the projectile goes. An enemy car's
+/// trigger volume tagged "tpvehicle" takes the hit through its holder too; other triggers are
+/// flown through.
+/// </summary>
+public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHandler
+{
+    public float Damage = 10f;
+
+    /// <summary>Set by the first hit: destruction waits for the end of the frame, and a second
+    /// contact in the same step must not deal the damage again.</summary>
+    private bool _spent;
+
+    public void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (_spent || other == null || !other.IsAlive || !other.CompareTag(Tags.TpVehicle)) return;
+        _spent = true;
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(other.gameObject, EnemyHitReceivers.CarDamage), DamageMessages.ReduceEnemyHealth, Damage);
+        Destroy(gameObject);
+    }
+
+    /// <summary>Deals this projectile's hit to <paramref name="hit"/> and removes the projectile.</summary>
+    public void Hit(SceneObject? hit)
+    {
+        if (_spent || hit == null || !hit.IsAlive) return;
+        _spent = true;
+        float x = Damage;
+        if (!float.IsFinite(x))
+        {
+            Log.WarnOnce("projectile.nonfinite", $"'{name}': a projectile worth {x} hits for nothing");
+            Destroy(gameObject);
+            return;
+        }
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, EnemyHitReceivers.DroneDamag), DamageMessages.ReduceEnemyHealth, x);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.EnemyTank), DamageMessages.ReduceEnemyHealthTank, x);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, EnemyHitReceivers.EnemyTank), DamageMessages.ReduceEnemyHealthTank, x);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.DroneDamag), DamageMessages.ReduceEnemyHealth, x);
+        if (hit.IsAlive && hit.CompareTag(Tags.Vehicle))
+        {
+            EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.CarDamage), DamageMessages.ReduceEnemyHealth, x);
+            Destroy(gameObject);
+            return;
+        }
+        if (hit.IsAlive)
+        {
+            hit.SendMessage(DamageMessages.ReduceEnemyHealth, x);
+            hit.SendMessageUpwards(DamageMessages.Damage, x);
+            hit.SendMessage(DamageMessages.ReduceEnemyHealthTank, x);
+        }
+        Destroy(gameObject);
+    }
+}
