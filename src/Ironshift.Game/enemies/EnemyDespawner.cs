@@ -1,0 +1,49 @@
+using Ironshift.Engine.Rendering;
+
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// The despawner family: every frame, an object farther than <see cref="clearDistance"/> from the
+/// player's form and out of every camera's view is removed and its counts lowered, so the
+/// spawner can bring a fresh one nearer. One already on its way out (killed, blown) is left alone:
+/// its counts are settled and a kill must not be replaced.
+/// </summary>
+public abstract class EnemyDespawner : Behaviour
+{
+    public float clearDistance = 75f;
+    /// <summary>The object removed (the enemy's root).</summary>
+    public SceneObject? myRoot;
+    /// <summary>The renderer whose visibility counts.</summary>
+    public Renderer? myBody;
+
+    private IRemovalScheduled? _state;
+    private bool _stateFound;
+
+    protected override void Update()
+    {
+        var gm = EnemyReports.Session;
+        var player = gm?.activePlayer;
+        if (player == null || !player.IsAlive) return;
+        float limit = clearDistance;
+        if (Vector3.DistanceSquared(transform.position, player.transform.position) <= limit * limit) return;
+        if (myBody != null && myBody.IsAlive && myBody.isVisible) return;
+        if (IsOnItsWayOut()) return;
+        Despawn();
+    }
+
+    private bool IsOnItsWayOut()
+    {
+        if (!_stateFound)
+        {
+            _stateFound = true;
+            var root = myRoot ?? gameObject;
+            _state = root.IsAlive ? root.GetComponent<IRemovalScheduled>() : null;
+        }
+        return _state != null && _state.removalScheduled;
+    }
+
+    /// <summary>Lowers the counts and removes <see cref="myRoot"/>.</summary>
+    protected abstract void Despawn();
+
+    protected SceneObject Root => myRoot != null && myRoot.IsAlive ? myRoot : gameObject;
+}

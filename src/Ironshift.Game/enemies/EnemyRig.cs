@@ -1,0 +1,69 @@
+using Ironshift.Engine.Rendering;
+
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// Puts the enemy population into a gameplay scene: the registry with its templates, the
+/// spawned-enemy list (enemies go under "SpawnedEnemies"), the spawner on the player's camera,
+/// and three groups of attack drones along the city's flight routes, enabled by the session
+/// shortly after the level starts. Call it while the scene is built, once.
+/// </summary>
+public static class EnemyRig
+{
+    /// <summary>Drone spawns per group; a group shows from none to all but one of them.</summary>
+    public const int DronesPerGroup = 4;
+
+    /// <param name="playerCamera">The camera that follows the player; the spawner measures from it.</param>
+    /// <param name="flightRoutes">Closed loops over the city (inner, middle, outer); the groups fly them in that order.</param>
+    /// <returns>The registry (<see cref="AIContoller.manager"/>).</returns>
+    public static AIContoller Install(Camera playerCamera, IReadOnlyList<Vector3[]>? flightRoutes, Transform? parent = null)
+    {
+        var root = new SceneObject("EnemyPopulation", parent?.gameObject);
+        var registry = root.AddComponent<AIContoller>();
+        EnemyTemplates.AddFootSoldiers(registry.enemyTemplates);
+        registry.zombie = EnemyTemplates.Zombie;
+        registry.mineTemplate = EnemyTemplates.LandMine;
+        registry.playerCamera = playerCamera;
+        registry.player = playerCamera.transform;
+
+        var list = root.AddComponent<Enemy_Spawner_Custom>();
+        list.objective_obj = new SceneObject("SpawnedEnemies", root);
+
+        playerCamera.gameObject.AddComponent<CreateAI>();
+
+        var flyers = new SceneObject("FlyingEnemies", root);
+        var enabler = flyers.AddComponent<FlyingEnemyEnabler>();
+        if (flightRoutes == null || flightRoutes.Count == 0)
+        {
+            Log.Warn("EnemyRig: no flight routes; the scene has no flying enemies");
+            return registry;
+        }
+        enabler.bombEnemies = Group(flyers, "BombEnemies", flightRoutes[0]);
+        enabler.midEnemies = Group(flyers, "MidEnemies", flightRoutes[Math.Min(1, flightRoutes.Count - 1)]);
+        enabler.edgeEnemies = Group(flyers, "EdgeEnemies", flightRoutes[Math.Min(2, flightRoutes.Count - 1)]);
+        return registry;
+    }
+
+    /// <summary>An inactive group of inactive drone spawns spread along one route.</summary>
+    private static SceneObject Group(SceneObject parent, string name, Vector3[] route)
+    {
+        var group = new SceneObject(name, parent);
+        var routeObject = new SceneObject(name + " Route", parent);
+        var set = routeObject.AddComponent<WaypointSet>();
+        set.points.AddRange(route);
+        for (int i = 0; i < DronesPerGroup && route.Length > 0; i++)
+        {
+            var spawn = new SceneObject($"{name} Drone {i}", group);
+            // Switched off before the spawner is added, so it spawns only when the session shows it.
+            spawn.SetActive(false);
+            var at = new SceneObject("SpawnPoint", spawn);
+            at.transform.position = route[i * route.Length / DronesPerGroup];
+            var s = spawn.AddComponent<SpawnFlyingEnemies>();
+            s.flyingTemplate = EnemyTemplates.FlyingDrone;
+            s.spawnPoint = at.transform;
+            s.wpHolder = set;
+        }
+        group.SetActive(false);
+        return group;
+    }
+}

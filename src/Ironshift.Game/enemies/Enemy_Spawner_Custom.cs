@@ -1,0 +1,54 @@
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// Every enemy and zombie the spawner made in this level, in creation order (an entry reads as
+/// empty once its enemy is gone), and the object they are placed under.
+/// </summary>
+public sealed class Enemy_Spawner_Custom : Behaviour
+{
+    public static Enemy_Spawner_Custom? instance;
+
+    /// <summary>Spawned enemies become its children.</summary>
+    public SceneObject? objective_obj;
+    public List<SceneObject> NewEnemies = new(64);
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void AddEnemyToList(SceneObject enemy) => NewEnemies.Add(enemy);
+
+    /// <summary>Places the enemy under <see cref="objective_obj"/>, where it stands.</summary>
+    public void ChangeParent(SceneObject enemy)
+    {
+        if (objective_obj == null || !objective_obj.IsAlive || enemy == null || !enemy.IsAlive) return;
+        enemy.transform.SetParent(objective_obj.transform, true);
+    }
+
+    /// <summary>After a form switch: every listed AI that holds a target lets go of it, so it picks up the new form.</summary>
+    public void UnHoking()
+    {
+        for (int i = 0; i < NewEnemies.Count; i++)
+        {
+            var e = NewEnemies[i];
+            if (e == null || !e.IsAlive) continue;
+            e.GetComponent<IEnemyTargeting>()?.DropTarget();
+        }
+    }
+
+    /// <summary>Listed enemies still in play.</summary>
+    public int aliveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < NewEnemies.Count; i++) if (NewEnemies[i] != null && NewEnemies[i].IsAlive) n++;
+            return n;
+        }
+    }
+}

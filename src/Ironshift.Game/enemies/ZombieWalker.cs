@@ -1,0 +1,167 @@
+using Ironshift.Engine.Animation;
+using Ironshift.Engine.Audio;
+using Ironshift.Engine.Navigation;
+using Ironshift.Engine.Physics;
+using Ironshift.Game.Foundation;
+
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// The zombie robot of the zombie waves: it walks after the player form it first took, stops in
+/// reach and swings or kicks every <see cref="waitBeforeNextAttack"/>; a blow hurts the player
+/// only when the animation's impact event finds a player collider within 2 m of the hand or
+/// foot. Hits ("Damage") cost x / 10 + 2.5; at no health it falls, counts for the waves in the
+/// zombie mode and is removed 4.2 s later.
+/// </summary>
+public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled
+{
+    public const float HitRadius = 2f;
+    public const float RemovalDelay = 4.2f;
+    public const float ParticleLift = 4f;
+
+    public static readonly int WalkId = Animator.StringToHash("Walk");
+    public static readonly int AttackId = Animator.StringToHash("Attack");
+    public static readonly int KickId = Animator.StringToHash("Kick");
+    public static readonly int DeadId = Animator.StringToHash("Dead");
+
+    public SceneObject? player;
+    public float attackDistance = 10f;
+    public float waitBeforeNextAttack = 10f;
+    /// <summary>Damage per connecting blow, per player collider touched.</summary>
+    public float damageAmount = 100f;
+    public float health = 1000f;
+    public Transform? rightHandHitPoint, kickHitPoint;
+    public int layerMask = LayerMask.Everything;
+    public List<AudioClip> attackSounds = new();
+    public AudioClip? deathSound;
+    /// <summary>Death burst, made 4 m above the zombie.</summary>
+    public Template? zombieParticle;
+    public bool Death;
+    /// <summary>How often the walk asks for a fresh path to the player.</summary>
+    public float repathInterval = 0.5f;
+
+    private NavAgent? _agent;
+    private Animator? _anim;
+    private AudioSource? _audio;
+    private float _nextPath;
+    private readonly List<Collider> _touched = new(8);
+
+    public bool removalScheduled => Death;
+
+    void ISpawnedEnemy.OnSpawned(bool openWorld) { }
+
+    protected override void Start()
+    {
+        _agent = GetComponent<NavAgent>();
+        _anim = GetComponent<Animator>();
+        _audio = GetComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        if (Death) return;
+        if (player == null || !player.IsAlive)
+        {
+            player = EnemyReports.Session?.activePlayer;
+            return;
+        }
+        Vector3 target = player.transform.position;
+        float d = Vector3.Distance(transform.position, target);
+        var agent = _agent;
+        if (d <= attackDistance)
+        {
+            _anim?.SetBool(WalkId, false);
+            if (agent != null && agent.isActiveAndEnabled) agent.isStopped = true;
+            if (!IsInvoking(nameof(AttackPlayer))) InvokeRepeating(nameof(AttackPlayer), 0f, waitBeforeNextAttack);
+            return;
+        }
+        CancelInvoke(nameof(AttackPlayer));
+        if (agent != null && agent.isOnNavMesh)
+        {
+            agent.isStopped = false;
+            if (Time.time >= _nextPath)
+            {
+                _nextPath = Time.time + repathInterval;
+                agent.SetDestination(target);
+            }
+        }
+        _anim?.SetBool(WalkId, true);
+        Face(target);
+    }
+
+    /// <summary>A swing (or a kick, as often).</summary>
+    public void AttackPlayer()
+    {
+        if (Death || player == null || !player.IsAlive) return;
+        bool kick = Random.Range(0, 2) == 1;
+        if (_anim != null)
+        {
+            _anim.SetBool(WalkId, false);
+            _anim.SetTrigger(kick ? KickId : AttackId);
+        }
+        Face(player.transform.position);
+    }
+
+    /// <summary>Impact event of the swing.</summary>
+    public void RightHandDamage() => HitAround(rightHandHitPoint);
+
+    /// <summary>Impact event of the kick.</summary>
+    public void KickDamage() => HitAround(kickHitPoint);
+
+    private void HitAround(Transform? point)
+    {
+        Vector3 at = point != null && point.IsAlive ? point.position : transform.position;
+        Physics.OverlapSphere(at, HitRadius, _touched, layerMask);
+        var gm = EnemyReports.Session;
+        for (int i = 0; i < _touched.Count; i++)
+            if (_touched[i].gameObject.CompareTag(Tags.Player)) gm?.ReducePlayerHealth(damageAmount);
+        _touched.Clear();
+        if (attackSounds.Count > 0 && _audio != null && _audio.isActiveAndEnabled)
+            _audio.PlayOneShot(attackSounds[Random.Range(0, attackSounds.Count)]);
+    }
+
+    /// <summary>A hit of strength <paramref name="D"/>; a dead zombie ignores it, so a kill counts once.</summary>
+    public void Damage(float D)
+    {
+        if (Death || !float.IsFinite(D)) return;
+        health -= DamageMessages.RobotDamage(D);
+        if (health <= 0f) Died();
+    }
+
+    public void Died()
+    {
+        health = 0f;
+        if (Death) return;
+        if (zombieParticle != null) Instantiate(zombieParticle, transform.position + new Vector3(0f, ParticleLift, 0f), Quaternion.Identity);
+        Death = true;
+        CancelInvoke(nameof(AttackPlayer));
+        if (EnemyReports.Mode == GameModes.Zombie)
+        {
+            EnemyReports.Session?.killingGangstarCount();
+            AIContoller.manager?.ReleaseEnemy();
+            if (_agent != null && _agent.isActiveAndEnabled) _agent.isStopped = true;
+            if (_audio != null && _audio.isActiveAndEnabled && deathSound != null)
+            {
+                _audio.spatialBlend = 0f;
+                _audio.PlayOneShot(deathSound);
+            }
+        }
+        if (_anim != null)
+        {
+            _anim.SetBool(WalkId, false);
+            _anim.SetTrigger(DeadId);
+        }
+        gameObject.tag = Tags.Untagged;
+        EnemyReports.CountTotalKill();
+        Destroy(gameObject, RemovalDelay);
+        EnemyReports.PlayRandomVoiceOver();
+    }
+
+    /// <summary>Turns about the vertical only, so a zombie below a ledge does not lean.</summary>
+    private void Face(Vector3 target)
+    {
+        Vector3 flat = target - transform.position;
+        flat.Y = 0f;
+        if (flat.LengthSquared() > 1e-4f) transform.rotation = Quat.LookRotation(flat);
+    }
+}
