@@ -109,6 +109,7 @@ internal sealed unsafe class DesktopApp : IDisposable
                 {
                     stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
                     stats.drawCalls += _renderer.drawCalls;
+                    stats.triangles += _renderer.triangles;
                     if ((t2 - benchStart) / (double)Stopwatch.Frequency >= _o.benchSeconds)
                     {
                         stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;

@@ -7,7 +7,7 @@ internal sealed class FrameStats
     private int _count;
     public long allocatedBytes;
     public int measuredFrames;
-    public long drawCalls;
+    public long drawCalls, triangles;
 
     public FrameStats(int capacity)
     {
@@ -41,8 +41,9 @@ internal sealed class FrameStats
         double alloc = measuredFrames > 0 ? allocatedBytes / (double)measuredFrames : 0;
         double fps = wallSeconds > 0 ? _count / wallSeconds : 0;
         double draws = _count > 0 ? drawCalls / (double)_count : 0;
+        double tris = _count > 0 ? triangles / (double)_count : 0;
         return string.Format(ci,
-            "{{\"frames\":{0},\"frame_ms_p50\":{1:0.###},\"frame_ms_p99\":{2:0.###},\"sim_ms_p50\":{3:0.###},\"render_ms_p50\":{4:0.###},\"alloc_bytes_per_frame\":{5:0.#},\"peak_mb\":{6:0.#},\"fps\":{7:0.#},\"draw_calls\":{8:0.#},\"scene\":\"{9}\",\"width\":{10},\"height\":{11}}}",
-            _count, p50, p99, sim, ren, alloc, peakMb, fps, draws, scene.Replace("\"", "'"), width, height);
+            "{{\"frames\":{0},\"frame_ms_p50\":{1:0.###},\"frame_ms_p99\":{2:0.###},\"sim_ms_p50\":{3:0.###},\"render_ms_p50\":{4:0.###},\"alloc_bytes_per_frame\":{5:0.#},\"peak_mb\":{6:0.#},\"fps\":{7:0.#},\"draw_calls\":{8:0.#},\"triangles\":{12:0},\"scene\":\"{9}\",\"width\":{10},\"height\":{11}}}",
+            _count, p50, p99, sim, ren, alloc, peakMb, fps, draws, scene.Replace("\"", "'"), width, height, tris);
     }
 }

@@ -10,7 +10,7 @@ internal sealed class LitShader
     public int model, normalMatrix, viewProj, shadowMatrix, uvScaleOffset;
     public int mainTex, shadowMap, reflectionTex;
     public int color, emission, surface, flags, cameraPos, sunDir, sunColor, skyAmbient, groundAmbient;
-    public int shadowParams, fogColor, fogParams, pointPos, pointColor, pointCount;
+    public int shadowParams, fogColor, fogParams, pointPos, pointColor, pointCount, hasTexture;
 
     public bool Load()
     {
@@ -23,6 +23,7 @@ internal sealed class LitShader
         sunDir = Loc("uSunDir"); sunColor = Loc("uSunColor"); skyAmbient = Loc("uSkyAmbient"); groundAmbient = Loc("uGroundAmbient");
         shadowParams = Loc("uShadowParams"); fogColor = Loc("uFogColor"); fogParams = Loc("uFogParams");
         pointPos = Loc("uPointPos"); pointColor = Loc("uPointColor"); pointCount = Loc("uPointCount");
+        hasTexture = Loc("uHasTexture");
         return true;
     }
 

@@ -22,7 +22,8 @@ internal sealed unsafe partial class SceneRenderer
         public int[] opaqueOrder = new int[1024], transparentOrder = new int[256];
         public int opaqueCount, transparentCount;
         public readonly List<Renderer> willRender = new(16);
-        public readonly List<StaticBatch> batches = new(256);
+        public readonly List<StaticBatch> batches = new(256), sortedBatches = new(256);
+        public readonly List<ulong> batchKeys = new(256);
     }
 
     private readonly PassLists[] _passLists = { new(), new(), new(), new() };
@@ -86,9 +87,9 @@ internal sealed unsafe partial class SceneRenderer
 
             BeginLit(rs, cam, viewProj, camPos);
             // Opaque: merged city first (big occluders), then objects sorted by material.
-            for (int i = 0; i < L.batches.Count; i++)
+            for (int i = 0; i < L.sortedBatches.Count; i++)
             {
-                var b = L.batches[i];
+                var b = L.sortedBatches[i];
                 DrawLit(b.gpu!, Matrix4x4.Identity, b.material, b.receiveShadows, false);
             }
             for (int i = 0; i < L.opaqueCount; i++)
@@ -183,6 +184,13 @@ internal sealed unsafe partial class SceneRenderer
             if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
             if (frustum.Intersects(b.bounds)) L.batches.Add(b);
         }
+        // Nearest first, so the depth test rejects hidden pixels before they are shaded.
+        L.batchKeys.Clear();
+        for (int i = 0; i < L.batches.Count; i++)
+            L.batchKeys.Add(((ulong)FloatKey(Vector3.DistanceSquared(L.batches[i].bounds.center, camPos)) << 32) | (uint)i);
+        L.batchKeys.Sort();
+        L.sortedBatches.Clear();
+        for (int i = 0; i < L.batchKeys.Count; i++) L.sortedBatches.Add(L.batches[(int)(L.batchKeys[i] & 0xFFFFFFFFu)]);
         var list = rs.renderers;
         var merged = _batcher.merged;
         bool checkMerged = merged.Count > 0;
@@ -309,6 +317,7 @@ internal sealed unsafe partial class SceneRenderer
             var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
             Gl.Vec4(_lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
             Gl.BindTexture(_lit.mainTex, 0, textures.IdFor(mat.mainTexture));
+            Gl.Float1(_lit.hasTexture, mat.mainTexture != null ? 1f : 0f);
             Gl.BindTexture(_lit.reflectionTex, 2, refl != null ? textures.IdFor(refl) : textures.white);
             if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         }

@@ -50,6 +50,7 @@ internal static class ShaderSources
         uniform vec3 uEmission;
         uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
         uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform float uHasTexture;
         uniform vec3 uCameraPos;
         uniform vec3 uSunDir;       // towards the sun
         uniform vec3 uSunColor;
@@ -83,7 +84,9 @@ internal static class ShaderSources
         }
 
         void main() {
-            vec4 base = uColor * vColor * texture(uMainTex, vUv);
+            vec4 base = uColor * vColor;
+            // Most surfaces are vertex-coloured; skip the texture fetch for them.
+            if (uHasTexture > 0.5) base *= texture(uMainTex, vUv);
             vec3 col;
             if (uSurface.w > 0.5) {
                 col = base.rgb;

@@ -148,13 +148,14 @@ public static partial class GalleryScene
 
     private static void SpawnPlinth(Vector3 cell, Transform parent)
     {
-        var p = ModelSpawner.Spawn(new ModelPart("Plinth", PlinthMesh(), PlinthMaterial), parent, isStatic: true);
+        var p = ModelSpawner.Spawn(new ModelPart("Plinth", PlinthMesh(), PlinthMaterial), parent, isStatic: true, castShadows: false);
         p.transform.position = cell;
     }
 
     private static Mesh? _plinth, _backdrop;
     private static readonly Material PlinthMaterial = new("Plinth", new Color(0.55f, 0.57f, 0.62f)) { glossiness = 0.35f, metallic = 0.2f };
-    private static readonly Material BackdropMaterial = new("Backdrop", new Color(0.16f, 0.18f, 0.23f)) { glossiness = 0.05f };
+    // Unlit: the backdrop fills the screen, so it gets the cheapest shading.
+    private static readonly Material BackdropMaterial = new("Backdrop", Color.white) { unlit = true, castShadows = false };
 
     private static Mesh PlinthMesh()
     {
@@ -168,7 +169,17 @@ public static partial class GalleryScene
     {
         var b = new MeshBuilder();
         b.Box(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, 0.2f), Color.white);
-        return _backdrop = b.ToMesh("Backdrop");
+        var m = b.ToMesh("Backdrop");
+        // A soft vertical gradient, dark at the floor, a little lighter at the top.
+        var cols = new Color[m.vertices.Length];
+        for (int i = 0; i < cols.Length; i++)
+        {
+            float t = Math.Clamp(m.vertices[i].Y / h, 0f, 1f);
+            cols[i] = Color.Lerp(new Color(0.09f, 0.10f, 0.13f), new Color(0.20f, 0.23f, 0.30f), t);
+        }
+        m.colors = cols;
+        m.MarkChanged();
+        return _backdrop = m;
     }
 
     /// <summary>Turns its object steadily (portal swirls).</summary>

@@ -55,7 +55,7 @@ public static partial class GamePlayScene
         };
         last = p;
 
-        Environment();
+        BuildEnvironment();
         p.city = CityBuilder.Build(citySeed);
 
         var gmObject = new SceneObject("GameManager");
@@ -100,7 +100,8 @@ public static partial class GamePlayScene
 
     private static readonly Color Horizon = new(0.71f, 0.8f, 0.9f);
 
-    private static void Environment()
+    /// <summary>The level's sun, ambient light, fog and sky (shared with the city view).</summary>
+    public static void BuildEnvironment()
     {
         var sunObject = new SceneObject("Sun");
         sunObject.transform.rotation = Quat.Euler(50f, -38f, 0f);

@@ -48,15 +48,16 @@ public static class StreetTestScene
         // Ground either side of the street.
         var ground = new MeshBuilder { uvScale = 0.125f };
         ground.Quad(new Vector3(0f, -0.02f, (StreetStart + StreetEnd) * 0.5f), 420f, StreetEnd - StreetStart + 200f, Color.white);
-        Place(new ModelPart("Ground", ground.ToMesh("StreetTest.Ground"), Materials.Grass), city, Vector3.Zero, 0f);
+        Place(new ModelPart("Ground", ground.ToMesh("StreetTest.Ground"), Materials.Grass), city, Vector3.Zero, 0f, castShadows: false);
 
         // Road and pavements.
         for (float z = StreetStart; z < StreetEnd; z += SegmentLength)
         {
             bool crossing = Math.Abs(z - 40f) < 1f;
-            Place(ModelLibrary.RoadSegment(SegmentLength, RoadWidth, crossing), city, new Vector3(0f, 0f, z + SegmentLength * 0.5f), 0f);
+            // Flat ground only receives shadows; leaving it out of the shadow map saves a full-map fill.
+            Place(ModelLibrary.RoadSegment(SegmentLength, RoadWidth, crossing), city, new Vector3(0f, 0f, z + SegmentLength * 0.5f), 0f, castShadows: false);
             for (int side = -1; side <= 1; side += 2)
-                Place(ModelLibrary.Pavement(SegmentLength, PavementWidth), city, new Vector3(side * (RoadWidth + PavementWidth) * 0.5f, 0f, z + SegmentLength * 0.5f), 0f);
+                Place(ModelLibrary.Pavement(SegmentLength, PavementWidth), city, new Vector3(side * (RoadWidth + PavementWidth) * 0.5f, 0f, z + SegmentLength * 0.5f), 0f, castShadows: false);
         }
 
         // Buildings, fronts to the street.
@@ -127,9 +128,9 @@ public static class StreetTestScene
         camGo.transform.LookAt(new Vector3(-0.6f, 2.2f, 16f));
     }
 
-    private static void Place(ModelPart part, Transform parent, Vector3 position, float yaw)
+    private static void Place(ModelPart part, Transform parent, Vector3 position, float yaw, bool castShadows = true)
     {
-        var go = ModelSpawner.Spawn(part, parent, isStatic: true);
+        var go = ModelSpawner.Spawn(part, parent, isStatic: true, castShadows: castShadows);
         go.transform.position = position + part.localPosition;
         go.transform.rotation = Quat.Euler(0f, yaw, 0f) * part.localRotation;
     }
