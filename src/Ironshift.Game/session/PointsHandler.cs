@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironshift.Engine.UI;
+using Ironshift.Game.Enemies;
 
 namespace Ironshift.Game.Session;
 
@@ -7,7 +8,7 @@ namespace Ironshift.Game.Session;
 /// The points counter of the points modes: the level's target and the points so far. One per
 /// scene: a second one removes its own object when it comes alive.
 /// </summary>
-public sealed class PointsHandler : Behaviour
+public sealed class PointsHandler : Behaviour, IPointsText
 {
     public static PointsHandler? instance;
 

@@ -1,6 +1,7 @@
 using Ironshift.Engine.Audio;
 using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
+using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Session;
@@ -13,9 +14,10 @@ namespace Ironshift.Game.Session;
 /// level end: freeze, win or lose screen, the store bookkeeping of a finished level and the coin
 /// tally, then the buttons that load the next scene through the loading screen.
 /// Every object and text is scene-configured (the HUD builder makes them); a missing one is
-/// skipped. The session reaches it as its <see cref="ISessionHud"/> and <see cref="ILevelEndFlow"/>.
+/// skipped. The session reaches it as its <see cref="ISessionHud"/> and <see cref="ILevelEndFlow"/>,
+/// enemies as their <see cref="IEnemyHud"/>.
 /// </summary>
-public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow
+public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, IEnemyHud
 {
     public static UIManager? instance;
 
