@@ -40,6 +40,19 @@ public sealed partial class Camera
         return a + (b - a) * t;
     }
 
+    /// <summary>The ray from the near plane through a screen point (pixels, bottom-left origin), for picking.</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var v = ScreenToViewportPoint(screen);
+        return ViewportPointToRay(v);
+    }
+
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        ViewportLine(viewport.X, viewport.Y, out var a, out var b);
+        return new Ray(a, b - a);
+    }
+
     /// <summary>Where the line through viewport (x, y) meets the near and far planes, in world space.</summary>
     public void ViewportLine(float vx, float vy, out Vector3 nearPoint, out Vector3 farPoint)
     {

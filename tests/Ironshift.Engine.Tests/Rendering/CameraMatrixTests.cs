@@ -52,6 +52,25 @@ public class CameraMatrixTests
         Near(world, cam.ScreenToWorldPoint(screen), 2e-2f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_through_a_screen_point_passes_through_the_world_point_drawn_there(bool ortho)
+    {
+        using var w = new TestWorld();
+        var cam = MakeCamera(new Vector3(2, 3, -6), new Vector3(0, 1, 4));
+        cam.orthographic = ortho;
+        var target = new Vector3(1.5f, 0.2f, 7f);
+        var screen = cam.WorldToScreenPoint(target);
+        var ray = cam.ScreenPointToRay(screen);
+        Assert.Equal(1f, ray.direction.Length(), 4);
+        // Distance from the target to the ray's line.
+        var toTarget = target - ray.origin;
+        var closest = ray.GetPoint(Vector3.Dot(toTarget, ray.direction));
+        Assert.True(Vector3.Distance(closest, target) < 1e-2f, $"ray misses by {Vector3.Distance(closest, target)}");
+        Assert.True(Vector3.Dot(toTarget, ray.direction) > 0f);
+    }
+
     [Fact]
     public void Centre_of_the_view_is_straight_ahead_and_top_is_at_half_the_field_of_view()
     {
