@@ -19,7 +19,7 @@ public sealed class WeaponLauncher : Behaviour
     public Transform? muzzle;
     /// <summary>Whose forward the shots follow; the muzzle's when empty (a hand-held muzzle swings with the arm).</summary>
     public Transform? aimReference;
-    /// <summary>Shots per second.</summary>
+    /// <summary>Shots per second; 0 or less (or infinite) puts no limit on it.</summary>
     public float fireRate = 8f;
     public int magazineSize = 30;
     public bool infiniteAmmo;
@@ -79,7 +79,7 @@ public sealed class WeaponLauncher : Behaviour
             return false;
         }
         if (now < _nextFire) return false;
-        float interval = fireRate > 0f && float.IsFinite(fireRate) ? 1f / fireRate : float.PositiveInfinity;
+        float interval = fireRate > 0f ? 1f / fireRate : 0f;
         // Held fire keeps the average rate however the frames fall; a fresh press starts the count again.
         _nextFire = now - _nextFire < interval ? _nextFire + interval : now + interval;
 

@@ -18,8 +18,12 @@ public sealed class Bullet : Behaviour, ICollisionHandler, ITriggerHandler
 
     public bool isMeka;
     public float damageFactor;
+    /// <summary>How far ahead of its centre the bullet reaches (its collider's radius).</summary>
+    public float radius = 0.12f;
 
     private bool _spent;
+    private Rigidbody? _body;
+    private int _mask;
 
     /// <summary>Damage of a bullet on level <paramref name="level"/>; levels below 0 count as 0.</summary>
     public static float DamageForLevel(int level)
@@ -35,6 +39,13 @@ public sealed class Bullet : Behaviour, ICollisionHandler, ITriggerHandler
     {
         damageFactor = CurrentDamage();
         Destroy(gameObject, Lifetime);
+        _body = GetComponent<Rigidbody>();
+        _mask = ProjectileSweep.MaskFor(gameObject.layer);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_spent && ProjectileSweep.Ahead(_body, transform.position, radius, _mask, out RaycastHit hit)) Strike(hit.collider.gameObject);
     }
 
     public void OnCollisionEnter(Collision collision) => Strike(collision.gameObject);

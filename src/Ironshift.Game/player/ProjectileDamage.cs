@@ -15,10 +15,25 @@ namespace Ironshift.Game.Player;
 public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public float Damage = 10f;
+    /// <summary>How far ahead of its centre the round reaches (its collider's radius).</summary>
+    public float radius = 0.12f;
 
+    private Rigidbody? _body;
+    private int _mask;
     /// <summary>Set by the first hit: destruction waits for the end of the frame, and a second
     /// contact in the same step must not deal the damage again.</summary>
     private bool _spent;
+
+    protected override void Start()
+    {
+        _body = GetComponent<Rigidbody>();
+        _mask = ProjectileSweep.MaskFor(gameObject.layer);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_spent && ProjectileSweep.Ahead(_body, transform.position, radius, _mask, out RaycastHit hit)) Hit(hit.collider.gameObject);
+    }
 
     public void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
 

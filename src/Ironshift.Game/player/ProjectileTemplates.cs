@@ -9,7 +9,7 @@ namespace Ironshift.Game.Player;
 /// The rounds the guns fire: one kind per selectable robot for the player's machine guns (each
 /// robot hits harder than the one before), and the enemies' bullet. Templates are made once and
 /// shared; each shot instantiates a fresh tracer with a small sphere collider and a gravity-free
-/// rigid body with continuous collision, so a fast round does not pass through a thin target.
+/// rigid body; the hit components look ahead each step, so a fast round does not pass through a thin target.
 /// </summary>
 public static class ProjectileTemplates
 {
@@ -65,7 +65,9 @@ public static class ProjectileTemplates
         rb.useGravity = false;
         rb.mass = 0.05f;
         rb.freezeRotation = true;
-        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        // Continuous collision would stop the round without reporting the touch; the hit
+        // components look ahead along the path instead.
+        rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
         var t = go.AddComponent<Trail>();
         t.time = 0.08f;
         t.startWidth = 0.07f * scale;

@@ -29,9 +29,14 @@ public sealed class RaycastController : Behaviour
     {
         if (!Physics.Raycast(transform.position + rayOffset, -Vector3.UnitY, out RaycastHit hit, RayLength, rayLayers, QueryTriggerInteraction.Ignore)) return;
         if (!hit.collider.CompareTag(Tags.City)) return;
+        React(hit.distance);
+    }
+
+    /// <summary>What the robot does this high above the city.</summary>
+    internal void React(float d)
+    {
         var anim = Animator();
         if (anim == null) return;
-        float d = hit.distance;
         if (d >= HighAbove)
         {
             anim.SetLayerWeight(ActionLayer, 1f);
