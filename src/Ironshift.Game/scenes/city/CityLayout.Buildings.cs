@@ -100,7 +100,7 @@ public sealed partial class CityLayout
             style = roll < 0.5f ? BuildingStyle.Brick : BuildingStyle.Stucco;
             h = rng.Range(6f, 12f);
         }
-        else if (t < 0.3f)
+        else if (t < 0.36f)
         {
             style = roll < 0.55f ? BuildingStyle.GlassTower : BuildingStyle.Office;
             h = style == BuildingStyle.GlassTower ? rng.Range(48f, 115f) : rng.Range(28f, 66f);

@@ -20,18 +20,22 @@ public sealed partial class CityLayout
         Vector3 first = square?.rect.Center() ?? downtown;
 
         var lanes = new List<CityPose>();
-        var backLanes = new List<CityPose>();
+        var quarterLanes = new List<CityPose>();
         foreach (var s in stretches)
         {
-            if (s.length < 30f) continue;
+            // Starts look into the city: inner streets only, facing the way that leads to the middle.
+            if (s.length < 30f || s.road.perimeter) continue;
             float inner = s.road.boulevard ? MedianWidth * 0.5f + LaneWidth * 1.5f : LaneWidth * 0.5f;
-            lanes.Add(new CityPose(s.Point(s.middle, inner), s.yaw));
-            backLanes.Add(new CityPose(s.Point(s.from + s.length * 0.25f, -inner), s.yaw + 180f));
-            backLanes.Add(new CityPose(s.Point(s.to - s.length * 0.25f, -inner), s.yaw + 180f));
+            Vector3 mid = s.Point(s.middle, 0f);
+            bool forward = Vector3.Dot(s.Point(s.middle + 1f, 0f) - mid, -mid) >= 0f;
+            float side = forward ? 1f : -1f, yaw = forward ? s.yaw : s.yaw + 180f;
+            lanes.Add(new CityPose(s.Point(s.middle, side * inner), yaw));
+            quarterLanes.Add(new CityPose(s.Point(s.from + s.length * 0.25f, side * inner), yaw));
+            quarterLanes.Add(new CityPose(s.Point(s.to - s.length * 0.25f, side * inner), yaw));
         }
         var taken = new List<Vector3>();
         Spread(lanes, LevelCount, first, taken, playerStarts);
-        Spread(backLanes, LevelCount, downtown + new Vector3(0f, 0f, 120f), taken, bombStarts);
+        Spread(quarterLanes, LevelCount, downtown + new Vector3(0f, 0f, 120f), taken, bombStarts);
 
         var spots = new List<CityPose>();
         foreach (var b in blocks)

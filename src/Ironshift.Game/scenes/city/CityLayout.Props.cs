@@ -6,7 +6,7 @@ namespace Ironshift.Game.Scenes;
 // medians, signals at the boulevard crossings, and the furnishing of parks and squares.
 public sealed partial class CityLayout
 {
-    private const float LampSpacing = 34f, LampFromKerb = 0.9f;
+    private const float LampSpacing = 40f, LampFromKerb = 0.9f;
     private const float TreeFromKerb = 2.6f;
 
     private void PlanProps(ref ModelRandom rng)
@@ -19,7 +19,7 @@ public sealed partial class CityLayout
             else
                 foreach (var y in yards)
                     if (b.rect.Contains(y.centerX, y.centerZ) && y.width > 9f && y.depth > 9f && rng.Chance(0.6f))
-                        props.Add(new CityProp(CityPropKind.Tree, y.Center(KerbHeight), rng.Range(0f, 360f), rng.Range(0, 16)));
+                        props.Add(new CityProp(CityPropKind.Tree, y.Center(KerbHeight), rng.Range(0f, 360f), TreeVariant(ref rng, yard: true)));
         }
 
         foreach (var m in medians)
@@ -32,7 +32,7 @@ public sealed partial class CityLayout
                 float a = (i + 0.5f) / trees;
                 var p = alongZ ? new Vector3(m.centerX, KerbHeight, m.minZ + a * m.depth) : new Vector3(m.minX + a * m.width, KerbHeight, m.centerZ);
                 float yaw = alongZ ? ((i & 1) == 0 ? 90f : 270f) : ((i & 1) == 0 ? 0f : 180f);
-                props.Add(new CityProp(i % 3 == 1 ? CityPropKind.StreetLight : CityPropKind.Tree, p, yaw, rng.Range(0, 16)));
+                props.Add(new CityProp(i % 3 == 1 ? CityPropKind.StreetLight : CityPropKind.Tree, p, yaw, TreeVariant(ref rng, median: true)));
             }
         }
 
@@ -87,7 +87,7 @@ public sealed partial class CityLayout
         }
 
         if (b.kind == CityBlockKind.Park) return; // the park's own trees line it
-        float spacing = boulevard ? 10f : 15f;
+        float spacing = boulevard ? 12f : 19f;
         int trees = (int)(len / spacing);
         for (int i = 0; i <= trees; i++)
         {
@@ -95,9 +95,21 @@ public sealed partial class CityLayout
             bool nearLamp = false;
             for (int k = 0; k < lamps; k++) if (MathF.Abs(lampAt[k] - at) < 3.5f) { nearLamp = true; break; }
             if (nearLamp) continue;
-            if (!boulevard && rng.Chance(0.25f)) continue;
-            props.Add(new CityProp(CityPropKind.Tree, SidePoint(r, side, at, TreeFromKerb), rng.Range(0f, 360f), rng.Range(0, 16)));
+            if (!boulevard && rng.Chance(0.35f)) continue;
+            props.Add(new CityProp(CityPropKind.Tree, SidePoint(r, side, at, TreeFromKerb), rng.Range(0f, 360f), TreeVariant(ref rng)));
         }
+    }
+
+    /// <summary>
+    /// A tree shape and colour for its place (see <c>ModelLibrary.Tree</c>: shape = variant mod 4,
+    /// 0 broadleaf, 1 conifer, 2 palm, 3 bush): streets get broadleaf and conifers, medians add
+    /// palms, parks and yards add bushes.
+    /// </summary>
+    private static int TreeVariant(ref ModelRandom rng, bool median = false, bool park = false, bool yard = false)
+    {
+        float roll = rng.Value();
+        int shape = roll < 0.55f ? 0 : roll < 0.85f ? 1 : median ? 2 : (park || yard) ? 3 : 0;
+        return shape + 4 * rng.Range(0, 4);
     }
 
     /// <summary>A point on a block's pavement: <paramref name="along"/> the side, <paramref name="fromKerb"/> in from the kerb.</summary>
@@ -118,13 +130,13 @@ public sealed partial class CityLayout
     {
         CityRect inner = b.Inner(PavementWidth);
         float cx = inner.centerX, cz = inner.centerZ;
-        for (int i = 0, placed = 0; i < 400 && placed < 46; i++)
+        for (int i = 0, placed = 0; i < 400 && placed < 34; i++)
         {
             float x = rng.Range(inner.minX + 2f, inner.maxX - 2f), z = rng.Range(inner.minZ + 2f, inner.maxZ - 2f);
             if (MathF.Abs(x - cx) < ParkPathWidth || MathF.Abs(z - cz) < ParkPathWidth) continue; // keep the paths clear
             if ((x - cx) * (x - cx) + (z - cz) * (z - cz) < 12f * 12f) continue;
             if (TooClose(x, z, 6.5f)) continue;
-            props.Add(new CityProp(CityPropKind.Tree, new Vector3(x, KerbHeight, z), rng.Range(0f, 360f), rng.Range(0, 16)));
+            props.Add(new CityProp(CityPropKind.Tree, new Vector3(x, KerbHeight, z), rng.Range(0f, 360f), TreeVariant(ref rng, park: true)));
             placed++;
         }
         for (int k = 0; k < 4; k++)

@@ -11,7 +11,7 @@ namespace Ironshift.Game.Scenes;
 /// </summary>
 public sealed class CityMeshes
 {
-    public const float TileSize = 120f;
+    public const float TileSize = 180f;
     public static readonly int Tiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / TileSize);
 
     /// <summary>One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows.</summary>
@@ -168,11 +168,19 @@ public sealed class CityMeshes
     private static readonly Color KerbStone = new(0.78f, 0.77f, 0.74f);
     private static readonly Color PlazaInlay = new(0.82f, 0.78f, 0.72f);
 
-    /// <summary>A raised slab of paving with kerb stones round its edge.</summary>
-    private void Slab(in CityRect r, Material top, float uvScale)
+    /// <summary>A raised slab of paving with kerb stones round its edge; with <paramref name="onlyRing"/> the middle is left to the caller.</summary>
+    private void Slab(in CityRect r, Material top, float uvScale, CityRect? onlyRing = null)
     {
         float h = CityLayout.KerbHeight;
-        Ground(r.centerX, r.centerZ, top, uvScale).Box(new Vector3(r.centerX, h * 0.5f, r.centerZ), new Vector3(r.width - 0.5f, h, r.depth - 0.5f), Color.white);
+        if (onlyRing is CityRect inner)
+        {
+            var b = Ground(r.centerX, r.centerZ, top, uvScale);
+            Lawn(b, new CityRect(r.minX + 0.25f, r.minZ + 0.25f, r.maxX - 0.25f, inner.minZ));
+            Lawn(b, new CityRect(r.minX + 0.25f, inner.maxZ, r.maxX - 0.25f, r.maxZ - 0.25f));
+            Lawn(b, new CityRect(r.minX + 0.25f, inner.minZ, inner.minX, inner.maxZ));
+            Lawn(b, new CityRect(inner.maxX, inner.minZ, r.maxX - 0.25f, inner.maxZ));
+        }
+        else Ground(r.centerX, r.centerZ, top, uvScale).Box(new Vector3(r.centerX, h * 0.5f, r.centerZ), new Vector3(r.width - 0.5f, h, r.depth - 0.5f), Color.white);
         var kerb = Ground(r.centerX, r.centerZ, Materials.Concrete);
         kerb.Box(new Vector3(r.centerX, h * 0.5f + 0.005f, r.minZ + 0.125f), new Vector3(r.width, h + 0.01f, 0.25f), KerbStone);
         kerb.Box(new Vector3(r.centerX, h * 0.5f + 0.005f, r.maxZ - 0.125f), new Vector3(r.width, h + 0.01f, 0.25f), KerbStone);
@@ -180,34 +188,59 @@ public sealed class CityMeshes
         kerb.Box(new Vector3(r.maxX - 0.125f, h * 0.5f + 0.005f, r.centerZ), new Vector3(0.25f, h + 0.01f, r.depth - 0.5f), KerbStone);
     }
 
+    /// <summary>
+    /// A slab whose middle (<paramref name="inner"/>) is surfaced with another material: the ring
+    /// and the middle are separate boxes of the same height, so nothing lies on top of anything
+    /// (stacked surfaces flicker from afar).
+    /// </summary>
+    private void RingSlab(in CityRect outer, in CityRect inner, Material ring, Material middle, float middleUv, Color middleTint)
+    {
+        Slab(outer, ring, 0.5f, onlyRing: inner);
+        Lawn(Ground(inner.centerX, inner.centerZ, middle, middleUv), inner, middleTint);
+    }
+
     private void Blocks(CityLayout c)
     {
         foreach (var p in c.edgePavements) Slab(p, Materials.Pavement, 0.5f);
-        foreach (var m in c.medians)
-        {
-            Slab(m, Materials.Concrete, 1f);
-            Ground(m.centerX, m.centerZ, Materials.Grass, 0.25f).Quad(new Vector3(m.centerX, CityLayout.KerbHeight + 0.01f, m.centerZ), m.width - 0.6f, m.depth - 0.6f, Color.white);
-        }
+        foreach (var m in c.medians) RingSlab(m, m.Inflate(-0.35f), Materials.Concrete, Materials.Grass, 0.25f, Color.white);
         foreach (var b in c.blocks)
         {
-            Slab(b.rect, Materials.Pavement, 0.5f);
             CityRect inner = b.Inner(CityLayout.PavementWidth);
             float y = CityLayout.KerbHeight;
             if (b.kind == CityBlockKind.Park)
             {
-                Ground(inner.centerX, inner.centerZ, Materials.Grass, 0.25f).Quad(new Vector3(inner.centerX, y + 0.01f, inner.centerZ), inner.width, inner.depth, Color.white);
+                // Grass in four lawns, split by a cross of paths.
+                float hp = CityLayout.ParkPathWidth * 0.5f;
+                Slab(b.rect, Materials.Pavement, 0.5f, onlyRing: inner);
+                var grass = Ground(inner.centerX, inner.centerZ, Materials.Grass, 0.25f);
                 var path = Ground(inner.centerX, inner.centerZ, Materials.Pavement, 0.5f);
-                path.Quad(new Vector3(inner.centerX, y + 0.02f, inner.centerZ), CityLayout.ParkPathWidth, inner.depth, PlazaInlay);
-                path.Quad(new Vector3(inner.centerX, y + 0.025f, inner.centerZ), inner.width, CityLayout.ParkPathWidth, PlazaInlay);
+                float cx = inner.centerX, cz = inner.centerZ;
+                Lawn(grass, new CityRect(inner.minX, inner.minZ, cx - hp, cz - hp));
+                Lawn(grass, new CityRect(cx + hp, inner.minZ, inner.maxX, cz - hp));
+                Lawn(grass, new CityRect(inner.minX, cz + hp, cx - hp, inner.maxZ));
+                Lawn(grass, new CityRect(cx + hp, cz + hp, inner.maxX, inner.maxZ));
+                Lawn(path, new CityRect(cx - hp, inner.minZ, cx + hp, inner.maxZ), PlazaInlay);
+                Lawn(path, new CityRect(inner.minX, cz - hp, cx - hp, cz + hp), PlazaInlay);
+                Lawn(path, new CityRect(cx + hp, cz - hp, inner.maxX, cz + hp), PlazaInlay);
                 Fountain(inner.Center(y));
             }
             else if (b.kind == CityBlockKind.Plaza)
             {
-                Ground(inner.centerX, inner.centerZ, Materials.Pavement, 0.35f).Quad(new Vector3(inner.centerX, y + 0.01f, inner.centerZ), inner.width * 0.7f, inner.depth * 0.7f, PlazaInlay);
+                var inlay = new CityRect(inner.centerX - inner.width * 0.35f, inner.centerZ - inner.depth * 0.35f, inner.centerX + inner.width * 0.35f, inner.centerZ + inner.depth * 0.35f);
+                RingSlab(b.rect, inlay, Materials.Pavement, Materials.Pavement, 0.35f, PlazaInlay);
                 Fountain(inner.Center(y));
                 Monument(inner.Center(y) + new Vector3(0f, 0f, -inner.depth * 0.3f));
             }
+            else Slab(b.rect, Materials.Pavement, 0.5f);
         }
+    }
+
+    /// <summary>A surfaced box filling <paramref name="r"/> up to kerb height.</summary>
+    private static void Lawn(MeshBuilder b, in CityRect r, Color? tint = null)
+    {
+        if (r.isEmpty) return;
+        float h = CityLayout.KerbHeight;
+        b.Box(new Vector3(r.centerX, h * 0.5f, r.centerZ), new Vector3(r.width, h, r.depth), tint ?? Color.white);
     }
 
     /// <summary>A round basin with a spout in the middle of a park or square.</summary>
