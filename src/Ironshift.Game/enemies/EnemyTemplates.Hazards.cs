@@ -8,6 +8,7 @@ using Ironshift.Game.Content.Anim;
 using Ironshift.Game.Content.Audio;
 using Ironshift.Game.Content.Models;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Player;
 
 namespace Ironshift.Game.Enemies;
 
@@ -102,9 +103,10 @@ public static partial class EnemyTemplates
         var body = root.AddComponent<Rigidbody>();
         body.mass = 1f;
         body.useGravity = false;
+        body.freezeRotation = true;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent<SphereCollider>().radius = 0.12f;
-        root.AddComponent<EnemyBullet>();
+        root.AddComponent<Bullet>();
         return root;
     }
 

@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Player;
 
 namespace Ironshift.Game.Enemies;
 
@@ -22,6 +23,11 @@ public static partial class EnemyTemplates
     public static Template LandMine => _mine ??= new Template("LandMine", BuildMine);
     /// <summary>The attack drone of the flying groups.</summary>
     public static Template FlyingDrone => _drone ??= new Template("EnemyDrone", BuildDrone);
+    /// <summary>
+    /// The enemies' round: the player side's <see cref="Player.Bullet"/> (damage by level, eased after
+    /// failures) on a 1 kg body, so the robots' 2000 N push sends it at 40 m/s: fast, yet slow
+    /// enough to be seen, and its contact with the player is still there when the step ends.
+    /// </summary>
     public static Template Bullet => _bullet ??= new Template("EnemyBullet", BuildBullet);
     /// <summary>Sparks and a fireball where an enemy dies.</summary>
     public static Template DeathBurst => _burst ??= new Template("EnemyDeathBurst", () => BuildBurst("EnemyDeathBurst", 0.9f));

@@ -201,9 +201,14 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
         a.SetBool(EnemyAnimator.Fire, false);
     }
 
-    /// <summary>Stops the patrol, reload, flinch and reposition; the hunting tick goes on.</summary>
+    /// <summary>
+    /// Stops the patrol, reload, flinch and reposition; the hunting tick goes on. A reload cut short
+    /// is dropped: left pending, its flag would clear every raised "Fire" and the robot would
+    /// never shoot again. Its rest of the tick (<see cref="randomAnimCheck"/>) stays until a hit.
+    /// </summary>
     private void StopTimedMoves()
     {
+        if (IsInvoking(nameof(RandomAnim_Done))) reload = false;
         CancelInvoke(nameof(Movement));
         CancelInvoke(nameof(Movement_Idle));
         CancelInvoke(nameof(Movement_Turn));
