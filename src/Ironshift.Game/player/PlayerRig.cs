@@ -24,7 +24,8 @@ public static class PlayerRig
 {
     public const float Height = 2.2f, Radius = 0.45f;
 
-    /// <param name="robot">The robot model's root (ModelSpawner.Spawn(ModelLibrary.PlayerRobot(finish))).</param>
+    /// <param name="robot">The robot model's root (ModelSpawner.Spawn(ModelLibrary.PlayerRobot(finish))), or a form root
+    /// holding that model (an animator, body or capsule already on it are used rather than doubled).</param>
     /// <param name="withCamera">Also build the orbit camera (tagged main camera, with the audio listener).</param>
     /// <param name="autoplay">Drive the robot with scripted input; LaunchOptions.autoplay when not given.</param>
     public static PlayerRigParts Install(SceneObject robot, bool withCamera = true, bool? autoplay = null)
@@ -39,18 +40,26 @@ public static class PlayerRig
         robot.tag = Tags.Player;
         robot.layer = PlayerLayers.Player;
 
-        p.animator = robot.AddComponent<Animator>();
+        p.animator = robot.GetComponent<Animator>() ?? robot.AddComponent<Animator>();
         p.animator.runtimeAnimatorController = RobotAnimator.Build();
-        p.poser = robot.AddComponent<HumanoidPoser>();
+        p.poser = robot.GetComponent<HumanoidPoser>() ?? robot.AddComponent<HumanoidPoser>();
         p.poser.animator = p.animator;
 
-        p.body = robot.AddComponent<Rigidbody>();
+        // A form root may come with its body and capsule already; they are taken over as they are.
+        p.body = robot.GetComponent<Rigidbody>() ?? robot.AddComponent<Rigidbody>();
+        p.body.isKinematic = false;
+        p.body.useGravity = true;
         p.body.mass = 1f;
         p.body.freezeRotation = true;
-        p.capsule = robot.AddComponent<CapsuleCollider>();
-        p.capsule.height = Height;
-        p.capsule.radius = Radius;
-        p.capsule.center = new Vector3(0f, Height * 0.5f, 0f);
+        var capsule = robot.GetComponent<CapsuleCollider>();
+        if (capsule == null)
+        {
+            capsule = robot.AddComponent<CapsuleCollider>();
+            capsule.height = Height;
+            capsule.radius = Radius;
+            capsule.center = new Vector3(0f, Height * 0.5f, 0f);
+        }
+        p.capsule = capsule;
 
         p.character = robot.AddComponent<ThirdPersonCharacter>();
         p.character.body = p.body;

@@ -21,7 +21,8 @@ public sealed class PlayerFixture : IDisposable
     public readonly PlayerRigParts rig;
     public readonly GameManager? gm;
 
-    public PlayerFixture(int robot = 0, float height = 0f, bool withSession = false, bool withCamera = true, bool autoplay = false)
+    /// <param name="formRoot">Equip a form root holding the model (with a kinematic body and capsule of its own), as the level scene builds it.</param>
+    public PlayerFixture(int robot = 0, float height = 0f, bool withSession = false, bool withCamera = true, bool autoplay = false, bool formRoot = false)
     {
         world = new GameTestWorld();
         RobotPlayerCustomController.instance = null;
@@ -32,6 +33,18 @@ public sealed class PlayerFixture : IDisposable
         ground = Box("City", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Tags.City);
         var model = ModelSpawner.Spawn(ModelLibrary.PlayerRobot(robot));
         model.transform.position = new Vector3(0f, height, 0f);
+        if (formRoot)
+        {
+            var root = new SceneObject("RobotPlayer") { tag = Tags.Player };
+            root.transform.position = model.transform.position;
+            model.transform.SetParent(root.transform);
+            var c = root.AddComponent<CapsuleCollider>();
+            c.radius = 0.55f;
+            c.height = 2.2f;
+            c.center = new Vector3(0f, 1.1f, 0f);
+            root.AddComponent<Rigidbody>().isKinematic = true;
+            model = root;
+        }
         rig = PlayerRig.Install(model, withCamera, autoplay);
         if (withSession)
         {

@@ -4,10 +4,12 @@ namespace Ironshift.Game.Tests.Player;
 
 public sealed class ThirdPersonCharacterTests
 {
-    [Fact]
-    public void Full_stick_runs_the_robot_forward_and_letting_go_stops_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Full_stick_runs_the_robot_forward_and_letting_go_stops_it(bool formRoot)
     {
-        using var f = new PlayerFixture(withCamera: false);
+        using var f = new PlayerFixture(withCamera: false, formRoot: formRoot);
         f.StepSeconds(0.5f);
         Assert.True(f.rig.character.isGrounded);
         f.input.SetAxis(GamepadAxis.LeftY, 1f);
