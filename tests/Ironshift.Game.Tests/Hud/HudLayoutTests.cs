@@ -1,0 +1,49 @@
+using Ironshift.Engine.UI;
+using Ironshift.Game.Foundation;
+using Ironshift.Game.Session;
+
+namespace Ironshift.Game.Tests.Hud;
+
+public sealed class HudLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void Every_part_of_the_screen_stays_on_screen_and_every_button_has_a_key(int width, int height)
+    {
+        using var r = new HudRig(GameModes.Zombie, 3, startLevel: false);
+        Screen.SetSize(width, height);
+        var rects = All<RectTransform>(r.hud.hudCanvas, r.hud.screensCanvas, r.hud.loadingCanvas, r.ui.victoryCanvas!, r.ui.revivePanel!);
+        Assert.True(rects.Count > 100);
+        foreach (var rt in rects)
+        {
+            // Rims reach two units past their panel on purpose.
+            var s = rt.GetScreenRect();
+            Assert.True(s.x >= -4f && s.y >= -4f && s.xMax <= width + 4f && s.yMax <= height + 4f,
+                $"'{rt.name}' at {s} leaves the {width}x{height} screen");
+        }
+
+        var buttons = All<Button>(r.hud.hudCanvas, r.hud.screensCanvas, r.ui.revivePanel!);
+        Assert.True(buttons.Count >= 12);
+        foreach (var b in buttons)
+            Assert.True(b.hotkeys.Length > 0 && !string.IsNullOrEmpty(b.hotkeyLabel), $"button '{b.name}' has no key");
+
+        // Readable: no text smaller than 13 reference units, i.e. about 9 pixels at 800x600.
+        var texts = All<Text>(r.hud.hudCanvas, r.hud.screensCanvas, r.hud.loadingCanvas, r.ui.victoryCanvas!, r.ui.revivePanel!);
+        foreach (var t in texts) Assert.True(t.fontSize >= 13, $"'{t.name}' is too small to read");
+    }
+
+    private static List<T> All<T>(params SceneObject[] roots) where T : class
+    {
+        var all = new List<T>();
+        var some = new List<T>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(some, includeInactive: true);
+            all.AddRange(some);
+        }
+        return all;
+    }
+}
