@@ -13,8 +13,9 @@ namespace Ironshift.Game.Platform;
 public sealed class TouchControls : Behaviour
 {
     public readonly List<TouchButtonBinding> buttons = new();
-    /// <summary>Capture the mouse for looking while these controls are in play.</summary>
-    public bool captureMouse = true;
+    /// <summary>Capture the mouse for looking while these controls are in play. Off by default: a
+    /// captured pointer cannot press the level's panels (instructions, pause, level end).</summary>
+    public bool captureMouse;
 
     /// <summary>A joystick axis of the touch controls: "Horizontal", "Vertical", "Mouse X" or "Mouse Y".</summary>
     public static float GetAxis(string axis) => Input.GetAxis(axis);

@@ -7,8 +7,8 @@ using Ironshift.Game.Session;
 namespace Ironshift.Game.Player;
 
 /// <summary>
-/// Scripted play for demos and benchmark runs (--autoplay): takes over the input devices with a
-/// scripted backend and plays the walking robot through them, as a player on a gamepad would. It
+/// Scripted play for demos and benchmark runs (--autoplay): lays a scripted backend over the input
+/// devices and plays the walking robot through it, as a player on a gamepad would. It
 /// presses the instruction panel's OK button, walks towards the nearest enemy (wandering when there
 /// is none, turning away from walls it is stuck on), slows down once in range and holds the fire
 /// button while the enemy is roughly ahead. Leaving play gives the devices back.
@@ -32,7 +32,7 @@ public sealed class Autoplay : Behaviour
     public bool firing { get; private set; }
 
     private InputSystem? _system;
-    private IInputBackend? _previous;
+    private AutoplayInput? _installed;
     private readonly List<SceneObject> _found = new(64);
     private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil;
     private Vector3 _checkPos;
@@ -42,8 +42,8 @@ public sealed class Autoplay : Behaviour
         _system = EngineHost.Current?.GetSystem<InputSystem>();
         if (_system == null) return;
         backend ??= new ScriptedInputBackend();
-        if (!ReferenceEquals(_system.backend, backend)) _previous = _system.backend;
-        _system.backend = backend;
+        _installed = new AutoplayInput(backend, _system.backend);
+        _system.backend = _installed;
         _startedAt = Time.time;
         _wanderHeading = HeadingOf(transform.forward);
         _checkAt = Time.time + 2f;
@@ -54,7 +54,8 @@ public sealed class Autoplay : Behaviour
     {
         backend?.ReleaseAll();
         firing = false;
-        if (_system != null && ReferenceEquals(_system.backend, backend)) _system.backend = _previous;
+        if (_system != null && _installed != null && ReferenceEquals(_system.backend, _installed)) _system.backend = _installed.device;
+        _installed = null;
     }
 
     protected override void Update()

@@ -21,7 +21,7 @@ public sealed class AutoplayTests
         Assert.True(Vector3.Distance(f.robot.transform.position, near.transform.position) < 25f);
 
         var inputs = f.world.host.GetSystem<InputSystem>();
-        Assert.Same(f.rig.autoplay.backend, inputs.backend);
+        Assert.NotSame(f.input, inputs.backend);
         f.rig.autoplay.enabled = false;
         Assert.Same(f.input, inputs.backend); // the devices are handed back
     }
