@@ -93,7 +93,9 @@ public static partial class GalleryScene
         cam.orthographicSize = totalH * 0.5f + 0.35f;
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 200f;
-        cam.clearFlags = CameraClearFlags.Skybox;
+        // The backdrop fills the view, so no sky pass.
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.09f, 0.10f, 0.13f);
         camGo.transform.rotation = Quat.Euler(18f, 180f, 0f);
         camGo.transform.position = Vector3.Transform(new Vector3(0f, 0f, -60f), camGo.transform.rotation) + new Vector3(0f, 0.15f, 0f);
         var sway = camGo.AddComponent<GalleryCameraSway>();
