@@ -18,9 +18,21 @@ public abstract class EnemyDespawner : Behaviour
 
     private IRemovalScheduled? _state;
     private bool _stateFound;
+    private bool _notLookedAtYet;
+
+    /// <summary>
+    /// The cameras first look for a new body at the end of its first frame; until then it reads as
+    /// unseen, and a fresh spawn far from the player would go before anyone could see it.
+    /// </summary>
+    protected override void OnEnable() => _notLookedAtYet = true;
 
     protected override void Update()
     {
+        if (_notLookedAtYet)
+        {
+            _notLookedAtYet = false;
+            return;
+        }
         var gm = EnemyReports.Session;
         var player = gm?.activePlayer;
         if (player == null || !player.IsAlive) return;
