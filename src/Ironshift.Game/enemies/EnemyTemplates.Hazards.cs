@@ -77,8 +77,9 @@ public static partial class EnemyTemplates
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
+        // Small enough that a round leaving either gun starts clear of it.
         var hull = root.AddComponent<SphereCollider>();
-        hull.radius = 0.8f;
+        hull.radius = 0.45f;
         hull.center = new Vector3(0f, 0.45f, 0f);
         var audio = root.AddComponent<AudioSource>();
         audio.playOnAwake = false;

@@ -1,0 +1,130 @@
+using Ironshift.Engine.Rendering;
+using Ironshift.Game.Enemies;
+using Ironshift.Game.Foundation;
+using Ironshift.Game.Session;
+
+namespace Ironshift.Game.Tests.Enemies;
+
+public sealed class FlyingEnemyTests
+{
+    private static SceneObject Group(string name, int children)
+    {
+        var g = new SceneObject(name);
+        for (int i = 0; i < children; i++) new SceneObject($"{name} {i}", g).SetActive(false);
+        g.SetActive(false);
+        return g;
+    }
+
+    /// <summary>How many children are on, checking they are the first ones.</summary>
+    private static int ShownPrefix(SceneObject g)
+    {
+        int n = 0;
+        var t = g.transform;
+        while (n < t.childCount && t.GetChild(n).gameObject.activeSelf) n++;
+        for (int i = n; i < t.childCount; i++) Assert.False(t.GetChild(i).gameObject.activeSelf);
+        return n;
+    }
+
+    [Theory]
+    [InlineData(GameModes.Career, true, true)]
+    [InlineData(GameModes.BattleZone, true, true)]
+    [InlineData(GameModes.FreeLook, true, true)]
+    [InlineData(GameModes.MinesAndMissiles, true, true)]
+    [InlineData(GameModes.Zombie, false, false)]
+    [InlineData(GameModes.BombDefusal, true, false)]
+    public void Groups_show_a_random_few_of_their_enemies_by_mode(int mode, bool bomb, bool others)
+    {
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var w = new GameTestWorld(seed);
+            EnemyFixture.ResetStatics();
+            SessionChoice.modeNumber = mode;
+            var enabler = new SceneObject("Flyers").AddComponent<FlyingEnemyEnabler>();
+            enabler.bombEnemies = Group("Bomb", 4);
+            enabler.midEnemies = Group("Mid", 4);
+            enabler.edgeEnemies = Group("Edge", 4);
+            enabler.EnableEnemies();
+
+            Assert.Equal(bomb, enabler.bombEnemies.activeSelf);
+            Assert.Equal(others, enabler.midEnemies.activeSelf);
+            Assert.Equal(others, enabler.edgeEnemies.activeSelf);
+            Assert.InRange(ShownPrefix(enabler.bombEnemies), 0, bomb ? 3 : 0);
+            Assert.InRange(ShownPrefix(enabler.midEnemies), 0, others ? 3 : 0);
+            Assert.InRange(ShownPrefix(enabler.edgeEnemies), 0, others ? 3 : 0);
+        }
+    }
+
+    private static Vector3[] Ring(float radius, float height)
+    {
+        var r = new Vector3[8];
+        for (int i = 0; i < r.Length; i++)
+        {
+            float a = i * MathF.Tau / r.Length;
+            r[i] = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
+        }
+        return r;
+    }
+
+    [Fact]
+    public void The_rig_spawns_the_shown_drones_on_their_routes_when_the_session_calls()
+    {
+        using var f = new EnemyFixture(GameModes.Career, seed: 3);
+        var cam = new SceneObject("PlayerCamera").AddComponent<Camera>();
+        var routes = new List<Vector3[]> { Ring(60f, 45f), Ring(110f, 55f), Ring(160f, 65f) };
+        var registry = EnemyRig.Install(cam, routes);
+        Assert.Same(registry, AIContoller.manager);
+        Assert.NotNull(cam.GetComponent<CreateAI>());
+        var enabler = FlyingEnemyEnabler.instance!;
+        new SceneObject("Second").AddComponent<FlyingEnemyEnabler>(); // a second one removes itself
+        f.world.Step();
+        Assert.Same(enabler, FlyingEnemyEnabler.instance);
+        Assert.Equal(0, CountDrones());
+
+        f.gm.SpawnFlyingEnemy();
+        int shown = ShownPrefix(enabler.bombEnemies!) + ShownPrefix(enabler.midEnemies!) + ShownPrefix(enabler.edgeEnemies!);
+        Assert.Equal(shown, CountDrones());
+
+        var start = new List<Vector3>();
+        var drones = new List<FlyingEnemy>();
+        SceneObject.FindObjectsOfType(drones);
+        foreach (var d in drones)
+        {
+            Assert.Same(Enemy_Spawner_Custom.instance!.objective_obj!.transform, d.transform.parent);
+            Assert.NotNull(d.GetComponent<WaypointFollower>()!.waypoints);
+            start.Add(d.transform.position);
+        }
+        f.StepFor(2f);
+        for (int i = 0; i < drones.Count; i++)
+        {
+            Assert.True(Vector3.Distance(start[i], drones[i].transform.position) > 15f);
+            Assert.True(drones[i].transform.position.Y > 40f);
+        }
+    }
+
+    private static int CountDrones()
+    {
+        var all = new List<FlyingEnemy>();
+        SceneObject.FindObjectsOfType(all);
+        return all.Count;
+    }
+
+    [Fact]
+    public void A_drone_fires_at_the_player_below_and_pays_its_kill()
+    {
+        using var f = new EnemyFixture(GameModes.Career);
+        f.player.transform.position = Vector3.Zero;
+        var drone = SceneObject.Instantiate(EnemyTemplates.FlyingDrone, new Vector3(0f, 25f, 8f), Quaternion.Identity).GetComponent<FlyingEnemy>()!;
+        f.StepFor(2.6f);
+        Assert.True(f.gm.playerHealth < 500f);
+
+        DamageMessages.SendHit(drone.gameObject, 30f);
+        Assert.False(drone.dead);
+        DamageMessages.SendHit(drone.gameObject, 30f);
+        DamageMessages.SendHit(drone.gameObject, 30f); // already down: paid once
+        f.world.Step();
+        Assert.False(drone.IsAlive);
+        Assert.Equal(1, f.gm.enemyCounter);
+        Assert.Equal(1, f.gm.temp);
+        Assert.Equal(FlyingEnemy.KillReward + GameModes.KillCash, f.hud.reward);
+    }
+}
