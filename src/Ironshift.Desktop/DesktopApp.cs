@@ -68,7 +68,10 @@ internal sealed unsafe class DesktopApp : IDisposable
         int exitCode = 0;
         bool firstFrameLogged = false;
 
-        while (!Raylib.WindowShouldClose())
+        // Ctrl+C or a terminate request ends the loop like the close button, so progress is written.
+        Console.CancelKeyPress += OnCancel;
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _quit = true; });
+        while (!Raylib.WindowShouldClose() && !_quit)
         {
             long t0 = Stopwatch.GetTimestamp();
             float dt = capture ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
@@ -183,9 +186,20 @@ internal sealed unsafe class DesktopApp : IDisposable
         return seen.Count;
     }
 
+    private static volatile bool _quit;
+
+    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        _quit = true;
+        Log.Info("Stop requested; closing.");
+    }
+
     public void Dispose()
     {
-        try { _host?.Dispose(); }
+        Console.CancelKeyPress -= OnCancel;
+
+        try { _host?.Dispose(); if (_host != null) Log.Info("Game closed; progress written."); }
         catch (Exception ex) { Log.Error($"Shutting the game down failed: {ex.Message}"); }
         _host = null;
         if (_audio != null)
