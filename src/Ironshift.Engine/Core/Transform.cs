@@ -18,6 +18,10 @@ public sealed class Transform : Component
     private Quaternion _worldRot;
     private Vector3 _worldScale;
 
+    /// <summary>Grows whenever any transform's world pose changes, so a system can tell at a glance
+    /// that nothing has moved since it last looked (physics queries skip their scan then).</summary>
+    internal static int epoch;
+
     /// <summary>Grows every time this transform's world pose changes.</summary>
     public int changeVersion { get; private set; }
 
@@ -216,6 +220,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         changeVersion++;
+        epoch++;
         if (_dirty) return; // a dirty node's whole subtree is already dirty
         _dirty = true; _invDirty = true;
         MarkChildren();
@@ -229,6 +234,7 @@ public sealed class Transform : Component
     private void MarkDirtyFromParent()
     {
         changeVersion++;
+        epoch++;
         if (_dirty) return; // a dirty node's whole subtree is already dirty
         _dirty = true; _invDirty = true;
         MarkChildren();

@@ -128,6 +128,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings what scripts moved since the last step into the world before a query.</summary>
     internal void SyncForQuery()
     {
+        // Nothing created, removed or moved anywhere since the last sync: the world is current.
+        if (_dirty.Count == 0 && _massDirty.Count == 0 && Transform.epoch == _syncedEpoch) return;
         if (_dirty.Count > 0 || _massDirty.Count > 0) ProcessPending();
         var transforms = _bodies.transforms;
         var versions = _bodies.versions;
@@ -146,7 +148,11 @@ public sealed partial class PhysicsWorld
             else { rb._stepVersion = v; rb._teleportNext = false; }
         }
         ScanColliders();
+        _syncedEpoch = Transform.epoch;
     }
+
+    /// <summary><see cref="Transform.epoch"/> when the world last matched every transform.</summary>
+    private int _syncedEpoch = int.MinValue;
 
     /// <summary>As <see cref="SyncForQuery"/>, but only when this collider or its body has moved
     /// (for reads of one collider's bounds or closest point).</summary>

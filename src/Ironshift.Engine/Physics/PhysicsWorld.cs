@@ -151,6 +151,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         SyncBeforeStep(dt);
         world.Step(dt, multiThreaded);
         WriteBack();
+        _syncedEpoch = Transform.epoch; // the step synced everything and wrote its own moves back
         _stepIndex++;
         GatherTriggers();
         GatherCollisions();
