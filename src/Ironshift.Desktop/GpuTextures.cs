@@ -10,7 +10,7 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed unsafe class GpuTextures
 {
-    private sealed class ImageHandle { public uint id; public int version; }
+    private sealed class ImageHandle { public uint id; public int version, width, height; public bool mipmapped; }
     private sealed class TargetHandle { public RenderTexture2D rt; public int releaseVersion; }
 
     private readonly List<uint> _images = new();
@@ -54,13 +54,24 @@ internal sealed unsafe class GpuTextures
         }
     }
 
+    private byte[] _flipScratch = Array.Empty<byte>();
+
     private uint ImageId(Engine.Rendering.Texture2D t)
     {
         if (t.rendererData is ImageHandle h && h.version == t.version) return h.id;
-        if (t.rendererData is ImageHandle old) { Rlgl.UnloadTexture(old.id); _images.Remove(old.id); }
         int w = t.width, hgt = t.height, row = w * 4;
-        var flipped = new byte[t.pixels.Length];
+        if (_flipScratch.Length < t.pixels.Length) _flipScratch = new byte[t.pixels.Length];
+        var flipped = _flipScratch;
         for (int y = 0; y < hgt; y++) Buffer.BlockCopy(t.pixels, y * row, flipped, (hgt - 1 - y) * row, row);
+        if (t.rendererData is ImageHandle live && live.width == w && live.height == hgt)
+        {
+            // Same size: refresh in place (pictures redrawn every frame stay cheap).
+            fixed (byte* p = flipped) Rlgl.UpdateTexture(live.id, 0, 0, w, hgt, PixelFormat.UncompressedR8G8B8A8, p);
+            if (live.mipmapped) { int m = 1; Rlgl.GenTextureMipmaps(live.id, w, hgt, PixelFormat.UncompressedR8G8B8A8, &m); }
+            live.version = t.version;
+            return live.id;
+        }
+        if (t.rendererData is ImageHandle old) { Rlgl.UnloadTexture(old.id); _images.Remove(old.id); }
         uint id;
         fixed (byte* p = flipped) id = Rlgl.LoadTexture(p, w, hgt, PixelFormat.UncompressedR8G8B8A8, 1);
         int mips = 1;
@@ -71,7 +82,7 @@ internal sealed unsafe class GpuTextures
         int wrap = t.repeat ? Gl.Repeat : Gl.ClampToEdge;
         Rlgl.TextureParameters(id, Gl.TextureWrapS, wrap);
         Rlgl.TextureParameters(id, Gl.TextureWrapT, wrap);
-        t.rendererData = new ImageHandle { id = id, version = t.version };
+        t.rendererData = new ImageHandle { id = id, version = t.version, width = w, height = hgt, mipmapped = mips > 1 };
         _images.Add(id);
         return id;
     }
