@@ -51,7 +51,7 @@ public static partial class HudBuilder
     {
         var ui = p.ui;
         var screen = Screen(p.screensCanvas, "GameWinScreen", new Color(0.01f, 0.04f, 0.03f, 0.7f));
-        var card = Card(screen, "MISSION COMPLETE", HudKit.Good, new Vector2(640f, 520f), 42f);
+        var card = Card(screen, "MISSION COMPLETE", HudKit.Good, new Vector2(640f, 560f), 42f);
         var top = new Vector2(0.5f, 1f);
         for (int i = 0; i < 3; i++)
         {
@@ -59,16 +59,16 @@ public static partial class HudBuilder
             HudKit.Icon(card, "Star" + i, HudSprites.Star, HudKit.Gold, top, new Vector2(x, y), i == 1 ? 64f : 52f);
         }
 
-        ui.levelCashReward = HudKit.Label(card, "LevelCashReward", "YOU HAVE EARNED 0 CASH REWARD", 22, TextAnchor.MiddleCenter, top, new Vector2(0f, -186f), new Vector2(580f, 32f), HudKit.Gold, bold: true);
+        ui.levelCashReward = HudKit.Label(card, "LevelCashReward", "YOU HAVE EARNED 0 CASH REWARD", 22, TextAnchor.MiddleCenter, top, new Vector2(0f, -166f), new Vector2(580f, 32f), HudKit.Gold, bold: true);
 
-        var table = HudKit.Panel(card, "Coins", top, new Vector2(0f, -226f), new Vector2(560f, 150f), new Color(0f, 0f, 0f, 0.35f)).gameObject;
+        var table = HudKit.Panel(card, "Coins", top, new Vector2(0f, -204f), new Vector2(560f, 146f), new Color(0f, 0f, 0f, 0.35f)).gameObject;
         HudKit.Label(table, "CashCaption", "LEVEL CASH", 18, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(22f, -10f), new Vector2(260f, 30f), HudKit.TextSoft, bold: true);
         ui.earnedCashText = HudKit.Label(table, "EarnedCash", "0", 22, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(-22f, -10f), new Vector2(200f, 30f), Color.white, bold: true);
         HudKit.Label(table, "BonusCaption", "WIN BONUS", 18, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(22f, -42f), new Vector2(260f, 30f), HudKit.TextSoft, bold: true);
         HudKit.Label(table, "Bonus", "+" + UIManager.WinBonus, 22, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(-22f, -42f), new Vector2(200f, 30f), Color.white, bold: true);
         HudKit.Image(table, "Rule", null, new Color(1f, 1f, 1f, 0.18f)).rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(516f, 2f));
-        HudKit.Label(table, "TotalCaption", "COINS", 22, TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(200f, 52f), HudKit.Gold, bold: true);
-        HudKit.Icon(table, "Coin", HudSprites.Circle, HudKit.Gold, new Vector2(1f, 0f), new Vector2(-222f, 18f), 36f);
+        HudKit.Icon(table, "Coin", HudSprites.Circle, HudKit.Gold, new Vector2(0f, 0f), new Vector2(20f, 18f), 34f);
+        HudKit.Label(table, "TotalCaption", "COINS", 22, TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(64f, 10f), new Vector2(200f, 52f), HudKit.Gold, bold: true);
         ui.totalCashText = HudKit.Label(table, "TotalCash", "0", 46, TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-22f, 8f), new Vector2(200f, 58f), Color.white, bold: true);
 
         var bottom = new Vector2(0.5f, 0f);

@@ -21,7 +21,7 @@ public static partial class HudBuilder
         stage.transform.position = VictoryStage;
         var podium = new MeshBuilder();
         podium.Cylinder(Xf.At(0f, 0.2f, 0f), 1.7f, 0.4f, 40, new Color(0.16f, 0.18f, 0.24f));
-        podium.Cylinder(Xf.At(0f, 0.43f, 0f), 1.45f, 0.06f, 40, HudKit.Gold);
+        podium.Cylinder(Xf.At(0f, 0.43f, 0f), 1.45f, 0.06f, 40, new Color(0.72f, 0.55f, 0.2f));
         var podiumObject = new SceneObject("Podium", stage);
         podiumObject.AddComponent<MeshFilter>().sharedMesh = podium.ToMesh("VictoryPodium");
         podiumObject.AddComponent<MeshRenderer>().sharedMaterial = Materials.Painted;
@@ -37,8 +37,8 @@ public static partial class HudBuilder
         }
 
         var camObject = new SceneObject("VictoryCamera", view);
-        camObject.transform.position = VictoryStage + new Vector3(0f, 1.9f, 6.2f);
-        camObject.transform.LookAt(VictoryStage + new Vector3(0f, 1.35f, 0f), Vector3.UnitY);
+        camObject.transform.position = VictoryStage + new Vector3(0f, 2.3f, 8.6f);
+        camObject.transform.LookAt(VictoryStage + new Vector3(0f, 1.75f, 0f), Vector3.UnitY);
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = VictoryCam.MinFov;
         cam.depth = 50f;

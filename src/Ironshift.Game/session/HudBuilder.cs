@@ -65,6 +65,8 @@ public static partial class HudBuilder
             session._GeneralCanvas ??= p.hudCanvas;
         }
         var play = p.playLayer = HudKit.Fill(p.hudCanvas, "Hud");
+        // The in-play HUD goes when the level freezes at the win; the victory view and the win screen follow.
+        ui.objectsToDisable.Add(play);
 
         DamageOverlay(ui, play);
         Health(p, play);
@@ -121,11 +123,11 @@ public static partial class HudBuilder
 
     private static void Health(HudParts p, SceneObject play)
     {
-        var panel = HudKit.Panel(play, "HealthPanel", new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(372f, 72f), HudKit.PanelDark, HudKit.PanelEdge);
+        var panel = HudKit.Panel(play, "HealthPanel", new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(340f, 72f), HudKit.PanelDark, HudKit.PanelEdge);
         var o = panel.gameObject;
         HudKit.Icon(o, "Heart", HudSprites.Heart, HudKit.Bad, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 42f);
         HudKit.Label(o, "Caption", "HEALTH", 14, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(70f, -6f), new Vector2(200f, 20f), HudKit.TextSoft, bold: true);
-        var back = HudKit.Panel(o, "Bar", new Vector2(0f, 0f), new Vector2(70f, 14f), new Vector2(214f, 26f), new Color(0f, 0f, 0f, 0.6f), sprite: HudSprites.Pill);
+        var back = HudKit.Panel(o, "Bar", new Vector2(0f, 0f), new Vector2(70f, 14f), new Vector2(182f, 26f), new Color(0f, 0f, 0f, 0.6f), sprite: HudSprites.Pill);
         var fill = HudKit.Image(back.gameObject, "HealthFill", null, HudKit.Good);
         fill.rectTransform.Stretch(5f, 5f, 5f, 5f);
         fill.type = ImageType.Filled;
@@ -187,12 +189,12 @@ public static partial class HudBuilder
     {
         var ui = p.ui;
         var rows = RowsFor(mode);
-        var panel = HudKit.Panel(play, "TargetHolder", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(360f, rows.Length * RowHeight + 14f), HudKit.PanelDark, HudKit.PanelEdge);
+        var panel = HudKit.Panel(play, "TargetHolder", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(330f, rows.Length * RowHeight + 14f), HudKit.PanelDark, HudKit.PanelEdge);
         p.targetHolder = panel.gameObject.transform.parent!.gameObject;
         var o = panel.gameObject;
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = HudKit.Group(o, rows[i].ToString(), new Vector2(0.5f, 1f), new Vector2(0f, -7f - i * RowHeight), new Vector2(332f, RowHeight));
+            var row = HudKit.Group(o, rows[i].ToString(), new Vector2(0.5f, 1f), new Vector2(0f, -7f - i * RowHeight), new Vector2(306f, RowHeight));
             switch (rows[i])
             {
                 case Row.Robots:
@@ -220,7 +222,7 @@ public static partial class HudBuilder
     }
 
     private static void Caption(SceneObject row, string text) =>
-        HudKit.Label(row, "Caption", text, 16, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(160f, 36f), HudKit.TextSoft, bold: true);
+        HudKit.Label(row, "Caption", text, 16, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(150f, 36f), HudKit.TextSoft, bold: true);
 
     /// <summary>"done / target" on the right of a counter row: two texts the game writes separately.</summary>
     private static (Text done, Text target) Fraction(SceneObject row, string doneName, string targetName, string done, string target)
@@ -263,7 +265,7 @@ public static partial class HudBuilder
     /// <summary>A message: a coloured band across the upper middle of the screen, inactive.</summary>
     private static SceneObject Banner(SceneObject play, string name, string text, Color color, float height = 64f)
     {
-        var band = HudKit.Panel(play, name, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(640f, height), color.WithAlpha(0.9f), new Color(1f, 1f, 1f, 0.55f));
+        var band = HudKit.Panel(play, name, new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(600f, height), color.WithAlpha(0.9f), new Color(1f, 1f, 1f, 0.55f));
         var root = band.gameObject.transform.parent!.gameObject;
         var t = HudKit.FillLabel(root, "Text", text, 28, TextAnchor.MiddleCenter, Color.white, bold: true, insetX: 16f);
         t.effectColor = new Color(0f, 0f, 0f, 0.5f);
@@ -297,7 +299,7 @@ public static partial class HudBuilder
         var cover = HudKit.Group(play, name + "Cover", anchor, position, size);
         var shade = cover.AddComponent<Image>();
         shade.sprite = HudSprites.Circle;
-        shade.color = new Color(0.02f, 0.03f, 0.06f, 0.78f);
+        shade.color = new Color(0.03f, 0.04f, 0.08f, 0.94f);
         shade.raycastTarget = true;
         HudKit.FillLabel(cover, "Lock", "LOCKED", 15, TextAnchor.UpperCenter, HudKit.TextSoft, bold: true, insetY: 20f);
         HudKit.FillLabel(cover, "Hint", lockText, 13, TextAnchor.LowerCenter, HudKit.TextSoft, insetY: 16f);

@@ -11,6 +11,7 @@ public sealed class HudLayoutTests
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(1280, 1024)]
     public void Every_part_of_the_screen_stays_on_screen_and_every_button_has_a_key(int width, int height)
     {
         using var r = new HudRig(GameModes.Zombie, 3, startLevel: false);
@@ -25,6 +26,17 @@ public sealed class HudLayoutTests
                 $"'{rt.name}' at {s} leaves the {width}x{height} screen");
         }
 
+        // The corner and top panels never run into each other, even on a 4:3 or 5:4 window.
+        string[] top = { "HealthPanel", "RankPanel", "TargetHolder", "CoinsPanel", "GemsPanel", "MissileHint", "PauseButton" };
+        for (int i = 0; i < top.Length; i++)
+            for (int j = i + 1; j < top.Length; j++)
+            {
+                var a = Find(rects, top[i]).GetScreenRect();
+                var b = Find(rects, top[j]).GetScreenRect();
+                bool apart = a.xMax <= b.x || b.xMax <= a.x || a.yMax <= b.y || b.yMax <= a.y;
+                Assert.True(apart, $"'{top[i]}' {a} overlaps '{top[j]}' {b} at {width}x{height}");
+            }
+
         var buttons = All<Button>(r.hud.hudCanvas, r.hud.screensCanvas, r.ui.revivePanel!);
         Assert.True(buttons.Count >= 12);
         foreach (var b in buttons)
@@ -34,6 +46,8 @@ public sealed class HudLayoutTests
         var texts = All<Text>(r.hud.hudCanvas, r.hud.screensCanvas, r.hud.loadingCanvas, r.ui.victoryCanvas!, r.ui.revivePanel!);
         foreach (var t in texts) Assert.True(t.fontSize >= 13, $"'{t.name}' is too small to read");
     }
+
+    private static RectTransform Find(List<RectTransform> rects, string name) => rects.Find(r => r.name == name) ?? throw new Xunit.Sdk.XunitException($"no '{name}'");
 
     private static List<T> All<T>(params SceneObject[] roots) where T : class
     {
