@@ -94,6 +94,29 @@ public static partial class HudBuilder
         return p;
     }
 
+    /// <summary>
+    /// The typed start-of-level line: a label under <paramref name="parent"/> (an instruction
+    /// panel, say) that types the mode's line with a tick per character, silently in bomb defusal.
+    /// <paramref name="careerText"/> is the line of career and the battle zone, <paramref name="freeLookText"/> of free look.
+    /// </summary>
+    public static AutoTyper StartTyper(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string careerText, string freeLookText, int fontSize = 22)
+    {
+        var label = HudKit.Label(parent, "TypedText", "", fontSize, TextAnchor.MiddleCenter, anchor, position, size, HudKit.Gold, bold: true);
+        label.wrap = true;
+        var tick = label.gameObject.AddComponent<AudioSource>();
+        tick.clip = SoundLibrary.Get(SoundId.TextTick);
+        tick.playOnAwake = false;
+        tick.spatialBlend = 0f;
+        tick.volume = 0.5f;
+        label.gameObject.AddComponent<DisableTyperEffect>();
+        var typer = label.gameObject.AddComponent<AutoTyper>();
+        typer.textBox = label;
+        typer.text = careerText ?? "";
+        typer.textBZ = freeLookText ?? "";
+        return typer;
+    }
+
     private static void EnsureEventSystem()
     {
         if (SceneObject.FindObjectOfType<EventSystem>(true) != null) return;
