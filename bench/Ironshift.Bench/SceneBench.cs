@@ -12,8 +12,8 @@ namespace Ironshift.Bench;
 /// <summary>
 /// The "GamePlay" scene: the first (cold) build that generates the city, the median of 10 later
 /// builds (what a retry or next level costs), a headless frame of the running level, and how many
-/// renderers and materials the robot camera sees from a few start points (an upper bound on draw
-/// calls before the renderer merges static pieces further).
+/// draws and triangles the robot camera sees from a few start points (before the renderer merges
+/// static pieces further).
 /// </summary>
 public static class SceneBench
 {
@@ -74,16 +74,17 @@ public static class SceneBench
             var pt = starts.GetChild(s * 5);
             robot.SetPositionAndRotation(pt.position, pt.rotation);
             host.Step(1f / 60f);
-            int renderers = 0, draws = 0;
+            int renderers = 0, draws = 0, tris = 0;
             foreach (var r in rs.renderers)
             {
-                if (!r.isVisible) continue;
+                if (!r.isVisible || r.drawMesh == null) continue;
                 renderers++;
                 draws += r.sharedMaterials.Length;
+                tris += r.drawMesh.triangles.Length / 3 * r.sharedMaterials.Length;
             }
             worst = Math.Max(worst, draws);
-            seen.Add($"start {s * 5 + 1}: {renderers} renderers / {draws} material draws");
+            seen.Add($"start {s * 5 + 1}: {draws} draws, {tris / 1000}k triangles");
         }
-        Console.WriteLine("in view: " + string.Join("; ", seen) + $"; worst {worst} (budget about 600)");
+        Console.WriteLine("in view of the robot camera: " + string.Join("; ", seen) + $"; worst {worst} draws (budget about 600)");
     }
 }

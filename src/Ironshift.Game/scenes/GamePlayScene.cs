@@ -117,8 +117,8 @@ public static partial class GamePlayScene
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = Horizon;
-        RenderSettings.fogStartDistance = 160f;
-        RenderSettings.fogEndDistance = 640f;
+        RenderSettings.fogStartDistance = 130f;
+        RenderSettings.fogEndDistance = 540f;
         RenderSettings.skyTopColor = new Color(0.24f, 0.47f, 0.82f);
         RenderSettings.skyHorizonColor = Horizon;
         RenderSettings.skyGroundColor = new Color(0.38f, 0.38f, 0.4f);

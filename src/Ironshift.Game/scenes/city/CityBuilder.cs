@@ -32,6 +32,7 @@ public static class CityBuilder
         map.layout = layout;
 
         var render = new SceneObject("CityMeshes", root);
+        var culler = render.AddComponent<CityDetailCuller>();
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
@@ -39,9 +40,12 @@ public static class CityBuilder
             o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
             var r = o.AddComponent<MeshRenderer>();
             r.sharedMaterial = chunk.material;
-            r.isStatic = true;
             r.castShadows = chunk.castShadows;
+            // Detail comes and goes with distance; only what always stays is static (merged).
+            r.isStatic = !chunk.detail;
+            if (chunk.detail) culler.Add(r, chunk.mesh.bounds);
         }
+        map.detail = culler;
 
         map.ground = Ground(root, layout);
         Buildings(root, layout, map.buildings);

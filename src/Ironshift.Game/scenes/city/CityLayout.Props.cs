@@ -108,7 +108,7 @@ public sealed partial class CityLayout
     private static int TreeVariant(ref ModelRandom rng, bool median = false, bool park = false, bool yard = false)
     {
         float roll = rng.Value();
-        int shape = roll < 0.55f ? 0 : roll < 0.85f ? 1 : median ? 2 : (park || yard) ? 3 : 0;
+        int shape = roll < 0.42f ? 0 : roll < 0.86f ? 1 : median ? 2 : (park || yard) ? 3 : 0;
         return shape + 4 * rng.Range(0, 4);
     }
 

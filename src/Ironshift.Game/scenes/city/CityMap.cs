@@ -16,6 +16,8 @@ public sealed class CityMap : Behaviour
     public SceneObject? water;
     /// <summary>The four map-edge walls.</summary>
     public readonly List<SceneObject> walls = new();
+    /// <summary>Leaves out far trees and street furniture.</summary>
+    public CityDetailCuller? detail;
     /// <summary>Every building object (tagged "Building"), in plan order.</summary>
     public readonly List<SceneObject> buildings = new();
 

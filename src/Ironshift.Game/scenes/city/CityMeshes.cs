@@ -13,14 +13,23 @@ public sealed class CityMeshes
 {
     public const float TileSize = 180f;
     public static readonly int Tiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / TileSize);
+    /// <summary>Street furniture and trees are merged in smaller tiles, so far ones can be left out.</summary>
+    public const float DetailTileSize = 90f;
+    public static readonly int DetailTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / DetailTileSize);
 
-    /// <summary>One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows.</summary>
+    /// <summary>
+    /// One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows; detail
+    /// (street furniture, trees) is only worth drawing near a camera.
+    /// </summary>
     public readonly struct Chunk
     {
         public readonly Mesh mesh;
         public readonly Material material;
-        public readonly bool castShadows;
-        public Chunk(Mesh mesh, Material material, bool castShadows) { this.mesh = mesh; this.material = material; this.castShadows = castShadows; }
+        public readonly bool castShadows, detail;
+        public Chunk(Mesh mesh, Material material, bool castShadows, bool detail)
+        {
+            this.mesh = mesh; this.material = material; this.castShadows = castShadows; this.detail = detail;
+        }
     }
 
     public readonly List<Chunk> chunks = new();
@@ -51,25 +60,27 @@ public sealed class CityMeshes
 
     // ---------------------------------------------------------------- building the set
 
-    private readonly Dictionary<(int tile, Material material, bool ground), CityMeshBatch> _batches = new();
+    private readonly Dictionary<(int tile, Material material, CityPiece piece), CityMeshBatch> _batches = new();
     private readonly Dictionary<(int tile, Material material), MeshBuilder> _ground = new();
 
     /// <summary>The same turn a transform with this yaw gets, so merged pieces line up with scene objects.</summary>
     private static Matrix4x4 Yaw(float degrees) => Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, degrees, 0f));
 
-    private static int TileOf(float x, float z)
+    private static int TileOf(float x, float z, CityPiece piece = CityPiece.Ground)
     {
-        int tx = Math.Clamp((int)((x + CityLayout.HalfSize) / TileSize), 0, Tiles - 1);
-        int tz = Math.Clamp((int)((z + CityLayout.HalfSize) / TileSize), 0, Tiles - 1);
-        return tz * Tiles + tx;
+        float size = piece == CityPiece.Detail ? DetailTileSize : TileSize;
+        int n = piece == CityPiece.Detail ? DetailTiles : Tiles;
+        int tx = Math.Clamp((int)((x + CityLayout.HalfSize) / size), 0, n - 1);
+        int tz = Math.Clamp((int)((z + CityLayout.HalfSize) / size), 0, n - 1);
+        return tz * n + tx;
     }
 
-    private CityMeshBatch Batch(int tile, Material material, bool ground)
+    private CityMeshBatch Batch(int tile, Material material, CityPiece piece)
     {
-        var key = (tile, material, ground);
+        var key = (tile, material, piece);
         if (!_batches.TryGetValue(key, out var b))
         {
-            b = new CityMeshBatch($"City.{tile}.{material.name}", material);
+            b = new CityMeshBatch($"City.{piece}.{tile:00}.{material.name}", material);
             _batches[key] = b;
         }
         return b;
@@ -88,7 +99,7 @@ public sealed class CityMeshes
     }
 
     /// <summary>Adds every mesh of a model tree placed at <paramref name="world"/>, into the tile of <paramref name="at"/>.</summary>
-    private void AddModel(ModelPart part, in Matrix4x4 world, Vector3 at, bool ground, ref int counter)
+    private void AddModel(ModelPart part, in Matrix4x4 world, Vector3 at, CityPiece piece, ref int counter)
     {
         Matrix4x4 m = part.LocalMatrix * world;
         if (part.mesh != null && part.material != null)
@@ -101,10 +112,10 @@ public sealed class CityMeshes
                 tint = mat.color;
                 mat = Materials.Lights;
             }
-            Batch(TileOf(at.X, at.Z), mat, ground).Append(part.mesh, m, tint);
+            Batch(TileOf(at.X, at.Z, piece), mat, piece).Append(part.mesh, m, tint);
             counter += part.mesh.vertexCount;
         }
-        for (int i = 0; i < part.children.Count; i++) AddModel(part.children[i], m, at, ground, ref counter);
+        for (int i = 0; i < part.children.Count; i++) AddModel(part.children[i], m, at, piece, ref counter);
     }
 
     private static CityMeshes Generate(CityLayout c)
@@ -118,7 +129,7 @@ public sealed class CityMeshes
         set.FinishGround();
         foreach (var kv in set._batches)
             foreach (var mesh in kv.Value.Finish())
-                set.chunks.Add(new Chunk(mesh, kv.Key.material, !kv.Key.ground && kv.Key.material.castShadows));
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.piece != CityPiece.Ground && kv.Key.material.castShadows, kv.Key.piece == CityPiece.Detail));
         // Same order every time: the dictionary's order is not something to rely on.
         set.chunks.Sort((a, b) => string.CompareOrdinal(a.mesh.name, b.mesh.name));
         set.water = ModelLibrary.WaterPlane(2f * CityLayout.HalfSize, CityLayout.QuayZ + CityLayout.HalfSize).mesh!;
@@ -134,7 +145,7 @@ public sealed class CityMeshes
         {
             var mesh = kv.Value.ToMesh($"City.{kv.Key.tile}.{kv.Key.material.name}.Ground");
             groundVertices += mesh.vertexCount;
-            Batch(kv.Key.tile, kv.Key.material, true).Append(mesh, Matrix4x4.Identity, Color.white);
+            Batch(kv.Key.tile, kv.Key.material, CityPiece.Ground).Append(mesh, Matrix4x4.Identity, Color.white);
         }
     }
 
@@ -155,7 +166,7 @@ public sealed class CityMeshes
                 // The segment runs along its +Z; point +Z at the crossing this half ends on.
                 float yaw = s.road.alongZ ? (end == 0 ? 180f : 0f) : (end == 0 ? 270f : 90f);
                 Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(centre);
-                AddModel(model, world, centre, true, ref counter);
+                AddModel(model, world, centre, CityPiece.Ground, ref counter);
             }
         }
         groundVertices += counter;
@@ -296,7 +307,7 @@ public sealed class CityMeshes
             var model = ModelLibrary.Building(StyleOf(b.style), b.modelWidth, b.modelDepth, b.height, b.seed);
             Vector3 at = b.footprint.Center(CityLayout.KerbHeight);
             Matrix4x4 world = Yaw(b.yaw) * Matrix4x4.CreateTranslation(at);
-            AddModel(model, world, at, false, ref buildingVertices);
+            AddModel(model, world, at, CityPiece.Building, ref buildingVertices);
         }
     }
 
@@ -325,7 +336,7 @@ public sealed class CityMeshes
             var model = PropModel(p.kind, p.variant);
             Vector3 at = p.pose.position;
             Matrix4x4 world = Yaw(p.pose.yaw) * Matrix4x4.CreateTranslation(at);
-            AddModel(model, world, at, false, ref propVertices);
+            AddModel(model, world, at, CityPiece.Detail, ref propVertices);
         }
     }
 }

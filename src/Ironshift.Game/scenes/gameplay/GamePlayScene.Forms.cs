@@ -210,7 +210,7 @@ public static partial class GamePlayScene
         var cam = robotCamera.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 700f;
+        cam.farClipPlane = 560f;
         robotCamera.AddComponent<AudioListener>();
         var follow = robotCamera.AddComponent<RobotFollowCamera>();
         follow.target = gm._robotPlayer?.transform;
@@ -227,7 +227,7 @@ public static partial class GamePlayScene
         var tp = new SceneObject("ThirdPersonCamera") { tag = Camera.MainCameraTag };
         var tpCam = tp.AddComponent<Camera>();
         tpCam.fieldOfView = 65f;
-        tpCam.farClipPlane = 700f;
+        tpCam.farClipPlane = 560f;
         tp.AddComponent<AudioListener>();
         var tpFollow = tp.AddComponent<RobotFollowCamera>();
         tpFollow.distance = 5f;
