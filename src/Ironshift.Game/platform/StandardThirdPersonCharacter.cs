@@ -127,12 +127,20 @@ public sealed class StandardThirdPersonCharacter : Behaviour
             if (clips.Length == 1 && clips[0] != null) source.PlayOneShot(clips[0]);
             return;
         }
-        // Pick from 1..last and move it to 0, so the clip just played is never picked next.
+        var clip = PickFootstep();
+        if (clip != null) source.PlayOneShot(clip);
+    }
+
+    /// <summary>A random clip from index 1 on, swapped into index 0 so the clip just played is never picked next.</summary>
+    internal AudioClip? PickFootstep()
+    {
+        var clips = m_FootstepSounds;
+        if (clips.Length < 2) return clips.Length == 1 ? clips[0] : null;
         int n = Random.Range(1, clips.Length);
         var clip = clips[n];
-        if (clip != null) source.PlayOneShot(clip);
         clips[n] = clips[0];
-        clips[0] = clip!;
+        clips[0] = clip;
+        return clip;
     }
 
     private void CheckGroundStatus()

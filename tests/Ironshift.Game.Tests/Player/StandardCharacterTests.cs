@@ -1,3 +1,4 @@
+using Ironshift.Engine.Audio;
 using Ironshift.Game.Platform;
 using Ironshift.Game.Player;
 
@@ -30,5 +31,24 @@ public sealed class StandardCharacterTests
         run.mouseUp();
         Assert.Equal((1f, 1f), (c.m_MoveSpeedMultiplier, c.m_AnimSpeedMultiplier));
         Assert.Same(run, Runfast.instance);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Two_footsteps_in_a_row_never_play_the_same_clip(int clipCount)
+    {
+        using var w = new GameTestWorld(seed: 7);
+        var c = new SceneObject("Mech").AddComponent<StandardThirdPersonCharacter>();
+        var clips = new AudioClip[clipCount];
+        for (int i = 0; i < clipCount; i++) clips[i] = new AudioClip("Step" + i, new float[10]);
+        c.m_FootstepSounds = (AudioClip[])clips.Clone();
+
+        var played = new List<string>();
+        for (int i = 0; i < 60; i++) played.Add(c.PickFootstep()!.name);
+
+        for (int i = 1; i < played.Count; i++) Assert.NotEqual(played[i - 1], played[i]);
+        if (clipCount == 2) Assert.Equal(new[] { "Step1", "Step0", "Step1", "Step0" }, played.GetRange(0, 4));
+        else Assert.Equal(clipCount, played.Distinct().Count());
     }
 }
