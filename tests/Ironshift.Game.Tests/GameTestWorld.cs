@@ -49,8 +49,18 @@ public sealed class GameTestWorld : IDisposable
         lock (logs) return logs.Exists(l => l.Contains(part, StringComparison.Ordinal));
     }
 
+    private static List<System.Reflection.FieldInfo>? _singletons;
+
     public static void ResetGameStatics()
     {
+        // Every component's single instance (instance / Instance / _Instance), so a test never sees
+        // the last test's screen or spawner.
+        _singletons ??= typeof(GameManager).Assembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t) && !t.ContainsGenericParameters)
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly))
+            .Where(f => f.Name is "instance" or "Instance" or "_Instance" && !f.IsInitOnly && !f.IsLiteral && f.FieldType.IsClass)
+            .ToList();
+        foreach (var f in _singletons) f.SetValue(null, null);
         GameManager.instance = null;
         LevelStats.instance = null;
         SessionChoice.Reset();

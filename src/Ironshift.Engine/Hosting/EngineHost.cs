@@ -152,6 +152,9 @@ public sealed class EngineHost : IDisposable
             try { sys[i].OnShutdown(); }
             catch (Exception ex) { Log.Error($"Shutdown of {sys[i].GetType().Name} failed: {ex.Message}"); }
         }
+        // Objects go as they would at a scene change, so components clear their single instances.
+        try { runtime.DestroyScene(runtime.activeScene); runtime.DestroyScene(runtime.persistentScene); }
+        catch (Exception ex) { Log.Error($"Tearing down the last scene failed: {ex.Message}"); }
         _disposed = true;
         try { settings.Close(); }
         catch (Exception ex) { Log.Error($"Saving progress on exit failed: {ex.Message}"); }
