@@ -75,11 +75,13 @@ public static partial class GamePlayScene
     }
 
     /// <summary>The command line's choice goes into the session once, on the first load; later
-    /// loads (retry, next level) follow what the game itself chose.</summary>
+    /// loads (retry, next level) follow what the game itself chose. A run started in another named
+    /// scene leaves the choice to that scene's screens.</summary>
     private static void ApplyLaunchOptionsOnce()
     {
         if (_launchApplied) return;
         _launchApplied = true;
+        if (LaunchOptions.scene != null && LaunchOptions.scene != Name) return;
         if (LaunchOptions.mode < 0 && LaunchOptions.level < 0 && LaunchOptions.robot < 0) return;
         SessionChoice.Apply(
             LaunchOptions.mode >= 0 ? LaunchOptions.mode : null,

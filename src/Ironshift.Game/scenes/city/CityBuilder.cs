@@ -22,6 +22,13 @@ public static class CityBuilder
     public const float HarbourFloor = -8f;
     public const int DefaultSeed = 1;
 
+    /// <summary>
+    /// Works out the plan and meshes of a city ahead of its first build (they are kept per seed),
+    /// so a loading screen can take the cost instead of the first level. Touches no scene; safe to
+    /// call before any host runs.
+    /// </summary>
+    public static void Prewarm(int seed = DefaultSeed) => CityMeshes.For(CityLayout.For(seed));
+
     public static CityMap Build(int seed = DefaultSeed, Transform? parent = null)
     {
         var layout = CityLayout.For(seed);

@@ -6,7 +6,7 @@ using Ironshift.Game.Content.Models;
 namespace Ironshift.Game.Scenes;
 
 // The opening of the first career level: a camera sweeps in over the harbour, circles the
-// downtown towers and comes down behind the robot, with a skip button (Esc) in the corner.
+// downtown towers and comes down behind the robot, with a skip button (Esc) in the lower right corner.
 public static partial class GamePlayScene
 {
     public const float FlyoverSeconds = 14f;
@@ -49,10 +49,10 @@ public static partial class GamePlayScene
         p.flyover = fly;
 
         var canvas = GamePlayUi.Canvas("CutSceneCanvas", 30, root);
-        p.skipButton = GamePlayUi.Button(canvas, "Skip", "SKIP", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(170f, 54f),
+        p.skipButton = GamePlayUi.Button(canvas, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(170f, 54f),
             gm.SkipButton, "Esc", KeyCode.Escape);
         var hint = GamePlayUi.Label(canvas, "CutSceneInstruction", "Welcome to the city. Skip the tour any time.", 20, TextAnchor.MiddleRight,
-            new Vector2(1f, 1f), new Vector2(-210f, -36f), new Vector2(520f, 30f));
+            new Vector2(1f, 0f), new Vector2(-210f, 36f), new Vector2(520f, 30f));
         gm.cutscene = root;
         gm.cutsceneInstruction = hint.gameObject;
     }

@@ -56,6 +56,7 @@ public static partial class GamePlayScene
     {
         var t = GamePlayUi.Label(p.objectives, "Objective " + name, text, 20, TextAnchor.UpperLeft,
             new Vector2(0f, 1f), Vector2.Zero, new Vector2(520f, 60f), new Color(1f, 0.92f, 0.6f));
+        t.outline = true;
         t.gameObject.SetActive(false);
         return t.gameObject;
     }
