@@ -176,6 +176,29 @@ public sealed class GamePlaySceneTests
             .Concat(c.props.Select(p => $"{p.kind}{p.pose.position}{p.pose.yaw}{p.variant}"))
             .Concat(c.playerStarts.Concat(c.bombStarts).Select(s => $"{s.position}{s.yaw}")));
 
+    [Fact]
+    public void FarTreesAndLampsAreLeftOutNearOnesDrawn()
+    {
+        using var world = new GameTestWorld();
+        var p = GamePlayScenes.Load(world, GameModes.Career, level: 5);
+        world.Step(3);
+        var cam = p.session._robotCamera!.transform.position;
+        var details = new List<MeshRenderer>();
+        p.city.detail!.gameObject.GetComponentsInChildren(details, true);
+        details.RemoveAll(r => r.isStatic);
+        Assert.NotEmpty(details);
+        float reach = p.city.detail.drawDistance;
+        foreach (var r in details)
+        {
+            var b = r.drawMesh!.bounds;
+            float d = Vector3.Distance(cam, Vector3.Clamp(cam, b.min, b.max));
+            if (d < reach - 1f) Assert.True(r.enabled, $"{r.name} at {d:0} m is left out");
+            if (d > reach + 1f) Assert.False(r.enabled, $"{r.name} at {d:0} m is drawn");
+        }
+        Assert.Contains(details, r => r.enabled);
+        Assert.Contains(details, r => !r.enabled);
+    }
+
     [Theory]
     [InlineData(GameModes.Career, 1)]
     [InlineData(GameModes.Career, 7)]
