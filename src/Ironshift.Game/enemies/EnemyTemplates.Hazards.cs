@@ -8,7 +8,6 @@ using Ironshift.Game.Content.Anim;
 using Ironshift.Game.Content.Audio;
 using Ironshift.Game.Content.Models;
 using Ironshift.Game.Foundation;
-using Ironshift.Game.Player;
 
 namespace Ironshift.Game.Enemies;
 
@@ -99,7 +98,7 @@ public static partial class EnemyTemplates
 
     private static SceneObject BuildBullet()
     {
-        var root = new SceneObject("EnemyBullet");
+        var root = new SceneObject("EnemyBullet") { layer = EnemyLayers.EnemyProjectile };
         ModelSpawner.Spawn(ModelLibrary.Bullet(), root.transform, castShadows: false);
         var body = root.AddComponent<Rigidbody>();
         body.mass = 1f;
@@ -107,7 +106,7 @@ public static partial class EnemyTemplates
         body.freezeRotation = true;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent<SphereCollider>().radius = 0.12f;
-        root.AddComponent<Bullet>();
+        root.AddComponent<EnemyRound>();
         return root;
     }
 

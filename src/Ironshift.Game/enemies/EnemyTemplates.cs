@@ -1,5 +1,4 @@
 using Ironshift.Engine.Rendering;
-using Ironshift.Game.Player;
 
 namespace Ironshift.Game.Enemies;
 
@@ -24,9 +23,9 @@ public static partial class EnemyTemplates
     /// <summary>The attack drone of the flying groups.</summary>
     public static Template FlyingDrone => _drone ??= new Template("EnemyDrone", BuildDrone);
     /// <summary>
-    /// The enemies' round: the player side's <see cref="Player.Bullet"/> (damage by level, eased after
-    /// failures) on a 1 kg body, so the robots' 2000 N push sends it at 40 m/s: fast, yet slow
-    /// enough to be seen, and its contact with the player is still there when the step ends.
+    /// The enemies' round (<see cref="EnemyRound"/>, kept in a pool) on a 1 kg body, so the robots'
+    /// 2000 N push sends it at 40 m/s: fast, yet slow enough to be seen, and its contact with the
+    /// player is still there when the step ends.
     /// </summary>
     public static Template Bullet => _bullet ??= new Template("EnemyBullet", BuildBullet);
     /// <summary>Sparks and a fireball where an enemy dies.</summary>

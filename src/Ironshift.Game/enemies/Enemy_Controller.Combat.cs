@@ -23,7 +23,7 @@ public sealed partial class Enemy_Controller
     private void FireBarrel(SceneObject? aim, SceneObject? muzzle)
     {
         var from = aim != null && aim.IsAlive ? aim.transform : transform;
-        var shot = Instantiate(Bullet!, from.position, from.rotation);
+        var shot = EnemyRoundPool.Launch(Bullet!, from.position, from.rotation);
         SetActive(muzzle, true);
         // A push for one fixed step along the robot's facing (the robot faces the player when it fires).
         var body = shot.GetComponent<Rigidbody>();

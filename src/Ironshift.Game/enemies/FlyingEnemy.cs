@@ -14,6 +14,7 @@ namespace Ironshift.Game.Enemies;
 public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
 {
     public const int KillReward = 50, KillPoints = 150;
+    public const float MuzzleClearance = 0.5f;
 
     public float health = 40f;
     public bool dead;
@@ -65,7 +66,8 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
             if (m == null || !m.IsAlive) continue;
             Vector3 dir = Vec3.Normalized(target - m.position);
             if (dir == Vector3.Zero) continue;
-            var shot = Instantiate(bullet, m.position, Quat.LookRotation(dir));
+            // Half a metre out, so the round starts clear of the drone's own hull.
+            var shot = EnemyRoundPool.Launch(bullet, m.position + dir * MuzzleClearance, Quat.LookRotation(dir));
             shot.GetComponent<Rigidbody>()?.AddForce(dir * shotForce, ForceMode.Force);
         }
         if (fireSound != null && _audio != null && _audio.isActiveAndEnabled) _audio.PlayOneShot(fireSound);

@@ -43,6 +43,7 @@ public sealed class EnemyRobotTests
         f.StepTo(8.45f);
         Assert.Equal(3 * Round, Lost(f), 3);
         Assert.Equal(3, f.sounds.Count("EnemyRifle"));
+        Assert.Equal(1, EnemyRoundPool.current!.made); // one round, fired three times
     }
 
     [Fact]

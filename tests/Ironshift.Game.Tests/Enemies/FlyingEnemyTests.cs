@@ -114,7 +114,7 @@ public sealed class FlyingEnemyTests
         using var f = new EnemyFixture(GameModes.Career);
         f.player.transform.position = Vector3.Zero;
         var drone = SceneObject.Instantiate(EnemyTemplates.FlyingDrone, new Vector3(0f, 25f, 8f), Quaternion.Identity).GetComponent<FlyingEnemy>()!;
-        f.StepFor(2.6f);
+        f.StepFor(3f); // first volley within 2 s, 0.65 s of flight
         Assert.True(f.gm.playerHealth < 500f);
 
         DamageMessages.SendHit(drone.gameObject, 30f);

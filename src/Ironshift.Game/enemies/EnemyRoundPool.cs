@@ -1,0 +1,69 @@
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// Spent enemy rounds of the scene, kept for the next shot: a round is parked far below the city
+/// on a spot of its own (so parked rounds never touch) and launched again from there. Made on the
+/// first shot of a scene; templates whose rounds cannot be parked are simply instantiated.
+/// </summary>
+public sealed class EnemyRoundPool : Behaviour
+{
+    /// <summary>Where parked rounds wait: well below the harbour floor, 2 m apart along X.</summary>
+    public static readonly Vector3 ParkOrigin = new(-1000f, -500f, -1000f);
+
+    private static EnemyRoundPool? _current;
+    private readonly Dictionary<Template, Stack<EnemyRound>> _free = new();
+    private int _made;
+
+    /// <summary>Rounds made so far in this scene (the pool's size).</summary>
+    public int made => _made;
+
+    /// <summary>The scene's pool, or null before the first shot.</summary>
+    public static EnemyRoundPool? current => _current != null && _current.IsAlive ? _current : null;
+
+    private static EnemyRoundPool Current
+    {
+        get
+        {
+            if (_current == null || !_current.IsAlive)
+            {
+                EnemyLayers.Setup();
+                _current = new SceneObject("EnemyRounds").AddComponent<EnemyRoundPool>();
+            }
+            return _current;
+        }
+    }
+
+    /// <summary>A round of <paramref name="template"/> at the muzzle, at rest (a parked one when there is one).</summary>
+    public static SceneObject Launch(Template template, Vector3 position, Quaternion rotation)
+    {
+        var pool = Current;
+        if (pool._free.TryGetValue(template, out var stack) && stack.Count > 0)
+        {
+            var parked = stack.Pop();
+            if (parked.IsAlive)
+            {
+                parked.Launch(position, rotation);
+                return parked.gameObject;
+            }
+        }
+        var shot = Instantiate(template, position, rotation);
+        var round = shot.GetComponent<EnemyRound>();
+        if (round != null)
+        {
+            round.Adopt(pool, template, ParkOrigin + new Vector3(2f * pool._made++, 0f, 0f));
+            round.Launch(position, rotation);
+        }
+        return shot;
+    }
+
+    internal void Return(EnemyRound round, Template template)
+    {
+        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<EnemyRound>(16);
+        stack.Push(round);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+    }
+}
