@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Ironshift.Engine.Physics;
 
@@ -66,7 +67,67 @@ public sealed partial class PhysicsWorld
             }
         }
         _proxies.Clear();
+        SweepContinuousBodies();
         CollectExits(_triggerPairs, trigger: true);
+    }
+
+    /// <summary>A continuous body can cross a thin trigger inside one step and overlap it at neither
+    /// end: sweep its step's motion against the triggers along the way. A crossing enters now and,
+    /// no longer overlapping, exits in the next step.</summary>
+    private void SweepContinuousBodies()
+    {
+        var bodies = _bodies.items;
+        for (int i = 0; i < _bodies.count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb._body!;
+            if (!b.EnableCcd || !b.IsActive) continue;
+            Vector3 d = (Vector3)b.Position - rb._preStepPosition;
+            if (d.LengthSquared() < 1e-8f) continue;
+            var cs = rb._colliders;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                var c = cs[k];
+                for (int s = 0; s < c._shapes.Count; s++)
+                {
+                    var shape = c._shapes[s];
+                    var end = shape.WorldBoundingBox;
+                    var swept = new JBoundingBox(Vector3.Min(end.Min, end.Min - d), Vector3.Max(end.Max, end.Max - d));
+                    _proxies.Clear();
+                    world.DynamicTree.Query(_proxies, swept);
+                    for (int p = 0; p < _proxies.Count; p++)
+                    {
+                        if (_proxies[p] is not IColliderShape os) continue;
+                        var o = os.owner;
+                        if (!c._builtTrigger && !o._builtTrigger) continue;
+                        if (ReferenceEquals(o._body, b) || o._body == null) continue;
+                        if (!MayInteract(c, o)) continue;
+                        long key = PairKey(c, o);
+                        // Known pairs either overlap now or parted this step and exit below.
+                        if (_triggerPairs.ContainsKey(key)) continue;
+                        if (!SweepHits(shape, rb, d, (RigidBodyShape)_proxies[p], o)) continue;
+                        Collider lo = c._id < o._id ? c : o, hi = ReferenceEquals(lo, c) ? o : c;
+                        _triggerPairs[key] = new PairState { lo = lo, hi = hi, seenStep = _stepIndex };
+                        lo._pairCount++; hi._pairCount++;
+                        _events.Add(new ContactEvent { key = key, phase = ContactPhase.Enter, trigger = true, lo = lo, hi = hi });
+                    }
+                }
+            }
+        }
+        _proxies.Clear();
+    }
+
+    private static bool SweepHits(RigidBodyShape shape, Rigidbody rb, Vector3 d, RigidBodyShape other, Collider o)
+    {
+        JQuaternion qa = rb._preStepRotation;
+        JVector pa = rb._preStepPosition, va = d;
+        var ob = o._body!;
+        var orb = o._rb;
+        JQuaternion qb; JVector pb, vb;
+        if (orb != null) { qb = orb._preStepRotation; pb = orb._preStepPosition; vb = ob.Position - pb; }
+        else { qb = ob.Orientation; pb = ob.Position; vb = JVector.Zero; }
+        // Velocities are the step's displacements, so an impact within the step has a time of at most 1.
+        return NarrowPhase.Sweep(shape, other, qa, qb, pa, pb, va, vb, out _, out _, out _, out float lambda) && lambda <= 1f;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
@@ -117,7 +178,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             ref ContactData cd = ref span[i];
-            uint valid = cd.UsageMask & ContactData.MaskContactAll;
+            uint valid = ContactPoints(ref cd);
             if (valid == 0) continue;
             if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (ReferenceEquals(c1, c2)) continue;
@@ -145,6 +206,24 @@ public sealed partial class PhysicsWorld
             if (normalSum.LengthSquared() > 1e-12f) rec.impulse = Vector3.Normalize(normalSum) * impulse;
             _records.Add(rec);
         }
+    }
+
+    /// <summary>The contact slots that count as touching after the step: those still valid, and those
+    /// the solver pushed through that broke as the bodies moved apart in the same step. A continuous
+    /// body's hit is always the second kind: its predicted contact stops it short of the surface and
+    /// is dropped at once, and a fast bounce is gone before the step ends.</summary>
+    private static uint ContactPoints(ref ContactData cd)
+    {
+        uint mask = cd.UsageMask;
+        uint valid = mask & ContactData.MaskContactAll;
+        uint solvedOnly = (mask >> 4) & ContactData.MaskContactAll & ~valid;
+        if (solvedOnly == 0) return valid;
+        // One solved without pushing was parting (a jump, a near miss), not touching.
+        if ((solvedOnly & ContactData.MaskContact0) != 0 && cd.Contact0.Impulse > 0f) valid |= ContactData.MaskContact0;
+        if ((solvedOnly & ContactData.MaskContact1) != 0 && cd.Contact1.Impulse > 0f) valid |= ContactData.MaskContact1;
+        if ((solvedOnly & ContactData.MaskContact2) != 0 && cd.Contact2.Impulse > 0f) valid |= ContactData.MaskContact2;
+        if ((solvedOnly & ContactData.MaskContact3) != 0 && cd.Contact3.Impulse > 0f) valid |= ContactData.MaskContact3;
+        return valid;
     }
 
     private void AddPoint(ref ContactData.Contact ct, ref RigidBodyData b1, ref RigidBodyData b2, float sign, ref float impulse, ref Vector3 normalSum)

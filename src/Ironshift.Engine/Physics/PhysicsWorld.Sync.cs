@@ -69,6 +69,8 @@ public sealed partial class PhysicsWorld
             rb.UpdateDamping(dt);
             rb.ApplyPending(dt);
             rb._preStepVelocity = b.Velocity;
+            rb._preStepPosition = b.Position;
+            rb._preStepRotation = b.Orientation;
         }
         ScanColliders();
     }

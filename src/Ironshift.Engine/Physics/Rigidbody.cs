@@ -35,6 +35,9 @@ public sealed partial class Rigidbody : Behaviour
     internal Quaternion _stepRotation = Quaternion.Identity;
     internal bool _queryMoved, _kinematicMoving, _teleportNext;
     internal Vector3 _preStepVelocity;
+    // Where the step started, for sweeping continuous bodies through triggers.
+    internal Vector3 _preStepPosition;
+    internal Quaternion _preStepRotation = Quaternion.Identity;
     internal float _dampingDt;
 
     // Velocity given before the body exists (set in a template, then spawned).
