@@ -210,4 +210,61 @@ public sealed class PopulationTests
         Assert.False(mine.IsAlive);
         Assert.Equal(1, registry.currentMines);
     }
+
+    [Fact]
+    public void Mines_spread_round_the_player_clear_of_it_and_of_each_other()
+    {
+        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        var registry = f.Registry();
+        registry.enemyTemplates.Clear();
+        f.player.transform.position = Vector3.Zero;
+        f.gm.activePlayer = null;
+        f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        f.StepFor(20f);
+
+        var mines = new List<SceneObject>();
+        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
+        Assert.InRange(mines.Count, 3, registry.maxMines);
+        Assert.Equal(mines.Count, registry.currentMines);
+        for (int i = 0; i < mines.Count; i++)
+        {
+            Vector3 p = mines[i].transform.position;
+            Assert.Equal(CreateAI.MineLift, p.Y, 2);
+            Assert.True(Vec3.FlatDistance(p, Vector3.Zero) > 14f);
+            for (int k = i + 1; k < mines.Count; k++) Assert.True(Vector3.Distance(p, mines[k].transform.position) > 14f);
+        }
+    }
+
+    [Fact]
+    public void Zombies_come_until_the_first_wave_is_out_and_a_despawned_one_is_made_again()
+    {
+        using var f = new EnemyFixture(GameModes.Zombie);
+        var registry = f.Registry();
+        f.gm.zombieWave1 = 3;
+        f.gm.zombieWave2 = 4;
+        f.gm.totalZombies = 7;
+        f.player.transform.position = new Vector3(0f, 45f, 0f);
+        var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        f.StepFor(10f);
+        Assert.Equal(3, f.gm.totalEnemiesSpawned);
+        Assert.False(f.gm.spawnEnemies);
+
+        var zombies = new List<ZombieWalker>();
+        SceneObject.FindObjectsOfType(zombies);
+        Assert.Equal(3, zombies.Count);
+        // The player flies far off, the camera to the sky: the zombies go; the next wave opens.
+        var away = new Vector3(150f, 0f, 150f);
+        f.player.transform.position = away + new Vector3(0f, 45f, 0f);
+        spawner.transform.SetPositionAndRotation(away + new Vector3(0f, 2f, 0f), Quat.Euler(-89f, 0f, 0f));
+        f.StepFor(0.2f);
+        Assert.Equal(0, f.gm.totalEnemiesSpawned);
+        Assert.Equal(0, registry.currentEnemies);
+        f.gm.startSecondWave = true;
+        f.gm.spawnEnemies = true;
+        f.StepFor(10f);
+        Assert.Equal(7, f.gm.totalEnemiesSpawned);
+        SceneObject.FindObjectsOfType(zombies);
+        Assert.Equal(7, zombies.Count);
+        foreach (var z in zombies) Assert.True(Vec3.FlatDistance(z.transform.position, away) <= 30.5f);
+    }
 }
