@@ -1,7 +1,9 @@
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
+using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Player;
 using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Scenes;
@@ -37,6 +39,12 @@ public static partial class GamePlayScene
         public readonly List<Button> okButtons = new();
         public Button? skipButton;
         public CityFlyover? flyover;
+        /// <summary>The in-level screen.</summary>
+        public HudParts hud = null!;
+        /// <summary>What the player rig put on the walking robot.</summary>
+        public PlayerRigParts rig = null!;
+        /// <summary>The enemy population's registry.</summary>
+        public AIContoller enemies = null!;
         /// <summary>Where the levels' objective lines go on the HUD.</summary>
         internal SceneObject objectives = null!;
     }
@@ -60,16 +68,16 @@ public static partial class GamePlayScene
 
         var gmObject = new SceneObject("GameManager");
         p.session = gmObject.AddComponent<GameManager>();
-        var view = gmObject.AddComponent<GamePlayHudView>();
         if (p.mode == GameModes.Zombie) gmObject.AddComponent<ZombieWaves>();
 
         CityPose start = StartPose(p);
         Forms(p, start);
         Cameras(p);
-        Interface(p, view);
+        Interface(p);
         Levels(p);
         if (p.mode == GameModes.Career && p.level == 1) CutScene(p, start);
         ModeObjects(p);
+        Enemies(p);
 
         CityBuilder.BakeNavMesh(p.city);
     }
@@ -87,6 +95,20 @@ public static partial class GamePlayScene
             LaunchOptions.mode >= 0 ? LaunchOptions.mode : null,
             LaunchOptions.level >= 0 ? LaunchOptions.level : null,
             LaunchOptions.robot >= 0 ? LaunchOptions.robot : null);
+    }
+
+    /// <summary>The enemy population: its spawner rides the camera that follows the player in this mode.</summary>
+    private static void Enemies(Parts p)
+    {
+        var gm = p.session;
+        var camObject = p.mode == GameModes.FreeLook ? gm.tpcam : gm._robotCamera;
+        var cam = camObject?.GetComponent<Camera>();
+        if (cam == null)
+        {
+            Log.Warn("gameplay: no player camera for the enemy spawner; the level has no enemies");
+            return;
+        }
+        p.enemies = EnemyRig.Install(cam, p.city.layout.flightRoutes);
     }
 
     /// <summary>Where this level puts the player (the session places it again when it starts).</summary>

@@ -214,7 +214,7 @@ public sealed class GamePlaySceneTests
         world.Step(3);
         var gm = p.session;
         var starts = mode == GameModes.BombDefusal ? gm._PlayerPositionBombDefusal! : gm._PlayerPosition!;
-        Assert.Equal(starts.transform.GetChild(level - 1).position, gm.activePlayer!.transform.position);
+        Assert.True(Vector3.Distance(starts.transform.GetChild(level - 1).position, gm.activePlayer!.transform.position) < 0.5f, "placed at the level's start");
         Assert.True(gm.instructionNumber!.activeInHierarchy);
         Assert.Equal(mode == GameModes.FreeLook, gm.tpcam!.activeSelf);
         Assert.Equal(mode != GameModes.FreeLook, gm._robotCamera!.activeSelf);
@@ -242,7 +242,7 @@ public sealed class GamePlaySceneTests
         world.StepSeconds(1.5f);
         var gm = p.session;
         var first10 = Enumerable.Range(0, 10).Select(i => gm._PlayerPosition!.transform.GetChild(i).position);
-        Assert.Contains(gm.activePlayer!.transform.position, first10);
+        Assert.Contains(first10, s => Vector3.Distance(s, gm.activePlayer!.transform.position) < 0.5f);
         Assert.Same(gm.levelStatsRef, LevelStats.instance);
         Assert.Equal(LevelData.BattleZone.totalKills, LevelStats.instance!.totalKills);
         Assert.True(gm._GeneralCanvas!.activeSelf);

@@ -4,12 +4,14 @@ using Ironshift.Engine.Rendering;
 using Ironshift.Game.Content;
 using Ironshift.Game.Content.Models;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Player;
 using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Scenes;
 
-// The player's eight forms and the robot's cameras. Every form's root is tagged "Player" and
-// carries its collider on a kinematic body until its own controller is built; only the walking
+// The player's eight forms and their cameras. Every form's root is tagged "Player"; the walking
+// robot gets its character, gun and orbit camera from the player rig, the other forms carry
+// their collider on a kinematic body until their own controllers are built. Only the walking
 // robot starts active. Form names matter: the missile marker looks for "Robot", "F1" and "Bugatti".
 public static partial class GamePlayScene
 {
@@ -33,6 +35,8 @@ public static partial class GamePlayScene
         capsule.height = 2.2f;
         capsule.center = new Vector3(0f, 1.1f, 0f);
         Body(robot);
+        // The walking robot's character, controller, gun and orbit camera.
+        p.rig = PlayerRig.Install(robot);
         gm._robotPlayer = robot;
         gm._mechBody = robotModel;
         var finish = Materials.RobotFinish(p.robot);
@@ -203,31 +207,26 @@ public static partial class GamePlayScene
 
     // ---------------------------------------------------------------- cameras
 
+    /// <summary>Far plane of the player's cameras: a little past the fog's end.</summary>
+    public const float FarClip = 560f;
+
     private static void Cameras(Parts p)
     {
         var gm = p.session;
-        var robotCamera = new SceneObject("RobotCamera") { tag = Camera.MainCameraTag };
-        var cam = robotCamera.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 560f;
-        robotCamera.AddComponent<AudioListener>();
-        var follow = robotCamera.AddComponent<RobotFollowCamera>();
-        follow.target = gm._robotPlayer?.transform;
-        if (follow.target != null)
+        var rig = p.rig;
+        if (rig.cameraObject != null)
         {
-            var t = follow.target;
-            robotCamera.transform.position = t.position - t.forward * follow.distance + new Vector3(0f, follow.height, 0f);
-            robotCamera.transform.LookAt(t.position + new Vector3(0f, follow.lookHeight, 0f), Vector3.UnitY);
+            var cam = rig.cameraObject.GetComponent<Camera>();
+            if (cam != null) cam.farClipPlane = FarClip;
+            gm._robotCamera = rig.cameraObject;
+            gm.robotCam = rig.camera;
         }
-        gm._robotCamera = robotCamera;
-        gm.robotCam = follow;
 
         // Free look's own camera: closer over the shoulder; the orbit camera takes this place later.
         var tp = new SceneObject("ThirdPersonCamera") { tag = Camera.MainCameraTag };
         var tpCam = tp.AddComponent<Camera>();
         tpCam.fieldOfView = 65f;
-        tpCam.farClipPlane = 560f;
+        tpCam.farClipPlane = FarClip;
         tp.AddComponent<AudioListener>();
         var tpFollow = tp.AddComponent<RobotFollowCamera>();
         tpFollow.distance = 5f;
