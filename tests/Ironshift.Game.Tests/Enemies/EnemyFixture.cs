@@ -22,7 +22,7 @@ public sealed class EnemyFixture : IDisposable
     public readonly SceneObject player, level;
     public readonly LevelStats record;
     public readonly EnemyHudStub hud;
-    public readonly PointsTextStub points;
+    public readonly KillFeedbackStub points;
     public readonly SoundLog sounds = new();
     public readonly List<SceneObject> buildings = new();
 
@@ -62,7 +62,7 @@ public sealed class EnemyFixture : IDisposable
         body.isKinematic = true;
 
         hud = new SceneObject("HUD").AddComponent<EnemyHudStub>();
-        points = new SceneObject("Points").AddComponent<PointsTextStub>();
+        points = new SceneObject("Points").AddComponent<KillFeedbackStub>();
         level = new SceneObject("Level");
         record = level.AddComponent<LevelStats>();
         record.totalKills = 1000;
