@@ -2,19 +2,34 @@ using Raylib_cs;
 
 namespace Ironshift.Desktop;
 
-/// <summary>Our lit surface program and its uniform locations, looked up once.</summary>
+/// <summary>
+/// One compiled variant of our surface program and its uniform locations, looked up once. Variants
+/// switch features off at compile time rather than branching on uniforms, because a software
+/// rasteriser pays for both sides of every branch.
+/// </summary>
 internal sealed class LitShader
 {
+    public const int Unlit = 1, Textured = 2, Shadows = 4, Mirror = 8, VariantCount = 16;
+
+    public readonly int variant;
+    /// <summary>The camera pass whose shared uniforms (sun, fog, matrices) this program holds.</summary>
+    public int passStamp = -1;
+
+    public LitShader(int variant) { this.variant = variant; }
+
+
     public Shader shader;
     public uint id;
     public int model, normalMatrix, viewProj, shadowMatrix, uvScaleOffset;
     public int mainTex, shadowMap, reflectionTex;
     public int color, emission, surface, flags, cameraPos, sunDir, sunColor, skyAmbient, groundAmbient;
-    public int shadowParams, fogColor, fogParams, pointPos, pointColor, pointCount, hasTexture;
+    public int shadowParams, fogColor, fogParams, pointPos, pointColor, pointCount, viewport;
 
     public bool Load()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        string defines = ((variant & Unlit) != 0 ? "#define UNLIT\n" : "") + ((variant & Textured) != 0 ? "#define TEXTURED\n" : "")
+            + ((variant & Shadows) != 0 ? "#define SHADOWS\n" : "") + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "");
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         id = shader.Id;
         if (id == 0 || id == Rlgl.GetShaderIdDefault()) return false;
         model = Loc("uModel"); normalMatrix = Loc("uNormalMatrix"); viewProj = Loc("uViewProj"); shadowMatrix = Loc("uShadowMatrix");
@@ -23,7 +38,7 @@ internal sealed class LitShader
         sunDir = Loc("uSunDir"); sunColor = Loc("uSunColor"); skyAmbient = Loc("uSkyAmbient"); groundAmbient = Loc("uGroundAmbient");
         shadowParams = Loc("uShadowParams"); fogColor = Loc("uFogColor"); fogParams = Loc("uFogParams");
         pointPos = Loc("uPointPos"); pointColor = Loc("uPointColor"); pointCount = Loc("uPointCount");
-        hasTexture = Loc("uHasTexture");
+        viewport = Loc("uViewport");
         return true;
     }
 

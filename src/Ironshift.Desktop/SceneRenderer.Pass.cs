@@ -22,16 +22,16 @@ internal sealed unsafe partial class SceneRenderer
         public int[] opaqueOrder = new int[1024], transparentOrder = new int[256];
         public int opaqueCount, transparentCount;
         public readonly List<Renderer> willRender = new(16);
-        public readonly List<StaticBatch> batches = new(256), sortedBatches = new(256);
-        public readonly List<ulong> batchKeys = new(256);
+        public readonly List<StaticBatch> batches = new(256), sortedBatches = new(256), blendedBatches = new(32);
+        public readonly List<ulong> batchKeys = new(256), blendedKeys = new(32);
     }
 
     private readonly PassLists[] _passLists = { new(), new(), new(), new() };
 
     private readonly Vector4[] _pointPosArr = new Vector4[4], _pointColorArr = new Vector4[4];
     private int _pointCount;
-    private Material? _lastMaterial;
-    private int _lastFlagsKey;
+    private LitShader? _lastBoundLit;
+    private Material? _lastBoundMaterial;
 
     private void RenderCameraPass(Camera cam)
     {
@@ -85,7 +85,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.SetCullFace(rs.invertCulling ? Gl.CullBack : Gl.CullFront);
             Rlgl.DisableColorBlend();
 
-            BeginLit(rs, cam, viewProj, camPos);
+            BeginLit(rs, cam, viewProj, camPos, new Vector4(vx, vy, vw, vh));
             // Opaque: merged city first (big occluders), then objects sorted by material.
             for (int i = 0; i < L.sortedBatches.Count; i++)
             {
@@ -100,18 +100,25 @@ internal sealed unsafe partial class SceneRenderer
 
             if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
 
-            if (L.transparentCount > 0)
+            if (L.transparentCount > 0 || L.blendedBatches.Count > 0)
             {
-                Rlgl.EnableShader(_lit.id);
-                _lastMaterial = null;
+                _currentLit = null;
                 Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
+                for (int i = 0; i < L.blendedBatches.Count; i++)
+                {
+                    var b = L.blendedBatches[i];
+                    // Changing the blend mode flushes raylib's batch, which unbinds our program.
+                    Rlgl.SetBlendMode(b.material.additive ? BlendMode.Additive : BlendMode.Alpha);
+                    _currentLit = null;
+                    DrawLit(b.gpu!, Matrix4x4.Identity, b.material, b.receiveShadows, true);
+                }
                 for (int i = 0; i < L.transparentCount; i++)
                 {
                     ref var it = ref L.transparent[L.transparentOrder[i]];
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(it.material.additive ? BlendMode.Additive : BlendMode.Alpha);
-                    Rlgl.EnableShader(_lit.id);
+                    _currentLit = null;
                     DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, true);
                 }
                 Rlgl.EnableDepthMask();
@@ -184,13 +191,22 @@ internal sealed unsafe partial class SceneRenderer
             if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
             if (frustum.Intersects(b.bounds)) L.batches.Add(b);
         }
-        // Nearest first, so the depth test rejects hidden pixels before they are shaded.
+        // Opaque batches nearest first, so the depth test rejects hidden pixels before they are shaded;
+        // blended ones farthest first, so they layer correctly over each other.
         L.batchKeys.Clear();
+        L.blendedKeys.Clear();
         for (int i = 0; i < L.batches.Count; i++)
-            L.batchKeys.Add(((ulong)FloatKey(Vector3.DistanceSquared(L.batches[i].bounds.center, camPos)) << 32) | (uint)i);
+        {
+            uint d = FloatKey(Vector3.DistanceSquared(L.batches[i].bounds.center, camPos));
+            if (StaticBatcher.IsBlended(L.batches[i].material)) L.blendedKeys.Add(((ulong)(uint.MaxValue - d) << 32) | (uint)i);
+            else L.batchKeys.Add(((ulong)d << 32) | (uint)i);
+        }
         L.batchKeys.Sort();
+        L.blendedKeys.Sort();
         L.sortedBatches.Clear();
         for (int i = 0; i < L.batchKeys.Count; i++) L.sortedBatches.Add(L.batches[(int)(L.batchKeys[i] & 0xFFFFFFFFu)]);
+        L.blendedBatches.Clear();
+        for (int i = 0; i < L.blendedKeys.Count; i++) L.blendedBatches.Add(L.batches[(int)(L.blendedKeys[i] & 0xFFFFFFFFu)]);
         var list = rs.renderers;
         var merged = _batcher.merged;
         bool checkMerged = merged.Count > 0;
@@ -248,24 +264,31 @@ internal sealed unsafe partial class SceneRenderer
         Array.Resize(ref order, order.Length * 2);
     }
 
-    private void BeginLit(RenderSystem rs, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    // Shared uniforms of the current camera pass, handed to each program variant on its first use in the pass.
+    private int _passId;
+    private Matrix4x4 _passViewProj;
+    private Vector3 _passCamPos, _passSkyAmbient, _passGroundAmbient;
+    private Vector4 _passShadowParams, _passFogColor, _passFogParams, _passViewport;
+    private bool _passShadows;
+    private LitShader? _currentLit;
+
+    /// <summary>Gathers the pass's shared uniforms (sun, ambient, fog, point lights); programs pick them up in <see cref="UseLit"/>.</summary>
+    private void BeginLit(RenderSystem rs, Camera cam, in Matrix4x4 viewProj, Vector3 camPos, Vector4 viewport)
     {
         var env = rs.environment;
-        Rlgl.EnableShader(_lit.id);
-        _lastMaterial = null;
-        Gl.Matrix(_lit.viewProj, viewProj);
-        Gl.Matrix(_lit.shadowMatrix, _shadowMatrix);
-        Gl.Vec3(_lit.cameraPos, camPos);
-        Gl.Vec3(_lit.sunDir, _sunDir);
-        Gl.Vec3(_lit.sunColor, _hasSun ? _sunColor : Vector3.Zero);
+        _passId++;
+        _currentLit = null;
+        _lastBoundLit = null; _lastBoundMaterial = null;
+        _passViewProj = viewProj;
+        _passCamPos = camPos;
+        _passViewport = viewport;
         Vector3 amb = Gl.Rgb(env.ambientLight) * env.ambientIntensity;
-        Gl.Vec3(_lit.skyAmbient, amb * 1.15f + Gl.Rgb(env.skyTopColor) * 0.08f);
-        Gl.Vec3(_lit.groundAmbient, amb * 0.6f + Gl.Rgb(env.skyGroundColor) * 0.08f);
-        bool shadows = _shadowsThisFrame && cam.allowShadows;
-        Gl.Vec4(_lit.shadowParams, new Vector4(_shadowStrength, 1f / ShadowSize, shadows ? 1f : 0f, _shadowBias));
-        Gl.BindTexture(_lit.shadowMap, 1, shadows ? _shadowDepthTex : textures.white);
-        Gl.Vec4(_lit.fogColor, Gl.Rgba(env.fogColor));
-        Gl.Vec4(_lit.fogParams, FogParams(env, cam));
+        _passSkyAmbient = amb * 1.15f + Gl.Rgb(env.skyTopColor) * 0.08f;
+        _passGroundAmbient = amb * 0.6f + Gl.Rgb(env.skyGroundColor) * 0.08f;
+        _passShadows = _shadowsThisFrame && cam.allowShadows;
+        _passShadowParams = new Vector4(_shadowStrength, 1f / ShadowSize, _passShadows ? 1f : 0f, _shadowBias);
+        _passFogColor = Gl.Rgba(env.fogColor);
+        _passFogParams = FogParams(env, cam);
 
         // Nearest point lights to the camera, up to the quality setting.
         _pointCount = 0;
@@ -287,9 +310,42 @@ internal sealed unsafe partial class SceneRenderer
                 if (d < _pointColorArr[far].W) { _pointPosArr[far] = entry; _pointColorArr[far] = colr; }
             }
         }
-        fixed (Vector4* pp = _pointPosArr) Gl.Vec4Array(_lit.pointPos, pp, _pointCount);
-        fixed (Vector4* pc = _pointColorArr) Gl.Vec4Array(_lit.pointColor, pc, _pointCount);
-        Gl.Int1(_lit.pointCount, _pointCount);
+    }
+
+    /// <summary>The program variant for a surface, bound, with this pass's shared uniforms loaded.</summary>
+    private LitShader UseLit(int variant)
+    {
+        var lit = _lits[variant];
+        if (lit == null)
+        {
+            lit = new LitShader(variant);
+            if (!lit.Load())
+            {
+                Log.WarnOnce("lit-variant:" + variant, $"Surface shader variant {variant} did not compile; using the plain one.");
+                lit = _lits[0]!;
+            }
+            _lits[variant] = lit;
+        }
+        if (!ReferenceEquals(lit, _currentLit)) { Rlgl.EnableShader(lit.id); _currentLit = lit; }
+        if (lit.passStamp != _passId)
+        {
+            lit.passStamp = _passId;
+            Gl.Matrix(lit.viewProj, _passViewProj);
+            Gl.Matrix(lit.shadowMatrix, _shadowMatrix);
+            Gl.Vec3(lit.cameraPos, _passCamPos);
+            Gl.Vec3(lit.sunDir, _sunDir);
+            Gl.Vec3(lit.sunColor, _hasSun ? _sunColor : Vector3.Zero);
+            Gl.Vec3(lit.skyAmbient, _passSkyAmbient);
+            Gl.Vec3(lit.groundAmbient, _passGroundAmbient);
+            Gl.Vec4(lit.shadowParams, _passShadowParams);
+            Gl.Vec4(lit.fogColor, _passFogColor);
+            Gl.Vec4(lit.fogParams, _passFogParams);
+            Gl.Vec4(lit.viewport, _passViewport);
+            fixed (Vector4* pp = _pointPosArr) Gl.Vec4Array(lit.pointPos, pp, _pointCount);
+            fixed (Vector4* pc = _pointColorArr) Gl.Vec4Array(lit.pointColor, pc, _pointCount);
+            Gl.Int1(lit.pointCount, _pointCount);
+        }
+        return lit;
     }
 
     private static Vector4 FogParams(RenderEnvironment env, Camera cam)
@@ -301,25 +357,29 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent)
     {
-        Gl.Matrix(_lit.model, model);
+        var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
+        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
+        if (mat.mainTexture != null) variant |= LitShader.Textured;
+        if (refl != null) variant |= LitShader.Mirror;
+        var lit = UseLit(variant);
+        Gl.Matrix(lit.model, model);
         Matrix4x4.Invert(model, out var inv);
-        Gl.Matrix(_lit.normalMatrix, Matrix4x4.Transpose(inv));
-        int flagsKey = receiveShadows ? 1 : 0;
-        if (!ReferenceEquals(mat, _lastMaterial) || flagsKey != _lastFlagsKey)
+        Gl.Matrix(lit.normalMatrix, Matrix4x4.Transpose(inv));
+        // Material uniforms live in the program, textures and culling are global: refresh on either change.
+        if (!ReferenceEquals(mat, _lastBoundMaterial) || !ReferenceEquals(lit, _lastBoundLit))
         {
-            _lastMaterial = mat; _lastFlagsKey = flagsKey;
-            Gl.Vec4(_lit.color, Gl.Rgba(mat.color));
-            Gl.Vec3(_lit.emission, Gl.Rgb(mat.emission));
-            var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
+            Gl.Vec4(lit.color, Gl.Rgba(mat.color));
+            Gl.Vec3(lit.emission, Gl.Rgb(mat.emission));
             float reflectivity = refl != null ? (mat.HasProperty("_Reflectivity") ? mat.GetFloat("_Reflectivity") : 0.65f) : 0f;
-            Gl.Vec4(_lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
-            Gl.Vec4(_lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
+            Gl.Vec4(lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
+            Gl.Vec4(lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
             var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
-            Gl.Vec4(_lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
-            Gl.BindTexture(_lit.mainTex, 0, textures.IdFor(mat.mainTexture));
-            Gl.Float1(_lit.hasTexture, mat.mainTexture != null ? 1f : 0f);
-            Gl.BindTexture(_lit.reflectionTex, 2, refl != null ? textures.IdFor(refl) : textures.white);
+            Gl.Vec4(lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
+            if (mat.mainTexture != null) Gl.BindTexture(lit.mainTex, 0, textures.IdFor(mat.mainTexture));
+            if (_passShadows && (variant & LitShader.Shadows) != 0) Gl.BindTexture(lit.shadowMap, 1, _shadowDepthTex);
+            if (refl != null) Gl.BindTexture(lit.reflectionTex, 2, textures.IdFor(refl));
             if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            _lastBoundLit = lit; _lastBoundMaterial = mat;
         }
         mesh.Draw();
         drawCalls++;

@@ -6,7 +6,7 @@ namespace Ironshift.Desktop;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int ShadowSize = 2048;
+    private const int ShadowSize = 1536;
     private uint _shadowFbo, _shadowDepthTex;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private bool _shadowsThisFrame;
@@ -102,7 +102,7 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!b.castShadows || b.gpu == null || !frustum.Intersects(b.bounds)) continue;
+            if (!b.castShadows || b.gpu == null || StaticBatcher.IsBlended(b.material) || b.material.unlit || !frustum.Intersects(b.bounds)) continue;
             b.gpu.Draw();
             drawCalls++;
         }

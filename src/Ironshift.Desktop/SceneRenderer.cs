@@ -17,7 +17,7 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IRenderBackend
 {
-    private readonly LitShader _lit = new();
+    private readonly LitShader?[] _lits = new LitShader?[LitShader.VariantCount];
     private readonly SimpleShader _depth = new(), _sky = new(), _sprite = new();
     private int _depthModel, _depthViewProj;
     private int _skyInvVp, _skyCam, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyFog;
@@ -43,7 +43,9 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
 
     public bool Init()
     {
-        if (!_lit.Load()) { Log.Error("The lit shader did not compile; the 3D view stays empty."); return false; }
+        var plain = new LitShader(0);
+        if (!plain.Load()) { Log.Error("The lit shader did not compile; the 3D view stays empty."); return false; }
+        _lits[0] = plain;
         if (!_depth.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "uModel", "uViewProj"))
             Log.Warn("The shadow shader did not compile; shadows are off.");
         _depthModel = _depth["uModel"]; _depthViewProj = _depth["uViewProj"];
@@ -146,7 +148,8 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         FreeShadows();
         FreeSprites();
         if (_skyVao != 0) { Rlgl.UnloadVertexArray(_skyVao); Rlgl.UnloadVertexBuffer(_skyVbo); _skyVao = 0; }
-        _lit.Unload(); _depth.Unload(); _sky.Unload(); _sprite.Unload();
+        for (int i = 0; i < _lits.Length; i++) { if (_lits[i] != null && (i == 0 || !ReferenceEquals(_lits[i], _lits[0]))) _lits[i]!.Unload(); _lits[i] = null; }
+        _depth.Unload(); _sky.Unload(); _sprite.Unload();
         _ok = false;
     }
 }

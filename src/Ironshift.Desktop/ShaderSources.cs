@@ -6,8 +6,12 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines);
+
     public const string LitVertex = """
         #version 330
+        //DEFINES
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -21,28 +25,31 @@ internal static class ShaderSources
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
-        out vec4 vShadow;
-        out vec4 vClip;
+        out vec3 vShadow;
         void main() {
             vec4 w = uModel * vec4(vertexPosition, 1.0);
             vWorld = w.xyz;
             vNormal = mat3(uNormalMatrix) * vertexNormal;
             vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
             vColor = vertexColor;
-            vShadow = uShadowMatrix * w;
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so w stays 1; map clip space to texture space here.
+            vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
+        #else
+            vShadow = vec3(0.5);
+        #endif
             gl_Position = uViewProj * w;
-            vClip = gl_Position;
         }
         """;
 
     public const string LitFragment = """
         #version 330
+        //DEFINES
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
-        in vec4 vShadow;
-        in vec4 vClip;
+        in vec3 vShadow;
         uniform sampler2D uMainTex;
         uniform sampler2D uShadowMap;
         uniform sampler2D uReflectionTex;
@@ -50,7 +57,7 @@ internal static class ShaderSources
         uniform vec3 uEmission;
         uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
         uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
-        uniform float uHasTexture;
+        uniform vec4 uViewport;     // x, y, width, height in pixels
         uniform vec3 uCameraPos;
         uniform vec3 uSunDir;       // towards the sun
         uniform vec3 uSunColor;
@@ -64,10 +71,11 @@ internal static class ShaderSources
         uniform int uPointCount;
         out vec4 fragColor;
 
+        #ifdef SHADOWS
         float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
 
         float sunVisibility(float ndl) {
-            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            vec3 p = vShadow;
             if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
             float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
             float texel = uShadowParams.y;
@@ -82,21 +90,26 @@ internal static class ShaderSources
             float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
         }
+        #endif
 
         void main() {
             vec4 base = uColor * vColor;
-            // Most surfaces are vertex-coloured; skip the texture fetch for them.
-            if (uHasTexture > 0.5) base *= texture(uMainTex, vUv);
+        #ifdef TEXTURED
+            base *= texture(uMainTex, vUv);
+        #endif
             vec3 col;
-            if (uSurface.w > 0.5) {
-                col = base.rgb;
-            } else {
+        #ifdef UNLIT
+            col = base.rgb;
+        #else
+            {
                 vec3 n = normalize(vNormal);
                 vec3 v = normalize(uCameraPos - vWorld);
                 if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
                 float ndl = max(dot(n, uSunDir), 0.0);
                 float sh = 1.0;
-                if (uFlags.x > 0.5 && uShadowParams.z > 0.5 && ndl > 0.0) sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
+            #ifdef SHADOWS
+                if (ndl > 0.0) sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
+            #endif
                 vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * (ndl * sh);
                 for (int i = 0; i < uPointCount; i++) {
                     vec3 d = uPointPos[i].xyz - vWorld;
@@ -110,10 +123,12 @@ internal static class ShaderSources
                 vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
                 col = base.rgb * light + uSunColor * specColor * spec;
             }
-            if (uFlags.y > 0.5) {
-                vec2 suv = vClip.xy / vClip.w * 0.5 + 0.5;
-                col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
-            }
+        #endif
+        #ifdef MIRROR
+            // Mirrors are sampled where this pixel is on screen (the mirror camera used the same view).
+            vec2 suv = (gl_FragCoord.xy - uViewport.xy) / uViewport.zw;
+            col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
+        #endif
             col += uEmission;
             if (uFogParams.x > 0.5) {
                 float dist = length(vWorld - uCameraPos);

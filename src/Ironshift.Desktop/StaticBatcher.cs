@@ -12,6 +12,9 @@ namespace Ironshift.Desktop;
 internal sealed class StaticBatcher
 {
     private const float CellSize = 64f;
+
+    /// <summary>Transparent or additive materials: their batches draw after the opaque world, back to front.</summary>
+    public static bool IsBlended(Material m) => m.transparent || m.additive;
     private const int MaxVertices = 65535;
 
     public readonly List<StaticBatch> batches = new();
@@ -27,7 +30,8 @@ internal sealed class StaticBatcher
         if (r.hasWillRenderCallback) return false;
         var mats = r.sharedMaterials;
         for (int i = 0; i < mats.Length; i++)
-            if (mats[i] == null || mats[i].transparent || mats[i].additive || mats[i].mainTextureOffset != Vector2.Zero || mats[i].mainTextureScale != Vector2.One || mats[i].HasProperty("_ReflectionTex")) return false;
+            // Texture offset and scale are applied in the shader, so scrolling materials merge too; mirrors never do.
+            if (mats[i] == null || mats[i].HasProperty("_ReflectionTex")) return false;
         return true;
     }
 
