@@ -45,8 +45,8 @@ public static partial class GalleryScene
         sun.type = LightType.Directional;
         sun.intensity = 1.0f;
         sun.color = new Color(1f, 0.96f, 0.9f);
-        sun.shadows = LightShadows.Soft;
-        sun.shadowStrength = 0.7f;
+        // No sun shadows here: the grid is all small models, and the frame budget goes to drawing them.
+        sun.shadows = LightShadows.None;
 
         var backdrop = new SceneObject("Backdrop");
         float totalW = Columns * CellW, totalH = rows * CellH;
@@ -121,8 +121,6 @@ public static partial class GalleryScene
             t.alignment = TextAnchor.MiddleCenter;
             t.wrap = false;
             t.color = new Color(0.92f, 0.94f, 0.98f);
-            t.shadow = true;
-            t.effectColor = new Color(0f, 0f, 0f, 0.8f);
             t.raycastTarget = false;
             t.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(120f, 16f));
             t.rectTransform.pivot = new Vector2(0.5f, 0.5f);
@@ -163,7 +161,7 @@ public static partial class GalleryScene
     {
         if (_plinth != null) return _plinth;
         var b = new MeshBuilder();
-        b.Cylinder(Vector3.Zero, 1.55f, 0.12f, 28, new Color(0.9f, 0.9f, 0.95f));
+        b.Cylinder(Vector3.Zero, 1.55f, 0.12f, 20, new Color(0.9f, 0.9f, 0.95f));
         return _plinth = b.ToMesh("Plinth");
     }
 
