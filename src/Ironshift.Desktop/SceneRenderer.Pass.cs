@@ -90,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer
             for (int i = 0; i < L.sortedBatches.Count; i++)
             {
                 var b = L.sortedBatches[i];
-                DrawLit(b.gpu!, Matrix4x4.Identity, b.material, b.receiveShadows, false);
+                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, false);
             }
             for (int i = 0; i < L.opaqueCount; i++)
             {
@@ -111,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(b.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     _currentLit = null;
-                    DrawLit(b.gpu!, Matrix4x4.Identity, b.material, b.receiveShadows, true);
+                    DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, true);
                 }
                 for (int i = 0; i < L.transparentCount; i++)
                 {

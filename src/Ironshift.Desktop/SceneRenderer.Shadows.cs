@@ -98,11 +98,11 @@ internal sealed unsafe partial class SceneRenderer
         Gl.Matrix(_depthViewProj, lightVp);
 
         var batches = _batcher.batches;
-        Gl.Matrix(_depthModel, Matrix4x4.Identity);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (!b.castShadows || b.gpu == null || StaticBatcher.IsBlended(b.material) || b.material.unlit || !frustum.Intersects(b.bounds)) continue;
+            Gl.Matrix(_depthModel, b.model);
             b.gpu.Draw();
             drawCalls++;
         }

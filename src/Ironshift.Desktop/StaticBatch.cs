@@ -14,6 +14,9 @@ internal sealed class StaticBatch
     /// <summary>What each member looked like when merged: transform version, material version, mesh version.</summary>
     public readonly List<(int transform, int material, int mesh)> stamps = new();
     public GpuMesh? gpu;
+    /// <summary>A batch of one renderer draws that renderer's own mesh in place (nothing copied).</summary>
+    public bool shared;
+    public Matrix4x4 model = Matrix4x4.Identity;
     public Bounds bounds;
     public int vertexCount;
     public bool dirty = true;

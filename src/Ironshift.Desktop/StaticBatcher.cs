@@ -16,6 +16,8 @@ internal sealed class StaticBatcher
     /// <summary>Transparent or additive materials: their batches draw after the opaque world, back to front.</summary>
     public static bool IsBlended(Material m) => m.transparent || m.additive;
     private const int MaxVertices = 65535;
+    /// <summary>Meshes this big gain nothing from merging; they are drawn as they are.</summary>
+    private const int AloneVertices = 16000;
 
     public readonly List<StaticBatch> batches = new();
     private readonly Dictionary<(int mat, int layer, int flags, int cx, int cz, int part), StaticBatch> _byKey = new();
@@ -64,10 +66,11 @@ internal sealed class StaticBatcher
 
     private void RebuildAll(RenderSystem rs)
     {
-        foreach (var b in batches) b.gpu?.Free();
+        foreach (var b in batches) if (!b.shared) b.gpu?.Free();
         batches.Clear();
         _byKey.Clear();
         merged.Clear();
+        int alone = 0;
         var renderers = rs.renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -80,7 +83,7 @@ internal sealed class StaticBatcher
             for (int m = 0; m < mats.Length; m++)
             {
                 int flags = (r.castShadows && mats[m].castShadows ? 1 : 0) | (r.receiveShadows ? 2 : 0);
-                int part = 0;
+                int part = mesh.vertexCount >= AloneVertices ? -1 - alone++ : 0;
                 StaticBatch? batch;
                 while (true)
                 {
@@ -107,6 +110,18 @@ internal sealed class StaticBatcher
 
     private static void Build(StaticBatch b)
     {
+        if (b.members.Count == 1)
+        {
+            // One renderer: draw its own GPU mesh where it stands.
+            var r = b.members[0];
+            b.gpu = GpuMesh.For(r.drawMesh!);
+            b.shared = true;
+            b.model = r.transform.localToWorldMatrix;
+            b.bounds = r.bounds;
+            b.dirty = false;
+            b.stamps[0] = (r.transform.changeVersion, r.materialVersion, r.drawMesh!.version);
+            return;
+        }
         int vc = 0, ic = 0;
         foreach (var r in b.members) { var m = r.drawMesh!; if (m.vertexCount > MaxVertices) continue; vc += m.vertexCount; ic += m.triangles.Length - m.triangles.Length % 3; }
         var pos = new Vector3[vc]; var nrm = new Vector3[vc]; var uv = new Vector2[vc]; var col = new Color[vc];
@@ -150,7 +165,7 @@ internal sealed class StaticBatcher
 
     public void FreeAll()
     {
-        foreach (var b in batches) b.gpu?.Free();
+        foreach (var b in batches) if (!b.shared) b.gpu?.Free();
         batches.Clear(); _byKey.Clear(); merged.Clear();
         _seenVersion = -1;
     }
