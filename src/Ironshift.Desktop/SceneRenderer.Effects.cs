@@ -95,15 +95,17 @@ internal sealed unsafe partial class SceneRenderer
         _ranges[_rangeCount++] = new SpriteRange { firstQuad = _quadCount, quadCount = 0, texture = texture, additive = additive };
     }
 
-    private bool Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 color)
+    /// <param name="ribbon">Sample the sprite's middle column only, so a strip of quads shows one soft band, not a row of dots.</param>
+    private bool Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 color, bool ribbon = false)
     {
         if (_quadCount >= MaxQuads || _rangeCount == 0) return false;
         int v = _quadCount * 4;
         var verts = _spriteVerts;
-        verts[v] = new SpriteVertex { position = a, uv = new Vector2(0, 0), color = color };
-        verts[v + 1] = new SpriteVertex { position = b, uv = new Vector2(1, 0), color = color };
-        verts[v + 2] = new SpriteVertex { position = c, uv = new Vector2(1, 1), color = color };
-        verts[v + 3] = new SpriteVertex { position = d, uv = new Vector2(0, 1), color = color };
+        float u0 = ribbon ? 0.5f : 0f, u1 = ribbon ? 0.5f : 1f;
+        verts[v] = new SpriteVertex { position = a, uv = new Vector2(u0, 0), color = color };
+        verts[v + 1] = new SpriteVertex { position = b, uv = new Vector2(u1, 0), color = color };
+        verts[v + 2] = new SpriteVertex { position = c, uv = new Vector2(u1, 1), color = color };
+        verts[v + 3] = new SpriteVertex { position = d, uv = new Vector2(u0, 1), color = color };
         _quadCount++;
         _ranges[_rangeCount - 1].quadCount++;
         return true;
@@ -185,7 +187,7 @@ internal sealed unsafe partial class SceneRenderer
             var c1 = Color.Lerp(t.startColor, t.endColor, age1);
             var avg = new Vector4((c0.r + c1.r) * 0.5f, (c0.g + c1.g) * 0.5f, (c0.b + c1.b) * 0.5f, (c0.a + c1.a) * 0.5f);
             // A strip of quads; the soft dot texture is stretched across the ribbon's width.
-            if (!Quad(prev - side * w0, cur - side * w1, cur + side * w1, prev + side * w0, avg)) return;
+            if (!Quad(prev - side * w0, cur - side * w1, cur + side * w1, prev + side * w0, avg, ribbon: t.texture == null)) return;
             prev = cur;
         }
     }

@@ -7,7 +7,7 @@ public static partial class GalleryScene
     /// <summary>The effects shown in the bottom row, in order.</summary>
     public static readonly string[] EffectNames =
     {
-        "Muzzle flash", "Explosion", "Flame", "Magic ball", "Stomp impact", "Power burst", "Death portal", "Wind", "Nitro flames",
+        "Muzzle flash", "Explosion", "Flame", "Magic ball", "Stomp impact", "Power burst", "Death portal", "Wind", "Nitro flames", "Rocket trail",
     };
 
     private static ParticleEffect Fx(SceneObject parent, string name, Action<ParticleEffect> setup)
@@ -73,6 +73,20 @@ public static partial class GalleryScene
                 var fx = Fx(root, "Streaks", f => { f.emissionRate = 35f; f.shape = ParticleShape.Box; f.shapeBox = new Vector3(1.8f, 0.2f, 0.3f); f.startSpeed = 4f; f.speedVariation = 0.3f; f.startLifetime = 0.7f; f.startSize = 0.07f; f.renderMode = ParticleRenderMode.Stretched; f.stretch = 0.18f; f.additive = false; f.startColor = new Color(0.9f, 0.95f, 1f, 0.75f); f.endColor = new Color(0.9f, 0.95f, 1f, 0f); });
                 // Box particles leave along local +Y; turn that to world -X (local X becomes the vertical spread).
                 fx.transform.localRotation = Quat.FromToRotation(Vector3.UnitY, -Vector3.UnitX);
+                break;
+            }
+            case 9: // rocket trail: a rocket circling the plinth, leaving a smoke ribbon
+            {
+                var pivot = new SceneObject("Orbit", root);
+                pivot.transform.localPosition = new Vector3(0f, 1.1f, 0f);
+                pivot.AddComponent<Spinner>().degreesPerSecond = new Vector3(0f, 140f, 0f);
+                var rocket = Content.ModelSpawner.Spawn(Content.Models.ModelLibrary.Rocket(), pivot.transform);
+                rocket.transform.localPosition = new Vector3(1.0f, 0f, 0f);
+                rocket.transform.localRotation = Quat.Euler(0f, 180f, 0f);
+                rocket.transform.localScale = new Vector3(2.6f);
+                var trail = rocket.AddComponent<Trail>();
+                trail.time = 1.1f; trail.startWidth = 0.5f; trail.endWidth = 0.1f; trail.minVertexDistance = 0.05f;
+                trail.startColor = new Color(1f, 0.8f, 0.4f, 1f); trail.endColor = new Color(1f, 0.3f, 0.1f, 0f);
                 break;
             }
             default: // nitro flames: two blue-white exhaust jets
