@@ -133,7 +133,8 @@ internal sealed unsafe class DesktopApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (_o.msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_o.msaa && (_o.forceMsaa || !GlDriver.LikelySoftware())) flags |= ConfigFlags.Msaa4xHint;
+        else if (_o.msaa) Log.Info("No GPU found: anti-aliasing is off, a CPU rasteriser pays for every extra sample (--msaa keeps it).");
         if (_o.fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_o.width, _o.height, "Ironshift");
@@ -151,7 +152,16 @@ internal sealed unsafe class DesktopApp : IDisposable
         _window = true;
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}, anti-aliasing {(_o.msaa ? "4x" : "off")}.");
+        string gpu = GlDriver.Renderer();
+        bool msaa = (flags & ConfigFlags.Msaa4xHint) != 0;
+        if (msaa && !_o.forceMsaa && GlDriver.IsSoftware(gpu))
+        {
+            // Only the rasterisation can still be made single-sample on this window.
+            GlDriver.DisableMultisample();
+            msaa = false;
+            Log.Info("Software rendering: multisampling switched off (--msaa keeps it).");
+        }
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on '{gpu}', vsync {(vsync ? "on" : "off")}, anti-aliasing {(msaa ? "4x" : "off")}.");
         return true;
     }
 

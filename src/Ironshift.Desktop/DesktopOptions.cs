@@ -9,7 +9,7 @@ internal sealed class DesktopOptions
 
     public bool fullscreen;
     public int width = 1280, height = 720;
-    public bool vsync = true, msaa = true;
+    public bool vsync = true, msaa = true, forceMsaa;
     public string? scene;
     public string? screenshot;
     public int frames = 30;
@@ -41,6 +41,7 @@ internal sealed class DesktopOptions
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--no-vsync": o.vsync = false; break;
                 case "--no-msaa": o.msaa = false; break;
+                case "--msaa": o.msaa = true; o.forceMsaa = true; break;
                 case "--no-audio": o.noAudio = true; break;
                 case "--autoplay": o.autoplay = true; break;
                 case "--list-scenes": o.listScenes = true; break;
@@ -101,6 +102,7 @@ internal sealed class DesktopOptions
           --windowed | --fullscreen      window mode (windowed by default)
           --size WxH                     window size (at least 320x200)
           --no-vsync  --no-msaa          turn off vertical sync / anti-aliasing
+          --msaa                         keep 4x anti-aliasing even under software rendering
           --scene NAME                   start in a scene (--list-scenes prints them)
           --mode N --level N --robot N   what a level starts with
           --seed N                       seed of the game's random numbers
