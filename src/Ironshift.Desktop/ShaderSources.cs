@@ -9,6 +9,8 @@ internal static class ShaderSources
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
     public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines);
 
+    // Every per-vertex output costs the software rasteriser on the main thread, so variants carry
+    // only what their fragment shader reads.
     public const string LitVertex = """
         #version 330
         //DEFINES
@@ -22,21 +24,29 @@ internal static class ShaderSources
         uniform mat4 uShadowMatrix;
         uniform vec4 uUvScaleOffset;
         out vec3 vWorld;
-        out vec3 vNormal;
-        out vec2 vUv;
         out vec4 vColor;
+        #ifndef UNLIT
+        out vec3 vNormal;
+        #endif
+        #ifdef TEXTURED
+        out vec2 vUv;
+        #endif
+        #ifdef SHADOWS
         out vec3 vShadow;
+        #endif
         void main() {
             vec4 w = uModel * vec4(vertexPosition, 1.0);
             vWorld = w.xyz;
-            vNormal = mat3(uNormalMatrix) * vertexNormal;
-            vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
             vColor = vertexColor;
+        #ifndef UNLIT
+            vNormal = mat3(uNormalMatrix) * vertexNormal;
+        #endif
+        #ifdef TEXTURED
+            vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
+        #endif
         #ifdef SHADOWS
             // The sun's projection is orthographic, so w stays 1; map clip space to texture space here.
             vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
-        #else
-            vShadow = vec3(0.5);
         #endif
             gl_Position = uViewProj * w;
         }
@@ -46,10 +56,16 @@ internal static class ShaderSources
         #version 330
         //DEFINES
         in vec3 vWorld;
-        in vec3 vNormal;
-        in vec2 vUv;
         in vec4 vColor;
+        #ifndef UNLIT
+        in vec3 vNormal;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUv;
+        #endif
+        #ifdef SHADOWS
         in vec3 vShadow;
+        #endif
         uniform sampler2D uMainTex;
         uniform sampler2D uShadowMap;
         uniform sampler2D uReflectionTex;
