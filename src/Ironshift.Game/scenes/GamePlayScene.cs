@@ -72,6 +72,7 @@ public static partial class GamePlayScene
 
         CityPose start = StartPose(p);
         Forms(p, start);
+        AutoplayHooks.Install(p.session, p.rig.autoplay);
         Cameras(p);
         Interface(p);
         Levels(p);

@@ -14,6 +14,10 @@ public static class LaunchOptions
     public static int seed = 12345;
     /// <summary>Scripted input that walks, turns and fires (demo and benchmark runs).</summary>
     public static bool autoplay;
+    /// <summary>Scripted play that stands still and never fires, so the level is lost.</summary>
+    public static bool autoplayLose;
+    /// <summary>Scripted play opens the pause screen this many seconds into the level; negative = never.</summary>
+    public static float autoplayPauseAt = -1f;
     /// <summary>A timed benchmark run (effects may skip purely cosmetic start-up delays).</summary>
     public static bool bench;
     public static bool noAudio;

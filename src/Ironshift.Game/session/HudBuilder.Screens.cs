@@ -116,8 +116,15 @@ public static partial class HudBuilder
         p.reviveFill = fill;
         p.reviveCountdown = HudKit.Label(card, "CountDown", "5", 40, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(210f, -140f), new Vector2(60f, 48f), Color.white, bold: true);
         var bottom = new Vector2(0.5f, 0f);
-        p.reviveWatchButton = HudKit.Button(card, "WatchVideo", "REVIVE", bottom, new Vector2(0f, 96f), new Vector2(360f, 68f), HudKit.ButtonGreen, null, "Enter", KeyCode.Return, KeyCode.JoystickButton0);
+        // No rewarded videos on the desktop: the watch button is the video's "finished" report.
+        p.reviveWatchButton = HudKit.Button(card, "WatchVideo", "REVIVE", bottom, new Vector2(0f, 96f), new Vector2(360f, 68f), HudKit.ButtonGreen, ui.ReviveThePlayer, "Enter", KeyCode.Return, KeyCode.JoystickButton0);
         p.reviveDeclineButton = HudKit.Button(card, "GiveUp", "GIVE UP", bottom, new Vector2(0f, 24f), new Vector2(260f, 52f), HudKit.ButtonGrey, ui.failthelevel, "N", KeyCode.N, KeyCode.JoystickButton1);
+        // Without its countdown the offer would hold the stopped level for ever.
+        var countdown = p.reviveController = screen.AddComponent<ReviveController>();
+        countdown.FillBar = fill;
+        countdown.countDown = p.reviveCountdown;
+        countdown.reviveBtn = p.reviveWatchButton;
+        countdown.ui = ui;
         p.revivePanel = screen;
         ui.revivePanel = screen;
     }

@@ -322,7 +322,8 @@ public static partial class HudBuilder
         var cover = HudKit.Group(play, name + "Cover", anchor, position, size);
         var shade = cover.AddComponent<Image>();
         shade.sprite = HudSprites.Circle;
-        shade.color = new Color(0.03f, 0.04f, 0.08f, 0.94f);
+        // Opaque: the locked power's own label must not show through.
+        shade.color = new Color(0.03f, 0.04f, 0.08f, 1f);
         shade.raycastTarget = true;
         HudKit.FillLabel(cover, "Lock", "LOCKED", 15, TextAnchor.UpperCenter, HudKit.TextSoft, bold: true, insetY: 20f);
         HudKit.FillLabel(cover, "Hint", lockText, 13, TextAnchor.LowerCenter, HudKit.TextSoft, insetY: 16f);

@@ -25,8 +25,9 @@ public sealed class HudParts
     /// <summary>The robot's two super powers, locked under their covers until career progress opens them; the robot's controls bind their clicks.</summary>
     public Button kickButton = null!, magicBallButton = null!;
 
-    /// <summary>The revive offer: its countdown bar and number and the watch-video button are for the revive controller and the rewarded video; "give up" already declines.</summary>
+    /// <summary>The revive offer: its countdown (bar and number) declines when it runs out, as "give up" does; "revive" revives.</summary>
     public SceneObject revivePanel = null!;
+    public ReviveController reviveController = null!;
     public Image reviveFill = null!;
     public Text reviveCountdown = null!;
     public Button reviveWatchButton = null!, reviveDeclineButton = null!;

@@ -26,6 +26,26 @@ public static partial class GamePlayScene
 
         gm._PlayerPosition = Points("PlayerPositions", "Start", layout.playerStarts);
         gm._PlayerPositionBombDefusal = Points("BombDefusalPositions", "BombStart", layout.bombStarts);
+        PresetRobotCounter(p);
+    }
+
+    /// <summary>Behind the instruction panel the robot counter shows the target the level will start
+    /// with ("0 / 3") rather than "0 / 0"; the level start writes the same number again.</summary>
+    private static void PresetRobotCounter(Parts p)
+    {
+        var total = p.hud.ui.totalRobot;
+        if (total == null) return;
+        var gm = p.session;
+        var list = p.mode switch
+        {
+            GameModes.Career or GameModes.BombDefusal => gm.levels,
+            GameModes.MinesAndMissiles => gm.levelsM3,
+            _ => null,
+        };
+        LevelStats? record = list != null && p.level - 1 < list.transform.childCount
+            ? list.transform.GetChild(p.level - 1).gameObject.GetComponent<LevelStats>()
+            : gm.levelStatsRef;
+        if (record != null) total.text = record.totalKills.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static SceneObject LevelList(Parts p, string name, Func<int, LevelData.Entry> entry, int objectiveMode)
