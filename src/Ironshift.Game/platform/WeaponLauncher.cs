@@ -1,5 +1,4 @@
 using Ironshift.Engine.Audio;
-using Ironshift.Engine.Physics;
 using Ironshift.Engine.Rendering;
 
 namespace Ironshift.Game.Platform;
@@ -10,7 +9,9 @@ namespace Ironshift.Game.Platform;
 /// magazine of <see cref="magazineSize"/> that reloads by itself in <see cref="reloadTime"/> seconds
 /// once empty. Each shot plays the muzzle effect and the fire sound. Game time throughout, so a
 /// paused game neither fires nor reloads. The projectile's rigid body (if it has one) leaves at
-/// <see cref="projectileSpeed"/>; one that hits nothing is removed after <see cref="projectileLifetime"/>.
+/// <see cref="projectileSpeed"/>; one that hits nothing is put away after <see cref="projectileLifetime"/>.
+/// Rounds come from the scene's <see cref="ProjectilePool"/> and go back to it, so held fire
+/// allocates nothing once the pool holds what is in flight at a time.
 /// </summary>
 public sealed class WeaponLauncher : Behaviour
 {
@@ -34,6 +35,9 @@ public sealed class WeaponLauncher : Behaviour
     public ParticleEffect? muzzleEffect;
     public AudioSource? audioSource;
     public AudioClip? fireSound;
+    /// <summary>Rounds of the projectile made ready when the launcher starts (about what held fire
+    /// keeps in flight), so the first bursts build nothing either; 0 makes them on the first shots.</summary>
+    public int prewarmRounds;
 
     /// <summary>Rounds left in the magazine.</summary>
     public int ammo = -1;
@@ -47,6 +51,11 @@ public sealed class WeaponLauncher : Behaviour
     protected override void Awake()
     {
         if (ammo < 0) ammo = Math.Max(0, magazineSize);
+    }
+
+    protected override void Start()
+    {
+        if (prewarmRounds > 0 && projectile != null) ProjectilePool.Prewarm(projectile, prewarmRounds);
     }
 
     protected override void Update()
@@ -126,16 +135,6 @@ public sealed class WeaponLauncher : Behaviour
             Vector2 s = Random.insideUnitCircle * spread;
             rot = rot * Quat.Euler(s.Y, s.X, 0f);
         }
-        var go = Instantiate(t, m.position, rot);
-        if (projectileLayer >= 0) SetLayer(go.transform, projectileLayer);
-        var rb = go.GetComponent<Rigidbody>();
-        if (rb != null) rb.velocity = Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed;
-        if (projectileLifetime > 0f) Destroy(go, projectileLifetime);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+        ProjectilePool.Launch(t, m.position, rot, Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed, projectileLayer, projectileLifetime);
     }
 }

@@ -142,6 +142,8 @@ public static class PlayerRig
         gun.spread = 1.2f;
         gun.projectileSpeed = 70f;
         gun.projectileLifetime = 2.5f;
+        // Held fire keeps rate × lifetime rounds in flight; a couple more cover a hit and a relaunch in one frame.
+        gun.prewarmRounds = (int)MathF.Ceiling(gun.fireRate * gun.projectileLifetime) + 2;
         gun.muzzleEffect = fx;
         gun.audioSource = gunObject.AddComponent<AudioSource>();
         gun.audioSource.playOnAwake = false;

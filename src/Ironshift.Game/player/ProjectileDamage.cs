@@ -1,5 +1,6 @@
 using Ironshift.Engine.Physics;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Platform;
 
 namespace Ironshift.Game.Player;
 
@@ -10,9 +11,9 @@ namespace Ironshift.Game.Player;
 /// anything else through the three damage messages ("ReduceEnemyHealth", "Damage" upwards,
 /// "ReduceEnemyHealthTank"), which need no receiver; then the projectile goes. An enemy car's
 /// trigger volume tagged "tpvehicle" takes the hit through its holder too; other triggers are
-/// flown through.
+/// flown through. A pooled round goes back to its pool after the hit, and deals nothing while parked.
 /// </summary>
-public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHandler
+public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHandler, IProjectileLaunchHandler
 {
     public float Damage = 10f;
     /// <summary>How far ahead of its centre the round reaches (its collider's radius).</summary>
@@ -23,38 +24,52 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
     /// <summary>Set by the first hit: destruction waits for the end of the frame, and a second
     /// contact in the same step must not deal the damage again.</summary>
     private bool _spent;
+    private PooledProjectile? _round;
 
     protected override void Start()
     {
         _body = GetComponent<Rigidbody>();
+        _round ??= GetComponent<PooledProjectile>();
         _mask = ProjectileSweep.MaskFor(gameObject.layer);
     }
 
+    /// <summary>A pooled round leaves again: a fresh hit, and the mask of the layer it flies on now.</summary>
+    public void OnProjectileLaunched(PooledProjectile round)
+    {
+        _round = round;
+        _spent = false;
+        _body ??= GetComponent<Rigidbody>();
+        _mask = ProjectileSweep.MaskFor(gameObject.layer);
+    }
+
+    /// <summary>Parked between shots.</summary>
+    private bool Idle => _spent || (_round != null && !_round.inFlight);
+
     protected override void FixedUpdate()
     {
-        if (!_spent && ProjectileSweep.Ahead(_body, transform.position, radius, _mask, out RaycastHit hit)) Hit(hit.collider.gameObject);
+        if (!Idle && ProjectileSweep.Ahead(_body, transform.position, radius, _mask, out RaycastHit hit)) Hit(hit.collider.gameObject);
     }
 
     public void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_spent || other == null || !other.IsAlive || !other.CompareTag(Tags.TpVehicle)) return;
+        if (Idle || other == null || !other.IsAlive || !other.CompareTag(Tags.TpVehicle)) return;
         _spent = true;
         EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(other.gameObject, EnemyHitReceivers.CarDamage), DamageMessages.ReduceEnemyHealth, Damage);
-        Destroy(gameObject);
+        PooledProjectile.Retire(gameObject, _round);
     }
 
     /// <summary>Deals this projectile's hit to <paramref name="hit"/> and removes the projectile.</summary>
     public void Hit(SceneObject? hit)
     {
-        if (_spent || hit == null || !hit.IsAlive) return;
+        if (Idle || hit == null || !hit.IsAlive) return;
         _spent = true;
         float x = Damage;
         if (!float.IsFinite(x))
         {
             Log.WarnOnce("projectile.nonfinite", $"'{name}': a projectile worth {x} hits for nothing");
-            Destroy(gameObject);
+            PooledProjectile.Retire(gameObject, _round);
             return;
         }
         EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, EnemyHitReceivers.DroneDamag), DamageMessages.ReduceEnemyHealth, x);
@@ -64,7 +79,7 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
         if (hit.IsAlive && hit.CompareTag(Tags.Vehicle))
         {
             EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.CarDamage), DamageMessages.ReduceEnemyHealth, x);
-            Destroy(gameObject);
+            PooledProjectile.Retire(gameObject, _round);
             return;
         }
         if (hit.IsAlive)
@@ -73,6 +88,6 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
             hit.SendMessageUpwards(DamageMessages.Damage, x);
             hit.SendMessage(DamageMessages.ReduceEnemyHealthTank, x);
         }
-        Destroy(gameObject);
+        PooledProjectile.Retire(gameObject, _round);
     }
 }

@@ -8,8 +8,9 @@ namespace Ironshift.Game.Player;
 /// <summary>
 /// The rounds the guns fire: one kind per selectable robot for the player's machine guns (each
 /// robot hits harder than the one before), and the enemies' bullet. Templates are made once and
-/// shared; each shot instantiates a fresh tracer with a small sphere collider and a gravity-free
-/// rigid body; the hit components look ahead each step, so a fast round does not pass through a thin target.
+/// shared; a tracer has a small sphere collider and a gravity-free rigid body (the launchers keep
+/// spent ones in their pool for the next shot); the hit components look ahead each step, so a fast
+/// round does not pass through a thin target.
 /// </summary>
 public static class ProjectileTemplates
 {

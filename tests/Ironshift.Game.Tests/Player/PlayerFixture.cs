@@ -3,6 +3,7 @@ using Ironshift.Engine.Physics;
 using Ironshift.Game.Content;
 using Ironshift.Game.Content.Models;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Platform;
 using Ironshift.Game.Player;
 using Ironshift.Game.Session;
 
@@ -71,6 +72,15 @@ public sealed class PlayerFixture : IDisposable
         var list = new List<T>();
         SceneObject.FindObjectsOfType(list);
         return list.Count;
+    }
+
+    /// <summary>Player rounds flying now; the gun's pool keeps spent ones parked (still active) below the city.</summary>
+    public List<ProjectileDamage> RoundsInFlight()
+    {
+        var list = new List<ProjectileDamage>();
+        SceneObject.FindObjectsOfType(list);
+        list.RemoveAll(r => r.GetComponent<PooledProjectile>() is { inFlight: false });
+        return list;
     }
 
     public void Dispose() => world.Dispose();

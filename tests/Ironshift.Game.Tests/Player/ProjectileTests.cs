@@ -24,7 +24,7 @@ public sealed class ProjectileTests
 
         Assert.Equal(new[] { $"ReduceEnemyHealth {x}", $"Damage {x}", $"ReduceEnemyHealthTank {x}" }, bodyProbe.calls);
         Assert.Equal(new[] { $"Damage {x}" }, enemyProbe.calls); // only "Damage" goes up to the parents
-        Assert.Equal(0, f.Count<ProjectileDamage>());
+        Assert.Empty(f.RoundsInFlight());
         Assert.Equal(1, f.rig.machineGun.shotsFired);
     }
 
@@ -96,6 +96,6 @@ public sealed class ProjectileTests
 
         Assert.Equal(new[] { 40f }, holder.hits);
         Assert.Empty(wallProbe.calls);
-        Assert.Equal(0, f.Count<ProjectileDamage>());
+        Assert.Empty(f.RoundsInFlight());
     }
 }

@@ -1,4 +1,6 @@
 using Ironshift.Engine.Input;
+using Ironshift.Engine.Physics;
+using Ironshift.Game.Foundation;
 using Ironshift.Game.Platform;
 using Ironshift.Game.Player;
 using Ironshift.Game.Session;
@@ -60,6 +62,56 @@ public sealed class WeaponTests
         Assert.Equal(20, gun.shotsFired);
     }
 
+    [Fact]
+    public void Held_fire_flies_the_same_rounds_again_and_each_flight_hits()
+    {
+        using var f = new PlayerFixture(withCamera: false);
+        var wall = PlayerFixture.Box("Wall", new Vector3(0f, 1f, 12f), new Vector3(30f, 8f, 1f), Tags.Enemy);
+        var probe = wall.AddComponent<DamageProbe>();
+        var gun = f.rig.machineGun;
+        gun.infiniteAmmo = true;
+        f.Step();
+        var pool = ProjectilePool.current!;
+        int made = pool.made;
+        Assert.Equal(gun.prewarmRounds, made); // ready before the first shot
+        f.rig.shooting.SetShootingTrue();
+        f.StepSeconds(4f);
+        f.rig.shooting.SetShootingFalse();
+        f.StepSeconds(0.5f);
+
+        Assert.InRange(gun.shotsFired, 30, 33);
+        Assert.Equal(made, pool.made);  // nothing new was built
+        Assert.Equal(gun.shotsFired, probe.calls.Count(c => c.StartsWith("ReduceEnemyHealth ", StringComparison.Ordinal))); // a reused round hits again
+        Assert.Empty(f.RoundsInFlight());
+        Assert.Equal(made, pool.Waiting(gun.projectile!)); // each round back once, however its flight ended
+    }
+
+    [Fact]
+    public void A_round_that_hits_nothing_is_put_away_after_its_lifetime_and_flies_again()
+    {
+        using var f = new PlayerFixture(withCamera: false);
+        var gun = f.rig.machineGun;
+        gun.prewarmRounds = 0;
+        gun.fireRate = 1f;
+        f.Step();
+        f.rig.shooting.SetShootingTrue();
+        f.Step();
+        f.rig.shooting.SetShootingFalse();
+        var round = Assert.Single(f.RoundsInFlight());
+        var body = round.GetComponent<Rigidbody>()!;
+        Assert.True(body.velocity.Length() > 60f);
+
+        f.StepSeconds(gun.projectileLifetime + 0.1f);
+        Assert.Empty(f.RoundsInFlight());
+        Assert.True(round.transform.position.Y < -400f);
+        Assert.Equal(Vector3.Zero, body.velocity);
+
+        f.rig.shooting.SetShootingTrue();
+        f.Step();
+        Assert.Same(round, Assert.Single(f.RoundsInFlight()));
+        Assert.Equal(1, ProjectilePool.current!.made);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(-1)]
@@ -70,7 +122,7 @@ public sealed class WeaponTests
         f.rig.shooting.SetShootingTrue();
         f.StepSeconds(0.5f);
         Assert.Equal(0, f.rig.machineGun.shotsFired);
-        Assert.Equal(0, f.Count<ProjectileDamage>());
+        Assert.Empty(f.RoundsInFlight());
     }
 
     [Theory]
@@ -84,8 +136,7 @@ public sealed class WeaponTests
         Assert.Same(ProjectileTemplates.PlayerRound(robot), f.rig.machineGun.projectile);
         f.rig.shooting.SetShootingTrue();
         f.Step();
-        var rounds = new List<ProjectileDamage>();
-        SceneObject.FindObjectsOfType(rounds);
+        var rounds = f.RoundsInFlight();
         Assert.Single(rounds);
         Assert.Equal(ProjectileTemplates.RoundDamage[robot], rounds[0].Damage);
     }
