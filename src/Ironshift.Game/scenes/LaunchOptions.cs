@@ -18,6 +18,9 @@ public static class LaunchOptions
     public static bool autoplayLose;
     /// <summary>Scripted play opens the pause screen this many seconds into the level; negative = never.</summary>
     public static float autoplayPauseAt = -1f;
+    /// <summary>While scripted play is not driving the robot (pause, revive offer, level end) device input is dropped,
+    /// so a program's own scripted keys and clicks leave the screens' buttons alone.</summary>
+    public static bool autoplayHandsOff;
     /// <summary>A timed benchmark run (effects may skip purely cosmetic start-up delays).</summary>
     public static bool bench;
     public static bool noAudio;

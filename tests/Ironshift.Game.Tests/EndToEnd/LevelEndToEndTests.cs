@@ -67,7 +67,7 @@ public sealed class LevelEndToEndTests
     [Fact]
     public void Standing_still_loses_career_level_1_through_the_revive_countdown()
     {
-        using var run = new LevelRun(lose: true);
+        using var run = new LevelRun(lose: true, handsOff: true);
         run.Load(GameModes.Career, 1);
         var gm = run.gm;
         var ui = run.ui;
@@ -103,6 +103,12 @@ public sealed class LevelEndToEndTests
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.LevelsDone));
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.LevelPoints));
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.CashReward));
+
+        // Hands off the screens: a device's Enter does not press TRY AGAIN.
+        run.keys.Tap(KeyCode.Return);
+        run.world.Step(5);
+        Assert.Same(gm, GameManager.instance);
+        Assert.False(ui.isLeaving);
         Assert.Empty(run.errors);
     }
 

@@ -29,7 +29,7 @@ internal sealed class LevelRun : IDisposable
     public GameManager gm => parts.session;
     public UIManager ui => parts.hud.ui;
 
-    public LevelRun(bool lose = false, float pauseAt = -1f, int seed = 12345)
+    public LevelRun(bool lose = false, float pauseAt = -1f, bool handsOff = false, int seed = 12345)
     {
         world = new GameTestWorld(seed);
         _errorSink = (level, line) => { if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
@@ -37,6 +37,7 @@ internal sealed class LevelRun : IDisposable
         LaunchOptions.autoplay = true;
         LaunchOptions.autoplayLose = lose;
         LaunchOptions.autoplayPauseAt = pauseAt;
+        LaunchOptions.autoplayHandsOff = handsOff;
         world.host.GetSystem<InputSystem>().backend = keys;
     }
 
@@ -79,6 +80,7 @@ internal sealed class LevelRun : IDisposable
         LaunchOptions.autoplay = false;
         LaunchOptions.autoplayLose = false;
         LaunchOptions.autoplayPauseAt = -1f;
+        LaunchOptions.autoplayHandsOff = false;
         Log.RemoveSink(_errorSink);
         world.Dispose();
     }
