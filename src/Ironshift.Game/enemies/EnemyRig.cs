@@ -18,6 +18,7 @@ public static class EnemyRig
     /// <returns>The registry (<see cref="AIContoller.manager"/>).</returns>
     public static AIContoller Install(Camera playerCamera, IReadOnlyList<Vector3[]>? flightRoutes, Transform? parent = null)
     {
+        EnemyTemplates.Prepare();
         var root = new SceneObject("EnemyPopulation", parent?.gameObject);
         var registry = root.AddComponent<AIContoller>();
         EnemyTemplates.AddFootSoldiers(registry.enemyTemplates);

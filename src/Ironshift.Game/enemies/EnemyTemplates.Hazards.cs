@@ -17,7 +17,7 @@ public static partial class EnemyTemplates
     private static SceneObject BuildZombie()
     {
         var root = new SceneObject("ZombieRobot") { tag = Tags.Enemy };
-        var model = ModelSpawner.Spawn(ModelLibrary.ZombieRobot(), root.transform);
+        var model = ModelSpawner.Spawn(ZombieModel, root.transform);
         var agent = root.AddComponent<NavAgent>();
         agent.speed = 3.2f;
         agent.angularSpeed = 300f;
@@ -55,7 +55,7 @@ public static partial class EnemyTemplates
     private static SceneObject BuildMine()
     {
         var root = new SceneObject("LandMine") { tag = Tags.LandMine };
-        var model = ModelSpawner.Spawn(ModelLibrary.LandMine(), root.transform, castShadows: false);
+        var model = ModelSpawner.Spawn(MineModel, root.transform, castShadows: false);
         var trigger = root.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.6f;
@@ -72,7 +72,7 @@ public static partial class EnemyTemplates
     private static SceneObject BuildDrone()
     {
         var root = new SceneObject("EnemyDrone") { tag = Tags.DroneCount };
-        var model = ModelSpawner.Spawn(ModelLibrary.EnemyDrone(), root.transform);
+        var model = ModelSpawner.Spawn(DroneModel, root.transform);
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -99,7 +99,7 @@ public static partial class EnemyTemplates
     private static SceneObject BuildBullet()
     {
         var root = new SceneObject("EnemyBullet") { layer = EnemyLayers.EnemyProjectile };
-        ModelSpawner.Spawn(ModelLibrary.Bullet(), root.transform, castShadows: false);
+        ModelSpawner.Spawn(RoundModel, root.transform, castShadows: false);
         var body = root.AddComponent<Rigidbody>();
         body.mass = 1f;
         body.useGravity = false;

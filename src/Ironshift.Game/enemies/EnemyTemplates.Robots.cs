@@ -25,9 +25,9 @@ public static partial class EnemyTemplates
         var root = new SceneObject(name) { tag = Tags.Enemy };
         ModelPart part = kind switch
         {
-            RobotKind.Droid => ModelLibrary.EnemyDroid(),
-            RobotKind.DoubleBarrel => ModelLibrary.DoubleBarrelRobot(),
-            _ => ModelLibrary.EnemyRobot(),
+            RobotKind.Droid => DroidModel,
+            RobotKind.DoubleBarrel => DoubleBarrelModel,
+            _ => RobotModel,
         };
         var model = ModelSpawner.Spawn(part, root.transform);
 
@@ -88,7 +88,7 @@ public static partial class EnemyTemplates
     {
         var at = model.transform.FindDeep(marker);
         if (at == null) return null;
-        var flash = ModelSpawner.Spawn(ModelLibrary.MuzzleFlashMesh(), at, castShadows: false);
+        var flash = ModelSpawner.Spawn(FlashModel, at, castShadows: false);
         flash.SetActive(false);
         return flash;
     }

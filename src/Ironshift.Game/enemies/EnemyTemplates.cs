@@ -1,4 +1,6 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Content.Audio;
+using Ironshift.Game.Content.Models;
 
 namespace Ironshift.Game.Enemies;
 
@@ -6,11 +8,23 @@ namespace Ironshift.Game.Enemies;
 /// The enemy templates of the population spawner and the flying groups: three foot soldiers
 /// (rifle robot, droid, double-barrel), the zombie robot, the land mine, the attack drone, the
 /// enemies' round and their bursts. Each template builds a fresh object tree from the shared
-/// procedural models; the templates themselves are made once per run.
+/// procedural models; the templates themselves, and the model descriptions they spawn from, are
+/// made once per run (a description is plain read-only data, and making one costs more than
+/// spawning it: a robot's is about two thirds of what a spawn allocated).
 /// </summary>
 public static partial class EnemyTemplates
 {
     private static Template? _footSoldier, _droid, _doubleBarrel, _zombie, _mine, _drone, _bullet, _burst, _mineBlast;
+    private static ModelPart? _robotModel, _droidModel, _doubleBarrelModel, _zombieModel, _mineModel, _droneModel, _roundModel, _flashModel;
+
+    private static ModelPart RobotModel => _robotModel ??= ModelLibrary.EnemyRobot();
+    private static ModelPart DroidModel => _droidModel ??= ModelLibrary.EnemyDroid();
+    private static ModelPart DoubleBarrelModel => _doubleBarrelModel ??= ModelLibrary.DoubleBarrelRobot();
+    private static ModelPart ZombieModel => _zombieModel ??= ModelLibrary.ZombieRobot();
+    private static ModelPart MineModel => _mineModel ??= ModelLibrary.LandMine();
+    private static ModelPart DroneModel => _droneModel ??= ModelLibrary.EnemyDrone();
+    private static ModelPart RoundModel => _roundModel ??= ModelLibrary.Bullet();
+    private static ModelPart FlashModel => _flashModel ??= ModelLibrary.MuzzleFlashMesh();
 
     /// <summary>The rifle robot.</summary>
     public static Template FootSoldier => _footSoldier ??= new Template("EnemyRobot", () => BuildRobot(RobotKind.Rifle));
@@ -31,6 +45,22 @@ public static partial class EnemyTemplates
     /// <summary>Sparks and a fireball where an enemy dies.</summary>
     public static Template DeathBurst => _burst ??= new Template("EnemyDeathBurst", () => BuildBurst("EnemyDeathBurst", 0.9f));
     public static Template MineBlast => _mineBlast ??= new Template("MineBlast", () => BuildBurst("MineBlast", 1.4f));
+
+    /// <summary>The sounds the enemies play, made on first use and kept for the run.</summary>
+    private static readonly SoundId[] Sounds =
+    {
+        SoundId.BulletHitMetal, SoundId.ExplosionSmall, SoundId.EnemyRifle, SoundId.Blaster, SoundId.Cannon,
+        SoundId.Punch, SoundId.Kick, SoundId.ZombieGroan,
+    };
+
+    /// <summary>Makes every enemy model description and sound now (once per run), so the level's
+    /// first spawns build their objects only, with nothing to generate in the middle of play.</summary>
+    public static void Prepare()
+    {
+        _ = RobotModel; _ = DroidModel; _ = DoubleBarrelModel; _ = ZombieModel;
+        _ = MineModel; _ = DroneModel; _ = RoundModel; _ = FlashModel;
+        for (int i = 0; i < Sounds.Length; i++) SoundLibrary.Get(Sounds[i]);
+    }
 
     /// <summary>The foot soldiers the spawner picks from.</summary>
     public static void AddFootSoldiers(List<Template> into)

@@ -24,6 +24,8 @@ public static class ProjectileTemplates
 
     private static readonly Template?[] Rounds = new Template?[Robots];
     private static Template? _enemyBullet;
+    /// <summary>The tracer's model description, made once (it is read-only data).</summary>
+    private static ModelPart? _tracerModel;
 
     /// <summary>The machine-gun round of robot <paramref name="robot"/> (0..2; others fall back to 0).</summary>
     public static Template PlayerRound(int robot)
@@ -58,7 +60,7 @@ public static class ProjectileTemplates
 
     private static SceneObject Tracer(string name, float scale, Color trail)
     {
-        var go = ModelSpawner.Spawn(ModelLibrary.Bullet(), null, false, false);
+        var go = ModelSpawner.Spawn(_tracerModel ??= ModelLibrary.Bullet(), null, false, false);
         go.name = name;
         go.transform.localScale = new Vector3(scale, scale, scale);
         go.AddComponent<SphereCollider>().radius = 0.12f;
