@@ -97,6 +97,8 @@ public sealed partial class UIManager
         resultStatus = status;
         int mode = gm?.modeNumber ?? GameModes.Career;
         int n = gm?.analyticsLevel ?? 0;
+        // One line per level in the program's log: what a run ended with, and when.
+        Log.Info($"ui: level {n} of mode {mode} {(status ? "won" : "lost")}; result screen at frame {Time.frameCount} ({Time.time:0.0} s)");
         if (status) ShowWin(gm, mode, n);
         else ShowLoss(gm, mode, n);
         (SessionServices.adverts as ILevelEndAdverts)?.DestroyBannerAd();
