@@ -12,11 +12,13 @@ namespace Ironshift.Bench;
 
 /// <summary>
 /// A running fight in the real "GamePlay" scene: the walking robot on autoplay (walking up to the
-/// nearest enemy and holding fire), career (mode 1) and mines and missiles (mode 4) with the
-/// population at its live limit. The player and the enemies are topped up every frame, so the
-/// fight goes on without kills, respawns or a level end: what is measured is the steady state of
-/// shooting, being shot at, walking, animating and the HUD. Median and p99 headless frame time
-/// and the bytes allocated per frame over 1,200 frames after the warm-up.
+/// nearest enemy and holding fire), career level 9 (mode 1: more robots than the live limit of 8)
+/// and mines and missiles level 3 (mode 4: robots at the limit and the mines the spawner finds
+/// room for; each needs 15 m clear of buildings, the player and the other mines, so the city
+/// round that start takes 7 of the 15). The player and the enemies are topped up every frame, so
+/// the fight goes on without kills, respawns or a level end; a mine the robot walks onto still
+/// blows and another is laid, the one event left. Median and p99 headless frame time and the bytes
+/// allocated per frame over 1,200 frames after a 40 s warm-up.
 /// </summary>
 public static class FightBench
 {
@@ -64,8 +66,7 @@ public static class FightBench
             worst = Math.Max(worst, a);
         }
         Array.Sort(times);
-        string drones = CountDrones().ToString();
-        Console.WriteLine($"mode {mode}, level {level}: {registry.currentEnemies} robots, {registry.currentMines} mines, {drones} drones; " +
+        Console.WriteLine($"mode {mode}, level {level}: {registry.currentEnemies} robots, {registry.currentMines} mines, {CountDrones()} drones; " +
                           $"{gun.shotsFired - shotsBefore} shots in {Frames / 60f:0} s, player rounds made {pooledBefore} -> {PlayerRoundCount()}");
         Console.WriteLine($"  headless frame: median {times[Frames / 2]:0.000} ms, p99 {times[(int)(Frames * 0.99)]:0.000} ms; " +
                           $"{total / (double)Frames:0.#} bytes/frame on average, {allocFrames} of {Frames} frames allocate (worst {worst} bytes)");
@@ -85,7 +86,8 @@ public static class FightBench
         for (int i = 0; i < Drones.Count; i++)
         {
             var d = Drones[i];
-            if (d.IsAlive) d.health = 40f;
+            // A round hits harder than a drone's whole health: keep far more than one hit in it.
+            if (d.IsAlive) d.health = 1000f;
         }
         host.Step(Dt);
     }
