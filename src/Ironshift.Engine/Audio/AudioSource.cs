@@ -28,7 +28,10 @@ public sealed class AudioSource : Behaviour
     private AudioVoice _main;
     private bool _playing, _paused;
     private float _delay;
-    private AudioVoice[] _shots = Array.Empty<AudioVoice>();
+    /// <summary>Overlapping one-shots; at most this many at once, an earlier one gives way (a fixed
+    /// buffer, so firing never allocates).</summary>
+    public const int MaxOneShots = 8;
+    private readonly AudioVoice[] _shots = new AudioVoice[MaxOneShots];
     private int _shotCount;
     private bool _warned;
 
@@ -92,7 +95,12 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (!CanPlay(oneShot, "PlayOneShot")) return;
-        if (_shotCount == _shots.Length) Array.Resize(ref _shots, Math.Max(4, _shots.Length * 2));
+        if (_shotCount == _shots.Length)
+        {
+            if (_shots[0].handle != 0) Backend?.ReleaseVoice(_shots[0].handle);
+            Array.Copy(_shots, 1, _shots, 0, _shots.Length - 1);
+            _shotCount--;
+        }
         _shots[_shotCount++] = new AudioVoice
         {
             clip = oneShot,
