@@ -19,6 +19,9 @@ internal sealed class DesktopOptions
     public bool noAudio;
     public int mode = -1, level = -1, robot = -1;
     public bool autoplay;
+    /// <summary>Scripted-play plans: stand still and never fire; open the pause screen this many seconds in (negative = never).</summary>
+    public bool autoplayLose;
+    public float autoplayPauseAt = -1f;
     public bool listScenes;
     public bool checkNotBlank;
     public bool help;
@@ -43,7 +46,7 @@ internal sealed class DesktopOptions
                 case "--no-msaa": o.msaa = false; break;
                 case "--msaa": o.msaa = true; o.forceMsaa = true; break;
                 case "--no-audio": o.noAudio = true; break;
-                case "--autoplay": o.autoplay = true; break;
+                case "--autoplay": o.autoplay = true; o.ParsePlan(args, ref i); break;
                 case "--list-scenes": o.listScenes = true; break;
                 case "--check-not-blank": o.checkNotBlank = true; break;
                 case "--help": case "-h": o.help = true; break;
@@ -68,6 +71,22 @@ internal sealed class DesktopOptions
             }
         }
         return o;
+    }
+
+    /// <summary>"--autoplay lose" and "--autoplay pause-at SECONDS"; a plain "--autoplay" fights.</summary>
+    private void ParsePlan(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith('-')) return;
+        string plan = args[++i];
+        if (plan == "lose") { autoplayLose = true; return; }
+        if (plan == "pause-at")
+        {
+            string? v = i + 1 < args.Length ? args[++i] : null;
+            if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s >= 0f && s < 3600f) autoplayPauseAt = s;
+            else Log.Warn($"--autoplay pause-at wants a number of seconds, got '{v}'; no pause.");
+            return;
+        }
+        Log.Warn($"--autoplay plan '{plan}' is unknown (lose, pause-at SECONDS); playing normally.");
     }
 
     private void ParseSize(string? v)
@@ -111,6 +130,7 @@ internal sealed class DesktopOptions
           --screenshot FILE --frames N   draw N frames, save a PNG, exit
           --check-not-blank              with --screenshot: fail when the picture is one colour
           --bench SECONDS                scripted play, then one JSON line of timings
-          --autoplay                     scripted input that walks, turns and fires
+          --autoplay [lose | pause-at S] scripted input that walks, turns and fires; 'lose' stands still
+                                         without firing, 'pause-at S' opens the pause screen S s into the level
         """;
 }

@@ -31,6 +31,11 @@ public static class Program
         LaunchOptions.robot = o.robot;
         LaunchOptions.seed = o.seed;
         LaunchOptions.autoplay = o.autoplay || o.benchSeconds > 0f;
+        LaunchOptions.autoplayLose = o.autoplayLose;
+        LaunchOptions.autoplayPauseAt = o.autoplayPauseAt;
+        // The input backend's own script presses Space and clicks the middle of the window; a plan or
+        // a screenshot wants the pause and result screens left as they are.
+        LaunchOptions.autoplayHandsOff = o.autoplay && (o.autoplayLose || o.autoplayPauseAt >= 0f || o.screenshot != null);
         LaunchOptions.bench = o.benchSeconds > 0f;
         LaunchOptions.noAudio = o.noAudio;
 
