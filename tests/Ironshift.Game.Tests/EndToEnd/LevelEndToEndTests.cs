@@ -113,6 +113,33 @@ public sealed class LevelEndToEndTests
     }
 
     [Fact]
+    public void Revive_on_the_offer_brings_the_robot_back_once_and_the_next_fall_loses()
+    {
+        using var run = new LevelRun(lose: true);
+        run.Load(GameModes.Career, 1);
+        var gm = run.gm;
+        run.PlayUntil(() => gm.reviveOffered, 400f, "the revive is offered");
+        run.world.Step(30);
+
+        // The script holds the keyboard while the robot is in play, so the button is pressed as a click would.
+        Assert.True(run.parts.hud.reviveWatchButton.Press());
+        run.world.Step(2);
+        Assert.False(gm.reviveOffered);
+        Assert.False(run.ui.revivePanel!.activeInHierarchy);
+        Assert.Equal(GameManager.ReviveHealth, gm.playerHealth);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("80%", run.ui.healthPercentageText!.text);
+
+        // No second offer: the next time the health runs out the level is lost at once.
+        run.PlayUntil(() => gm.gameOver, 400f, "the second fall");
+        Assert.False(run.ui.revivePanel.activeInHierarchy);
+        run.PlayUntil(() => run.ui.levelEnded, GameManager.LossScreenDelay + 0.2f, "the lose screen");
+        Assert.False(run.ui.resultStatus);
+        Assert.Equal(1, LevelRun.Stored(ProgressKeys.TotalDeaths));
+        Assert.Empty(run.errors);
+    }
+
+    [Fact]
     public void Try_again_after_a_loss_replays_the_level_and_a_second_loss_makes_the_run_two()
     {
         using var run = new LevelRun(lose: true);
