@@ -135,9 +135,9 @@ internal static class ShaderSources
                 }
                 float gloss = uSurface.x;
                 vec3 h = normalize(uSunDir + v);
-                float spec = pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
+                float shine = pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
                 vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
-                col = base.rgb * light + uSunColor * specColor * spec;
+                col = base.rgb * light + uSunColor * specColor * shine;
             }
         #endif
         #ifdef MIRROR
