@@ -166,8 +166,8 @@ internal sealed partial class Runtime
         {
             root = t.build();
             if (parent != null) root.transform.SetParent(parent, false);
-            if (keepLocal) { }
-            else root.transform.SetPositionAndRotation(pos, rot);
+            // Without a pose the template keeps the local pose it built, under the parent if any.
+            if (!keepLocal) root.transform.SetPositionAndRotation(pos, rot);
         }
         finally { EndBuild(); }
         return root;
