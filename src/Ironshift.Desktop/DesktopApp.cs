@@ -62,8 +62,8 @@ internal sealed unsafe class DesktopApp : IDisposable
 
         var stats = bench ? new FrameStats(1 << 20) : null;
         int frame = 0;
-        int warmup = bench ? 90 : 0;
-        long benchStart = 0, allocStart = 0;
+        long benchStart = 0, allocStart = 0, warmupEnd = 0;
+        bool counting = false;
         long last = Stopwatch.GetTimestamp();
         int exitCode = 0;
         bool firstFrameLogged = false;
@@ -107,8 +107,12 @@ internal sealed unsafe class DesktopApp : IDisposable
 
             if (stats != null)
             {
-                if (frame == warmup) { benchStart = t2; allocStart = GC.GetAllocatedBytesForCurrentThread(); }
-                else if (frame > warmup)
+                if (frame == 1) warmupEnd = t2 + (long)(_o.benchWarmupSeconds * Stopwatch.Frequency);
+                if (!counting)
+                {
+                    if (t2 >= warmupEnd) { counting = true; benchStart = t2; allocStart = GC.GetAllocatedBytesForCurrentThread(); }
+                }
+                else
                 {
                     stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
                     stats.drawCalls += _renderer.drawCalls;

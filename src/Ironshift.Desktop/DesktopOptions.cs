@@ -14,6 +14,8 @@ internal sealed class DesktopOptions
     public string? screenshot;
     public int frames = 30;
     public float benchSeconds;
+    /// <summary>Seconds drawn before a bench starts counting (scene start-up, first layouts).</summary>
+    public float benchWarmupSeconds = 1.5f;
     public int seed = 12345;
     public string? dataDir;
     public bool noAudio;
@@ -65,6 +67,13 @@ internal sealed class DesktopOptions
                     if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s > 0f && s < 3600f) o.benchSeconds = s;
                     else Log.Warn($"--bench wants a number of seconds, got '{v}'; using 10.");
                     if (o.benchSeconds <= 0f) o.benchSeconds = 10f;
+                    break;
+                }
+                case "--bench-warmup":
+                {
+                    string? v = Next();
+                    if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s >= 0f && s < 3600f) o.benchWarmupSeconds = s;
+                    else Log.Warn($"--bench-warmup wants a number of seconds, got '{v}'; using {o.benchWarmupSeconds:0.#}.");
                     break;
                 }
                 default: Log.Warn($"Unknown option '{a}' ignored (see --help)."); break;
@@ -130,6 +139,7 @@ internal sealed class DesktopOptions
           --screenshot FILE --frames N   draw N frames, save a PNG, exit
           --check-not-blank              with --screenshot: fail when the picture is one colour
           --bench SECONDS                scripted play, then one JSON line of timings
+          --bench-warmup SECONDS         frames drawn before the bench counts (default 1.5)
           --autoplay [lose | pause-at S] scripted input that walks, turns and fires; 'lose' stands still
                                          without firing, 'pause-at S' opens the pause screen S s into the level
         """;

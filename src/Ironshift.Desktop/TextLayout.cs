@@ -11,7 +11,6 @@ internal sealed class TextLayout
     public int lineCount;
     public int[] starts = new int[4], lengths = new int[4];
     public float[] widths = new float[4];
-    public int lastSeenFrame;
 
     public void AddLine(int start, int length, float width)
     {

@@ -97,9 +97,10 @@ internal sealed unsafe class UiRenderer
         _scissor = false;
     }
 
+    // A hidden text keeps its layout, so showing it again (a page, a panel) allocates nothing.
     private void ForgetDeadLayouts()
     {
-        foreach (var kv in _layouts) if (!kv.Key.IsAlive || _frame - kv.Value.lastSeenFrame > 600) _dead.Add(kv.Key);
+        foreach (var kv in _layouts) if (!kv.Key.IsAlive) _dead.Add(kv.Key);
         for (int i = 0; i < _dead.Count; i++) _layouts.Remove(_dead[i]);
         _dead.Clear();
     }
@@ -247,7 +248,6 @@ internal sealed unsafe class UiRenderer
     private TextLayout Layout(UiText t, in UIDrawItem it)
     {
         if (!_layouts.TryGetValue(t, out var lay)) { lay = new TextLayout(); _layouts[t] = lay; }
-        lay.lastSeenFrame = _frame;
         var r = it.screenRect;
         bool bold = t.fontStyle is Engine.UI.FontStyle.Bold or Engine.UI.FontStyle.BoldAndItalic;
         if (lay.version == t.version && lay.rectWidth == r.width && lay.rectHeight == r.height && lay.scale == it.scale

@@ -6,24 +6,28 @@ using Ironshift.Game.Content.Models;
 namespace Ironshift.Game.Scenes;
 
 /// <summary>
-/// Review scene ("Gallery"): every generated model on its own turntable plinth in a grid of shelves,
-/// each scaled to fit its cell and turned three-quarters to the viewer, with its name beneath, and a
-/// bottom row of every particle effect playing in a loop. One 1280×720 frame shows everything.
-/// Models are static so the whole grid costs a few merged draw calls.
+/// Review scene ("Gallery"): every generated model on a plinth in a grid of shelves, each scaled to
+/// fit its cell and turned three-quarters to the viewer, with its name beneath, and a row of every
+/// particle effect playing in a loop. The models are split over two pages of about equal triangle
+/// count, laid out far apart so the page not on screen is culled whole; the view turns the page
+/// every few seconds, or at once with the arrow keys or Tab. Models are static, so each page costs a
+/// few merged draw calls.
 /// </summary>
 public static partial class GalleryScene
 {
     public const string Name = "Gallery";
     public const int BuildIndex = 90;
+    public const int PageCount = 2;
 
     private const float CellW = 4.2f, CellH = 3.5f;
-    private const int Columns = 12;
+    // Far enough apart that a page's merged cells never share the other page's view.
+    private const float PageSpacing = 400f;
 
     /// <summary>Registers the scene with the scene manager.</summary>
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
-    /// <summary>Where each cell's label goes: world point under the model and the text.</summary>
-    public static readonly List<(Vector3 anchor, string text)> labels = new();
+    /// <summary>Where each cell's label goes: world point under the model, the text and its page.</summary>
+    public static readonly List<(Vector3 anchor, string text, int page)> labels = new();
 
     public static void Build(Scene scene)
     {
@@ -34,11 +38,6 @@ public static partial class GalleryScene
         RenderSettings.skyGroundColor = new Color(0.12f, 0.12f, 0.14f);
         RenderSettings.fog = false;
 
-        var models = ModelLibrary.All();
-        int effectCount = EffectNames.Length;
-        int modelRows = (models.Count + Columns - 1) / Columns;
-        int rows = modelRows + 1;
-
         var sunGo = new SceneObject("Sun");
         sunGo.transform.rotation = Quat.Euler(48f, 150f, 0f);
         var sun = sunGo.AddComponent<Light>();
@@ -48,71 +47,180 @@ public static partial class GalleryScene
         // No sun shadows here: the grid is all small models, and the frame budget goes to drawing them.
         sun.shadows = LightShadows.None;
 
+        var built = BuildModels();
+        // Cells split evenly; the effects row lives on the last page.
+        int cellsPerPage = (built.Count + EffectNames.Length + PageCount - 1) / PageCount;
+        var room = new int[PageCount];
+        var tris = new int[built.Count];
+        var names = new string[built.Count];
+        for (int p = 0; p < PageCount; p++) room[p] = cellsPerPage - (p == PageCount - 1 ? EffectNames.Length : 0);
+        for (int i = 0; i < tris.Length; i++) { tris[i] = built[i].triangles; names[i] = built[i].name; }
+        var pageOf = AssignPages(names, tris, room);
+        var pages = new GalleryPage[PageCount];
         var backdrop = new SceneObject("Backdrop");
-        float totalW = Columns * CellW, totalH = rows * CellH;
-        var wall = ModelSpawner.Spawn(new ModelPart("Wall", BackdropMesh(totalW + 8f, totalH + 6f), BackdropMaterial), backdrop.transform, isStatic: true, castShadows: false);
-        wall.transform.localPosition = new Vector3(0f, -totalH * 0.5f - 3f, -2.2f);
-        wall.GetComponent<MeshRenderer>()!.receiveShadows = false;
-
-        for (int i = 0; i < models.Count; i++)
+        var onPage = new List<BuiltModel>(built.Count);
+        for (int page = 0; page < PageCount; page++)
         {
-            var (name, build) = models[i];
-            int col = i % Columns, row = i / Columns;
-            Vector3 cell = CellCentre(col, row, rows);
-            SpawnPlinth(cell, backdrop.transform);
-            ModelPart part;
-            try { part = build(); }
-            catch (Exception ex) { Log.Error($"Gallery: model '{name}' failed to build: {ex.Message}"); continue; }
-            Bounds b = part.ComputeBounds();
-            float size = MathF.Max(b.size.X, MathF.Max(b.size.Y * 1.25f, b.size.Z));
-            float scale = size > 1e-3f ? 2.9f / size : 1f;
-            var holder = new SceneObject(name);
-            holder.transform.position = cell + new Vector3(0f, 0.06f, 0f);
-            holder.transform.rotation = Quat.Euler(0f, 215f, 0f);
-            holder.transform.localScale = new Vector3(scale);
-            var model = ModelSpawner.Spawn(part, holder.transform, isStatic: true);
-            // Sit the model's lowest point on the plinth and centre it.
-            model.transform.localPosition += new Vector3(-b.center.X, -b.min.Y, -b.center.Z);
-            labels.Add((cell + new Vector3(0f, -0.2f, 1.6f), name));
-        }
-
-        for (int e = 0; e < effectCount; e++)
-        {
-            int col = e + (Columns - effectCount) / 2;
-            Vector3 cell = CellCentre(col, modelRows, rows);
-            SpawnPlinth(cell, backdrop.transform);
-            var fxRoot = new SceneObject("Effect " + EffectNames[e]);
-            fxRoot.transform.position = cell + new Vector3(0f, 0.2f, 0f);
-            BuildEffect(e, fxRoot);
-            labels.Add((cell + new Vector3(0f, -0.2f, 1.6f), EffectNames[e]));
+            onPage.Clear();
+            for (int i = 0; i < built.Count; i++) if (pageOf[i] == page) onPage.Add(built[i]);
+            bool last = page == PageCount - 1;
+            pages[page] = BuildPage(page, onPage, last ? EffectNames.Length : 0, backdrop.transform);
         }
 
         var camGo = new SceneObject("Gallery Camera") { tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
-        cam.orthographicSize = totalH * 0.5f + 0.35f;
+        cam.orthographicSize = pages[0].height * 0.5f + 0.35f;
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 200f;
         // The backdrop fills the view, so no sky pass.
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.09f, 0.10f, 0.13f);
         camGo.transform.rotation = Quat.Euler(18f, 180f, 0f);
-        camGo.transform.position = Vector3.Transform(new Vector3(0f, 0f, -60f), camGo.transform.rotation) + new Vector3(0f, 0.15f, 0f);
         var sway = camGo.AddComponent<GalleryCameraSway>();
-        sway.fitWidth = totalW + 0.6f;
-        sway.fitHeight = totalH + 1.2f;
+        var pager = camGo.AddComponent<GalleryPager>();
+        pager.pages = pages;
+        pager.sway = sway;
+        pager.ShowPage(0);
 
-        BuildLabels(cam, models.Count);
+        BuildLabels(cam, pager, built.Count);
     }
 
-    private static void BuildLabels(Camera cam, int modelCount)
+    private readonly record struct BuiltModel(string name, ModelPart part, int triangles);
+
+    private static List<BuiltModel> BuildModels()
+    {
+        var models = ModelLibrary.All();
+        var built = new List<BuiltModel>(models.Count);
+        for (int i = 0; i < models.Count; i++)
+        {
+            var (name, build) = models[i];
+            try
+            {
+                var part = build();
+                built.Add(new BuiltModel(name, part, Triangles(part)));
+            }
+            catch (Exception ex) { Log.Error($"Gallery: model '{name}' failed to build: {ex.Message}"); }
+        }
+        return built;
+    }
+
+    private static int Triangles(ModelPart part)
+    {
+        int n = part.mesh != null ? part.mesh.triangles.Length / 3 : 0;
+        for (int i = 0; i < part.children.Count; i++) n += Triangles(part.children[i]);
+        return n;
+    }
+
+    /// <summary>
+    /// Which page each model goes on, so every page costs about the same to draw: families (the
+    /// name before "(", such as the three robot finishes) stay together, and go heaviest first onto
+    /// the page with the fewest triangles that still has room. <paramref name="room"/> is the number
+    /// of model cells per page.
+    /// </summary>
+    public static int[] AssignPages(IReadOnlyList<string> names, IReadOnlyList<int> triangles, IReadOnlyList<int> room)
+    {
+        var familyOf = new int[names.Count];
+        var keys = new List<string>();
+        var weight = new List<long>();
+        var size = new List<int>();
+        for (int i = 0; i < names.Count; i++)
+        {
+            string n = names[i];
+            int paren = n.IndexOf('(');
+            string key = paren > 0 ? n[..paren] : n;
+            int f = keys.IndexOf(key);
+            if (f < 0) { f = keys.Count; keys.Add(key); weight.Add(0); size.Add(0); }
+            familyOf[i] = f;
+            weight[f] += triangles[i];
+            size[f]++;
+        }
+        var order = new int[keys.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        // Stable: equal weights keep the library's order.
+        Array.Sort(order, (a, b) => weight[a] != weight[b] ? weight[b].CompareTo(weight[a]) : a.CompareTo(b));
+        var pageOfFamily = new int[keys.Count];
+        var load = new long[room.Count];
+        var free = new int[room.Count];
+        for (int p = 0; p < room.Count; p++) free[p] = room[p];
+        foreach (int f in order)
+        {
+            int best = -1;
+            for (int p = 0; p < room.Count; p++)
+                if (free[p] >= size[f] && (best < 0 || load[p] < load[best])) best = p;
+            // No page has room for the whole family: the emptiest takes it rather than losing it.
+            if (best < 0) { best = 0; for (int p = 1; p < room.Count; p++) if (free[p] > free[best]) best = p; }
+            pageOfFamily[f] = best;
+            load[best] += weight[f];
+            free[best] -= size[f];
+        }
+        var page = new int[names.Count];
+        for (int i = 0; i < page.Length; i++) page[i] = pageOfFamily[familyOf[i]];
+        return page;
+    }
+
+    /// <summary>Columns for a grid of <paramref name="cells"/> that fills a 16:9 view best.</summary>
+    public static int ColumnsFor(int cells, int atLeast)
+    {
+        int cols = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(1, cells) * (16f / 9f) * CellH / CellW));
+        return Math.Max(Math.Max(1, atLeast), cols);
+    }
+
+    private static GalleryPage BuildPage(int page, List<BuiltModel> built, int effects, Transform backdropParent)
+    {
+        int count = built.Count;
+        int columns = ColumnsFor(count + effects, effects);
+        int modelRows = (count + columns - 1) / columns;
+        int rows = modelRows + (effects > 0 ? 1 : 0);
+        var origin = new Vector3(-page * PageSpacing, 0f, 0f);
+        float totalW = columns * CellW, totalH = rows * CellH;
+
+        // Tall enough to fill a 16:9 view of a wide page too.
+        float wallH = MathF.Max(totalH, totalW * 9f / 16f) + 6f;
+        var wall = ModelSpawner.Spawn(new ModelPart("Wall", BackdropMesh(totalW + 8f, wallH), BackdropMaterial), backdropParent, isStatic: true, castShadows: false);
+        wall.transform.localPosition = origin + new Vector3(0f, -wallH * 0.5f + 0.35f, -2.2f);
+        wall.GetComponent<MeshRenderer>()!.receiveShadows = false;
+
+        for (int i = 0; i < count; i++)
+        {
+            var m = built[i];
+            Vector3 cell = origin + CellCentre(i % columns, i / columns, rows, columns);
+            SpawnPlinth(cell, backdropParent);
+            Bounds b = m.part.ComputeBounds();
+            float size = MathF.Max(b.size.X, MathF.Max(b.size.Y * 1.25f, b.size.Z));
+            float scale = size > 1e-3f ? 2.9f / size : 1f;
+            var holder = new SceneObject(m.name);
+            holder.transform.position = cell + new Vector3(0f, 0.06f, 0f);
+            holder.transform.rotation = Quat.Euler(0f, 215f, 0f);
+            holder.transform.localScale = new Vector3(scale);
+            var model = ModelSpawner.Spawn(m.part, holder.transform, isStatic: true);
+            // Sit the model's lowest point on the plinth and centre it.
+            model.transform.localPosition += new Vector3(-b.center.X, -b.min.Y, -b.center.Z);
+            labels.Add((cell + new Vector3(0f, -0.2f, 1.6f), m.name, page));
+        }
+
+        for (int e = 0; e < effects; e++)
+        {
+            int col = e + (columns - effects) / 2;
+            Vector3 cell = origin + CellCentre(col, modelRows, rows, columns);
+            SpawnPlinth(cell, backdropParent);
+            var fxRoot = new SceneObject("Effect " + EffectNames[e]);
+            fxRoot.transform.position = cell + new Vector3(0f, 0.2f, 0f);
+            BuildEffect(e, fxRoot);
+            labels.Add((cell + new Vector3(0f, -0.2f, 1.6f), EffectNames[e], page));
+        }
+        return new GalleryPage { centre = origin + new Vector3(0f, 0.15f, 0f), width = totalW + 0.6f, height = totalH + 1.2f, models = count, effects = effects };
+    }
+
+    private static void BuildLabels(Camera cam, GalleryPager pager, int modelCount)
     {
         var canvasGo = new SceneObject("Gallery Labels");
         var canvas = canvasGo.AddComponent<Canvas>();
         var follow = canvasGo.AddComponent<GalleryLabels>();
         follow.cam = cam;
         follow.canvas = canvas;
-        foreach (var (anchor, text) in labels)
+        follow.pager = pager;
+        foreach (var (anchor, text, page) in labels)
         {
             var go = new SceneObject("Label " + text, canvasGo);
             var t = go.AddComponent<Text>();
@@ -124,24 +232,26 @@ public static partial class GalleryScene
             t.raycastTarget = false;
             t.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(120f, 16f));
             t.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-            follow.items.Add((t.rectTransform, anchor));
+            follow.items.Add(new GalleryLabels.Item { text = t, anchor = anchor, page = page });
         }
         var titleGo = new SceneObject("Title", canvasGo);
         var title = titleGo.AddComponent<Text>();
-        title.text = $"IRONSHIFT  ·  {modelCount} models  ·  {EffectNames.Length} effects";
         title.fontSize = 18;
         title.fontStyle = FontStyle.Bold;
         title.alignment = TextAnchor.UpperLeft;
         title.color = new Color(1f, 0.78f, 0.25f);
         title.shadow = true;
         title.raycastTarget = false;
-        title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(700f, 26f));
+        title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(900f, 26f));
+        pager.title = title;
+        pager.titlePrefix = $"IRONSHIFT  ·  {modelCount} models  ·  {EffectNames.Length} effects  ·  page ";
+        pager.ShowPage(pager.page);
     }
 
-    private static Vector3 CellCentre(int col, int row, int rows)
+    private static Vector3 CellCentre(int col, int row, int rows, int columns)
     {
         // The camera looks along -Z, so screen right is world -X.
-        float x = -((col + 0.5f) * CellW - Columns * CellW * 0.5f);
+        float x = -((col + 0.5f) * CellW - columns * CellW * 0.5f);
         float y = (rows * 0.5f - row - 1f) * CellH + 0.35f;
         return new Vector3(x, y, 0f);
     }
@@ -161,7 +271,9 @@ public static partial class GalleryScene
     {
         if (_plinth != null) return _plinth;
         var b = new MeshBuilder();
-        b.Cylinder(Vector3.Zero, 1.55f, 0.12f, 20, new Color(0.9f, 0.9f, 0.95f));
+        // Seen only from above, so no bottom face.
+        Span<Vector2> profile = stackalloc Vector2[] { new(1.55f, -0.06f), new(1.55f, 0.06f), new(0f, 0.06f) };
+        b.Lathe(Vector3.Zero, profile, 16, new Color(0.9f, 0.9f, 0.95f));
         return _plinth = b.ToMesh("Plinth");
     }
 
@@ -190,22 +302,33 @@ public static partial class GalleryScene
         protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.Self);
     }
 
-    /// <summary>Keeps each name label under its model on screen.</summary>
+    /// <summary>Keeps each name label of the page on screen under its model; the other page's labels are hidden.</summary>
     public sealed class GalleryLabels : Behaviour
     {
+        public struct Item { public Text text; public Vector3 anchor; public int page; }
+
         public Camera? cam;
         public Canvas? canvas;
-        public readonly List<(RectTransform rect, Vector3 anchor)> items = new();
+        public GalleryPager? pager;
+        public readonly List<Item> items = new();
+        private int _shownPage = -1;
 
         protected override void LateUpdate()
         {
             if (cam == null || canvas == null) return;
+            int page = pager != null ? pager.page : 0;
+            if (page != _shownPage)
+            {
+                _shownPage = page;
+                for (int i = 0; i < items.Count; i++) items[i].text.enabled = items[i].page == page;
+            }
             float k = canvas.scaleFactor;
             for (int i = 0; i < items.Count; i++)
             {
-                var (rect, anchor) = items[i];
-                Vector3 p = cam.WorldToScreenPoint(anchor);
-                rect.anchoredPosition = new Vector2(p.X / k, p.Y / k);
+                var it = items[i];
+                if (it.page != page) continue;
+                Vector3 p = cam.WorldToScreenPoint(it.anchor);
+                it.text.rectTransform.anchoredPosition = new Vector2(p.X / k, p.Y / k);
             }
         }
     }
@@ -216,11 +339,12 @@ public static partial class GalleryScene
         public float degrees = 2.5f, period = 14f;
         /// <summary>World size the view must hold (the whole grid), whatever the window's shape.</summary>
         public float fitWidth, fitHeight;
-        private Vector3 _pivot;
+        /// <summary>The point the camera looks at from 60 m away.</summary>
+        public Vector3 pivot;
         private Quaternion _rest;
         private Camera? _cam;
 
-        protected override void Start() { _rest = transform.rotation; _pivot = transform.position + transform.forward * 60f; _cam = GetComponent<Camera>(); }
+        protected override void Awake() { _rest = transform.rotation; _cam = GetComponent<Camera>(); }
 
         protected override void LateUpdate()
         {
@@ -228,7 +352,7 @@ public static partial class GalleryScene
             float yaw = MathF.Sin(Time.time * MathF.Tau / period) * degrees;
             var q = Quat.Euler(0f, yaw, 0f);
             transform.rotation = q * _rest;
-            transform.position = _pivot - transform.forward * 60f;
+            transform.position = pivot - transform.forward * 60f;
         }
     }
 }
