@@ -1,4 +1,5 @@
 using Ironshift.Engine.Audio;
+using Ironshift.Engine.Physics;
 using Ironshift.Engine.Rendering;
 
 namespace Ironshift.Game.Platform;
@@ -11,7 +12,9 @@ namespace Ironshift.Game.Platform;
 /// paused game neither fires nor reloads. The projectile's rigid body (if it has one) leaves at
 /// <see cref="projectileSpeed"/>; one that hits nothing is put away after <see cref="projectileLifetime"/>.
 /// Rounds come from the scene's <see cref="ProjectilePool"/> and go back to it, so held fire
-/// allocates nothing once the pool holds what is in flight at a time.
+/// allocates nothing once the pool holds what is in flight at a time. With a <see cref="breech"/>,
+/// a barrel poking through something (an enemy pressed against the shooter) fires from where the
+/// barrel enters it, so the round meets it instead of leaving from its far side.
 /// </summary>
 public sealed class WeaponLauncher : Behaviour
 {
@@ -20,6 +23,8 @@ public sealed class WeaponLauncher : Behaviour
     public Transform? muzzle;
     /// <summary>Whose forward the shots follow; the muzzle's when empty (a hand-held muzzle swings with the arm).</summary>
     public Transform? aimReference;
+    /// <summary>A point inside the shooter where the barrel starts; empty: shots always leave the muzzle.</summary>
+    public Transform? breech;
     /// <summary>Shots per second; 0 or less (or infinite) puts no limit on it.</summary>
     public float fireRate = 8f;
     public int magazineSize = 30;
@@ -135,6 +140,23 @@ public sealed class WeaponLauncher : Behaviour
             Vector2 s = Random.insideUnitCircle * spread;
             rot = rot * Quat.Euler(s.Y, s.X, 0f);
         }
-        ProjectilePool.Launch(t, m.position, rot, Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed, projectileLayer, projectileLifetime);
+        Vector3 from = m.position;
+        var b = breech;
+        if (b != null && b.IsAlive)
+        {
+            int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
+            if (Physics.Linecast(b.position, from, out RaycastHit hit, HitMask(layer), QueryTriggerInteraction.Ignore)) from = hit.point;
+        }
+        ProjectilePool.Launch(t, from, rot, Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed, projectileLayer, projectileLifetime);
+    }
+
+    /// <summary>The layers a projectile on <paramref name="layer"/> meets: what rays hit, less the
+    /// layers the collision matrix keeps it apart from.</summary>
+    public static int HitMask(int layer)
+    {
+        int mask = Physics.DefaultRaycastLayers;
+        for (int l = 0; l < 32; l++)
+            if (Physics.GetIgnoreLayerCollision(layer, l)) mask &= ~(1 << l);
+        return mask;
     }
 }

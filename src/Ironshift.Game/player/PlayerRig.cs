@@ -23,6 +23,8 @@ namespace Ironshift.Game.Player;
 public static class PlayerRig
 {
     public const float Height = 2.2f, Radius = 0.45f;
+    /// <summary>Height of the gun's breech on the robot's axis, about the aiming hand's.</summary>
+    public const float BreechHeight = 1.4f;
 
     /// <param name="robot">The robot model's root (ModelSpawner.Spawn(ModelLibrary.PlayerRobot(finish))), or a form root
     /// holding that model (an animator, body or capsule already on it are used rather than doubled).</param>
@@ -134,6 +136,11 @@ public static class PlayerRig
         var gun = p.machineGun = gunObject.AddComponent<WeaponLauncher>();
         gun.muzzle = muzzle;
         gun.aimReference = robot.transform;
+        // The barrel starts in the chest: an enemy pressed against the robot, with the hand-held
+        // muzzle through or past it, still takes the round.
+        var breech = new SceneObject("Breech", robot);
+        breech.transform.localPosition = new Vector3(0f, BreechHeight, 0f);
+        gun.breech = breech.transform;
         gun.projectile = ProjectileTemplates.PlayerRound(finish);
         gun.projectileLayer = PlayerLayers.PlayerProjectile;
         gun.fireRate = 8f;

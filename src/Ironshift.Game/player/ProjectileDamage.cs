@@ -12,6 +12,8 @@ namespace Ironshift.Game.Player;
 /// "ReduceEnemyHealthTank"), which need no receiver; then the projectile goes. An enemy car's
 /// trigger volume tagged "tpvehicle" takes the hit through its holder too; other triggers are
 /// flown through. A pooled round goes back to its pool after the hit, and deals nothing while parked.
+/// A round that leaves from inside a collider (a muzzle pressed into an enemy) hits it in its first
+/// physics step: neither its ray nor the solver reports a round already inside and moving out.
 /// </summary>
 public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHandler, IProjectileLaunchHandler
 {
@@ -24,6 +26,8 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
     /// <summary>Set by the first hit: destruction waits for the end of the frame, and a second
     /// contact in the same step must not deal the damage again.</summary>
     private bool _spent;
+    /// <summary>Launched and not yet through a physics step: where it starts is still to be checked.</summary>
+    private bool _fresh = true;
     private PooledProjectile? _round;
 
     protected override void Start()
@@ -38,6 +42,7 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
     {
         _round = round;
         _spent = false;
+        _fresh = true;
         _body ??= GetComponent<Rigidbody>();
         _mask = ProjectileSweep.MaskFor(gameObject.layer);
     }
@@ -47,7 +52,15 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
 
     protected override void FixedUpdate()
     {
-        if (!Idle && ProjectileSweep.Ahead(_body, transform.position, radius, _mask, out RaycastHit hit)) Hit(hit.collider.gameObject);
+        if (Idle) return;
+        Vector3 at = transform.position;
+        if (_fresh)
+        {
+            _fresh = false;
+            var inside = ProjectileSweep.StartsIn(transform, at, radius, _mask);
+            if (inside != null) { Hit(inside.gameObject); return; }
+        }
+        if (ProjectileSweep.Ahead(_body, at, radius, _mask, out RaycastHit hit)) Hit(hit.collider.gameObject);
     }
 
     public void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
