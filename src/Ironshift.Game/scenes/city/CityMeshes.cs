@@ -13,7 +13,10 @@ public sealed class CityMeshes
 {
     public const float TileSize = 180f;
     public static readonly int Tiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / TileSize);
-    /// <summary>Street furniture and trees are merged in smaller tiles, so far ones can be left out.</summary>
+    /// <summary>
+    /// Buildings, street furniture and trees are merged in smaller tiles: far detail can be left
+    /// out, and the view and the sun's shadow map draw fewer buildings they cannot see.
+    /// </summary>
     public const float DetailTileSize = 90f;
     public static readonly int DetailTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / DetailTileSize);
 
@@ -68,8 +71,9 @@ public sealed class CityMeshes
 
     private static int TileOf(float x, float z, CityPiece piece = CityPiece.Ground)
     {
-        float size = piece == CityPiece.Detail ? DetailTileSize : TileSize;
-        int n = piece == CityPiece.Detail ? DetailTiles : Tiles;
+        bool small = piece != CityPiece.Ground;
+        float size = small ? DetailTileSize : TileSize;
+        int n = small ? DetailTiles : Tiles;
         int tx = Math.Clamp((int)((x + CityLayout.HalfSize) / size), 0, n - 1);
         int tz = Math.Clamp((int)((z + CityLayout.HalfSize) / size), 0, n - 1);
         return tz * n + tx;
