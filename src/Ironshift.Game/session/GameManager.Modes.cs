@@ -72,7 +72,7 @@ public sealed partial class GameManager
                 InstructionSet();
                 // The waves' own start may come after ours; work them out now so the first target is right.
                 FindObjectOfType<ZombieWaves>(true)?.SetWaves();
-                Hud.wavesRemainingTarget = "TARGET: " + enemyCounter.ToString(CultureInfo.InvariantCulture) + "/" + zombieWave1.ToString(CultureInfo.InvariantCulture);
+                Hud.wavesRemainingTarget = CountText.Target(enemyCounter, zombieWave1);
                 break;
 
             case GameModes.BombDefusal:
@@ -242,7 +242,7 @@ public sealed partial class GameManager
             enemy_robot_total = levelStatsRef.totalKills;
         }
         else Log.Warn($"session: level {currentLevel} of mode {modeNumber} has no level record");
-        hud.totalRobot = enemy_robot_total.ToString(CultureInfo.InvariantCulture);
+        hud.totalRobot = CountText.Of(enemy_robot_total);
         SetActive(activeLevel, true);
         enemyCounter = 0;
         Data_On_levelVise();
@@ -304,7 +304,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(SecondWaveDelay);
         spawnEnemies = true;
         yield return Wait.Seconds(0.2f);
-        Hud.wavesRemainingTarget = "TARGET: " + (enemyCounter - zombieWave1).ToString(CultureInfo.InvariantCulture) + "/" + zombieWave2.ToString(CultureInfo.InvariantCulture);
+        Hud.wavesRemainingTarget = CountText.Target(enemyCounter - zombieWave1, zombieWave2);
         SetActive(secondWaveTimer, false);
     }
 

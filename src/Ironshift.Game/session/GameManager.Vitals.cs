@@ -174,14 +174,13 @@ public sealed partial class GameManager
         if (e >= totalZombies) hud.remainingWaves = "Waves: 2/2";
     }
 
-    private static string Target(int done, int of) =>
-        "TARGET: " + done.ToString(CultureInfo.InvariantCulture) + "/" + of.ToString(CultureInfo.InvariantCulture);
+    private static string Target(int done, int of) => CountText.Target(done, of);
 
     /// <summary>Enemy robots and ground shooters: the robot counter of the HUD.</summary>
     public void showEnemyRobot()
     {
         temp++;
-        Hud.remainingRobot = temp.ToString(CultureInfo.InvariantCulture);
+        Hud.remainingRobot = CountText.Of(temp);
     }
 
     public void showEnemyDrone() => temp2++;

@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Ironshift.Game.Foundation;
+
+/// <summary>
+/// Counter texts for the HUD ("7", "TARGET: 3/10"), each made once and then reused: counters
+/// change on every kill, and a fight should not feed the collector.
+/// </summary>
+public static class CountText
+{
+    private const int Cached = 1000;
+    private static readonly string?[] Numbers = new string?[Cached];
+    private static readonly Dictionary<(int done, int of), string> Targets = new();
+
+    /// <summary>The number in invariant digits.</summary>
+    public static string Of(int n)
+    {
+        if ((uint)n >= Cached) return n.ToString(CultureInfo.InvariantCulture);
+        return Numbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"TARGET: done/of".</summary>
+    public static string Target(int done, int of)
+    {
+        lock (Targets)
+        {
+            if (Targets.TryGetValue((done, of), out var s)) return s;
+            s = "TARGET: " + Of(done) + "/" + Of(of);
+            if (Targets.Count < 4096) Targets[(done, of)] = s;
+            return s;
+        }
+    }
+}
