@@ -2,24 +2,38 @@ using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Platform;
 using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Player;
 
 /// <summary>
 /// Scripted play for demos and benchmark runs (--autoplay): lays a scripted backend over the input
-/// devices and plays the walking robot through it, as a player on a gamepad would. It
-/// presses the instruction panel's OK button, walks towards the nearest enemy (wandering when there
-/// is none, turning away from walls it is stuck on), slows down once in range and holds the fire
-/// button while the enemy is roughly ahead. Leaving play gives the devices back.
+/// devices and plays the walking robot through it, as a player on a gamepad would. It presses the
+/// instruction panel's OK button and runs towards the nearest enemy (wandering when there is none,
+/// turning away from walls it is stuck on). Within <see cref="engageDistance"/> it fights: it
+/// turns the camera onto the enemy with the look stick and strafes facing it, holds about
+/// <see cref="holdDistance"/>, backs off when closer than <see cref="backOffDistance"/>, sidesteps
+/// now and then, and holds the fire button while the enemy is roughly ahead. A person using the
+/// devices takes over for the rest of the run (<see cref="AutoplayTakeover"/>). Leaving play gives
+/// the devices back.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
     /// <summary>Fire while the enemy is this close and within <see cref="aimCone"/> degrees of the robot's heading.</summary>
     public float fireRange = 45f;
     public float aimCone = 14f;
-    /// <summary>Closer than this the robot only creeps, turning to keep the enemy ahead.</summary>
-    public float approachDistance = 14f;
+    /// <summary>Closer than this the robot stops running at the enemy and fights it; it runs again past this plus <see cref="engageSlack"/>.</summary>
+    public float engageDistance = 11f;
+    public float engageSlack = 3f;
+    /// <summary>The range the robot fights from.</summary>
+    public float holdDistance = 5f;
+    /// <summary>Closer than this it backs away at full stick.</summary>
+    public float backOffDistance = 3.5f;
+    /// <summary>Stick towards the side while sidestepping.</summary>
+    public float strafeAmount = 0.45f;
+    /// <summary>Degrees of camera error that give full look stick.</summary>
+    public float lookFullStickAngle = 30f;
     public float searchRadius = 250f;
     public float rescanInterval = 0.5f;
     /// <summary>Seconds before the OK button of the instruction panel is pressed.</summary>
@@ -30,17 +44,26 @@ public sealed class Autoplay : Behaviour
     public ScriptedInputBackend? backend { get; private set; }
     public Transform? target { get; private set; }
     public bool firing { get; private set; }
+    /// <summary>Fighting the target at range (strafing, facing it).</summary>
+    public bool engaged { get; private set; }
+    /// <summary>A person took the devices over; the script no longer drives.</summary>
+    public bool takenOver { get; private set; }
 
     private InputSystem? _system;
     private AutoplayInput? _installed;
+    private ThirdPersonCharacter? _character;
     private readonly List<SceneObject> _found = new(64);
-    private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil;
+    private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil, _nextSideStep;
+    private float _side;
     private Vector3 _checkPos;
 
     protected override void OnEnable()
     {
-        _system = EngineHost.Current?.GetSystem<InputSystem>();
-        if (_system == null) return;
+        var host = EngineHost.Current;
+        _system = host?.GetSystem<InputSystem>();
+        if (_system == null || host == null) return;
+        if (host.GetSystem<AutoplayTakeover>().tookOver) { takenOver = true; return; }
+        _character = GetComponent<ThirdPersonCharacter>();
         backend ??= new ScriptedInputBackend();
         _installed = new AutoplayInput(backend, _system.backend);
         _system.backend = _installed;
@@ -50,10 +73,13 @@ public sealed class Autoplay : Behaviour
         _checkPos = transform.position;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => GiveBack();
+
+    private void GiveBack()
     {
         backend?.ReleaseAll();
         firing = false;
+        Engage(false);
         if (_system != null && _installed != null && ReferenceEquals(_system.backend, _installed)) _system.backend = _installed.device;
         _installed = null;
     }
@@ -61,26 +87,44 @@ public sealed class Autoplay : Behaviour
     protected override void Update()
     {
         var b = backend;
-        if (b == null) return;
+        if (b == null || takenOver || _installed == null) return;
+        if (_installed.takenOver)
+        {
+            takenOver = true;
+            EngineHost.Current?.GetSystem<AutoplayTakeover>().Take();
+            GiveBack();
+            return;
+        }
         float now = Time.time;
         PressOk(now);
         if (now >= _nextScan) { _nextScan = now + rescanInterval; target = Nearest(); }
 
         Vector3 pos = transform.position;
         Vector3 dir;
-        float magnitude;
+        float magnitude, look = 0f;
         bool fire = false;
         var t = target;
         if (t != null && t.IsAlive && t.gameObject.activeInHierarchy && now >= _avoidUntil)
         {
             Vector3 to = Vec3.Flat(t.position - pos);
             float dist = to.Length();
-            dir = dist > 1e-3f ? to / dist : Vec3.Flat(transform.forward);
-            magnitude = dist > approachDistance ? 1f : 0.25f;
-            fire = dist <= fireRange && Vec3.Angle(Vec3.Flat(transform.forward), dir) <= aimCone;
+            Vector3 toward = dist > 1e-3f ? to / dist : Vec3.Flat(transform.forward);
+            Engage(dist <= engageDistance || (engaged && dist <= engageDistance + engageSlack));
+            if (engaged)
+            {
+                Fight(now, dist, toward, out dir, out magnitude);
+                look = LookTowards(toward);
+            }
+            else
+            {
+                dir = toward;
+                magnitude = 1f;
+            }
+            fire = dist <= fireRange && Vec3.Angle(Vec3.Flat(transform.forward), toward) <= aimCone;
         }
         else
         {
+            Engage(false);
             if (now >= _nextWanderTurn)
             {
                 _nextWanderTurn = now + Random.Range(4f, 8f);
@@ -92,12 +136,64 @@ public sealed class Autoplay : Behaviour
         CheckStuck(now, pos, magnitude);
 
         StickTowards(b, dir, magnitude);
+        b.SetAxis(GamepadAxis.RightX, Raw(look, _system?.stickDeadZone ?? 0.19f));
         if (fire != firing)
         {
             firing = fire;
             if (fire) b.Press(KeyCode.LeftControl); else b.Release(KeyCode.LeftControl);
         }
     }
+
+    /// <summary>The move stick while fighting: in or out to the held range, plus a sidestep now and then.</summary>
+    private void Fight(float now, float dist, Vector3 toward, out Vector3 dir, out float magnitude)
+    {
+        if (now >= _nextSideStep)
+        {
+            // Mostly step to one side or the other, sometimes stand and shoot.
+            float r = Random.value;
+            _side = r < 0.4f ? -1f : r < 0.8f ? 1f : 0f;
+            _nextSideStep = now + Random.Range(1.2f, 2.8f);
+        }
+        float radial;
+        if (dist < backOffDistance) radial = -1f;
+        else if (dist < holdDistance - 0.5f) radial = -0.6f;
+        else if (dist > holdDistance + 1f) radial = Mathf.Clamp((dist - holdDistance) / 3f, 0.4f, 1f);
+        else radial = 0f;
+        Vector3 right = new(toward.Z, 0f, -toward.X);
+        Vector3 move = toward * radial + right * (_side * strafeAmount);
+        magnitude = MathF.Min(1f, move.Length());
+        dir = magnitude > 1e-3f ? move / move.Length() : toward;
+    }
+
+    /// <summary>Strafing faces the camera's way; the camera is turned onto the enemy with the look stick.</summary>
+    private void Engage(bool on)
+    {
+        engaged = on;
+        var c = _character;
+        if (c != null && c.IsAlive) c.isStrafing = on;
+    }
+
+    /// <summary>Look stick (-1..1) that swings the camera towards <paramref name="toward"/>.</summary>
+    private float LookTowards(Vector3 toward)
+    {
+        var v = ViewTransform();
+        if (v == null) return 0f;
+        Vector3 f = Vec3.Flat(v.forward);
+        if (f.LengthSquared() < 1e-6f) return 0f;
+        float error = Mathf.DeltaAngle(HeadingOf(f), HeadingOf(toward));
+        if (MathF.Abs(error) < 1f) return 0f;
+        return Mathf.Clamp(error / MathF.Max(1f, lookFullStickAngle), -1f, 1f);
+    }
+
+    private Transform? ViewTransform()
+    {
+        var v = view;
+        if (v != null && v.IsAlive) return v;
+        var main = Camera.main;
+        return main != null ? main.transform : null;
+    }
+
+    private float StickDeadZone() => _system?.GetAxisDefinition("Horizontal")?.deadZone ?? 0.19f;
 
     private void PressOk(float now)
     {
@@ -115,6 +211,12 @@ public sealed class Autoplay : Behaviour
         _checkAt = now + 2f;
         _checkPos = pos;
         if (!stuck) return;
+        if (engaged)
+        {
+            _side = _side > 0f ? -1f : 1f;
+            _nextSideStep = now + 2f;
+            return;
+        }
         _wanderHeading = HeadingOf(transform.forward) + (Random.value < 0.5f ? 110f : -110f);
         _nextWanderTurn = now + 3f;
         _avoidUntil = now + 2.5f;
@@ -124,12 +226,7 @@ public sealed class Autoplay : Behaviour
     private void StickTowards(ScriptedInputBackend b, Vector3 dir, float magnitude)
     {
         Vector3 f = Vector3.UnitZ;
-        var v = view;
-        if (v == null || !v.IsAlive)
-        {
-            var main = Camera.main;
-            v = main != null ? main.transform : null;
-        }
+        var v = ViewTransform();
         if (v != null)
         {
             f = Vec3.Flat(v.forward);
@@ -137,7 +234,7 @@ public sealed class Autoplay : Behaviour
         }
         Vector3 r = new(f.Z, 0f, -f.X);
         float x = Vector3.Dot(dir, r) * magnitude, y = Vector3.Dot(dir, f) * magnitude;
-        float dz = _system?.GetAxisDefinition("Horizontal")?.deadZone ?? 0.19f;
+        float dz = StickDeadZone();
         b.SetAxis(GamepadAxis.LeftX, Raw(x, dz)).SetAxis(GamepadAxis.LeftY, Raw(y, dz));
     }
 
