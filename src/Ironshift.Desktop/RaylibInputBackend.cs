@@ -1,5 +1,7 @@
 using Raylib_cs;
+using Ironshift.Engine;
 using Ironshift.Engine.Input;
+using Ironshift.Game.Player;
 using KeyCode = Ironshift.Engine.Input.KeyCode;
 
 namespace Ironshift.Desktop;
@@ -8,10 +10,16 @@ namespace Ironshift.Desktop;
 /// Keyboard, mouse and the first gamepad from raylib, written into the engine's input frame each
 /// frame. The pointer is flipped to the engine's bottom-left origin. The cursor is captured while
 /// the game asks for a locked cursor (camera look) and free otherwise (menus, pause).
-/// With <see cref="autoplay"/>, scripted input walks, turns, jumps and fires instead.
+/// With <see cref="autoplay"/>, scripted input walks, turns, jumps and fires instead, until a
+/// person presses a key or button, moves the mouse or pushes a stick in the focused window: from
+/// then on the devices are read as they are, for the rest of the run.
 /// </summary>
-internal sealed class RaylibInputBackend : IInputBackend
+internal sealed class RaylibInputBackend : IInputBackend, IPlayerTakeover
 {
+    /// <summary>Frames after the window opens in which pointer motion is the window settling, not a person.</summary>
+    private const int SettleFrames = 30;
+    private const float MouseMotion = 2f, StickPush = 0.4f;
+
     private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyTable();
     private static readonly (KeyCode code, GamepadButton button)[] PadButtons =
     {
@@ -25,7 +33,8 @@ internal sealed class RaylibInputBackend : IInputBackend
     };
 
     public bool autoplay;
-    private bool _locked;
+    public bool playerTookOver { get; private set; }
+    private bool _locked, _wantLocked, _wantVisible = true;
     private int _frame;
     private bool _wasFocused = true;
 
@@ -55,7 +64,9 @@ internal sealed class RaylibInputBackend : IInputBackend
         _frame++;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         frame.screenWidth = w; frame.screenHeight = h;
-        bool focused = Raylib.IsWindowFocused() || autoplay;
+        if (autoplay && !playerTookOver && PersonAtDevices()) TakeOver();
+        bool scripted = autoplay && !playerTookOver;
+        bool focused = Raylib.IsWindowFocused() || scripted;
         frame.focused = focused;
         if (!focused)
         {
@@ -65,7 +76,7 @@ internal sealed class RaylibInputBackend : IInputBackend
         }
         _wasFocused = true;
 
-        if (autoplay) { Script(frame, w, h); return; }
+        if (scripted) { Script(frame, w, h); return; }
 
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++) frame.keys[(int)keys[i].code] = Raylib.IsKeyDown(keys[i].key);
@@ -124,9 +135,44 @@ internal sealed class RaylibInputBackend : IInputBackend
         frame.mousePosition = new Vector2(w * 0.5f, h * 0.5f);
     }
 
+    /// <summary>A key, mouse button, wheel, pointer motion or pad input of a person (read without
+    /// taking anything off raylib's queues).</summary>
+    private bool PersonAtDevices()
+    {
+        if (_frame <= SettleFrames || !Raylib.IsWindowFocused()) return false;
+        var keys = Keys;
+        for (int i = 0; i < keys.Length; i++) if (Raylib.IsKeyDown(keys[i].key)) return true;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)) return true;
+        var md = Raylib.GetMouseDelta();
+        if (md.X * md.X + md.Y * md.Y >= MouseMotion * MouseMotion) return true;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0f || wheel.Y != 0f) return true;
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        for (int i = 0; i < PadButtons.Length; i++) if (Raylib.IsGamepadButtonDown(0, PadButtons[i].button)) return true;
+        return MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX)) >= StickPush
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)) >= StickPush
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX)) >= StickPush
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)) >= StickPush;
+    }
+
+    private void TakeOver()
+    {
+        playerTookOver = true;
+        Log.Info("Input: a person is at the keyboard, mouse or pad; scripted input is off for the rest of the run");
+        // The cursor the game asked for while the script ran.
+        SetCursor(_wantLocked, _wantVisible);
+    }
+
     public void ApplyCursor(bool locked, bool visible)
     {
-        if (autoplay) return;
+        _wantLocked = locked;
+        _wantVisible = visible;
+        if (autoplay && !playerTookOver) return;
+        SetCursor(locked, visible);
+    }
+
+    private void SetCursor(bool locked, bool visible)
+    {
         if (locked && !_locked) Raylib.DisableCursor();
         else if (!locked && _locked) Raylib.EnableCursor();
         _locked = locked;
