@@ -140,7 +140,8 @@ internal sealed class DesktopOptions
           --check-not-blank              with --screenshot: fail when the picture is one colour
           --bench SECONDS                scripted play, then one JSON line of timings
           --bench-warmup SECONDS         frames drawn before the bench counts (default 1.5)
-          --autoplay [lose | pause-at S] scripted input that walks, turns and fires; 'lose' stands still
+          --autoplay [lose | pause-at S] scripted input that fights the nearest enemy from range; any key,
+                                         mouse or pad input takes over; 'lose' stands still
                                          without firing, 'pause-at S' opens the pause screen S s into the level
         """;
 }

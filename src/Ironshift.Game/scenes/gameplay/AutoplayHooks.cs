@@ -69,7 +69,8 @@ public sealed class AutoplayHooks : Behaviour
     protected override void LateUpdate()
     {
         bool driving = autoplay != null && autoplay.IsAlive && autoplay.isActiveAndEnabled;
-        if (handsOff && !driving) KeepQuiet();
+        // Once a person has taken over, the screens are theirs too.
+        if (handsOff && !driving && !(autoplay?.takenOver ?? false)) KeepQuiet();
         if (!holdStill || !driving) return;
         // After the script has set its stick for the next frame, centre it again.
         var b = autoplay!.backend;
@@ -108,7 +109,7 @@ public sealed class AutoplayHooks : Behaviour
             if (_owner.IsAlive)
             {
                 bool driving = _owner.autoplay != null && _owner.autoplay.IsAlive && _owner.autoplay.isActiveAndEnabled;
-                if (!driving) frame.ReleaseAll();
+                if (!driving && !(_owner.autoplay?.takenOver ?? false)) frame.ReleaseAll();
                 return;
             }
             if (ReferenceEquals(_system.backend, this)) _system.backend = device;
