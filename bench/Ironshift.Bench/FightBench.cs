@@ -11,28 +11,39 @@ using Ironshift.Game.Session;
 namespace Ironshift.Bench;
 
 /// <summary>
-/// A running fight in the real "GamePlay" scene: the walking robot on autoplay (walking up to the
-/// nearest enemy and holding fire), career level 9 (mode 1: more robots than the live limit of 8)
-/// and mines and missiles level 3 (mode 4: robots at the limit and the mines the spawner finds
-/// room for; each needs 15 m clear of buildings, the player and the other mines, so the city
-/// round that start takes 7 of the 15). The player and the enemies are topped up every frame, so
-/// the fight goes on without kills, respawns or a level end; a mine the robot walks onto still
-/// blows and another is laid, the one event left. Median and p99 headless frame time and the bytes
-/// allocated per frame over 1,200 frames after a 40 s warm-up.
+/// A running fight in the real "GamePlay" scene, the walking robot on autoplay (walking up to the
+/// nearest enemy and holding fire):
+/// - career level 9 (mode 1: more robots than the live limit of 8), everyone topped up every
+///   frame, so the window has no kill and no level end (a robot left far behind and unseen may
+///   still be despawned and respawned from the pool);
+/// - mines and missiles level 3 (mode 4: robots at the live limit of 8, 15 mines), where kills and
+///   respawns are the steady state: from 10 s into the warm-up and through the window a robot is
+///   killed (as a player round would) whenever the population is back at the limit, at most once
+///   a second, and the spawner brings another; every 4 s a mine goes off as if the robot had
+///   stepped on it, and another is laid. The level's kill target is raised so the level never
+///   ends; the player, the drones and the robots not being killed are topped up.
+/// Median and p99 headless frame time and the bytes allocated per frame over 1,200 frames after a
+/// 40 s warm-up. The figures include what the session's own kill report allocates and what the
+/// physics allocates when a robot's body comes back into the world.
 /// </summary>
 public static class FightBench
 {
     private const float Dt = 1f / 60f;
     private const int Frames = 1200;
     private const int WarmUpFrames = 60 * 40;
+    /// <summary>Fewest frames between kills in mines and missiles.</summary>
+    private const int KillEvery = 60;
+    /// <summary>Frames between mines the harness sets off under the robot in mines and missiles.</summary>
+    private const int BlastEvery = 60 * 4;
+    private const int KillsFrom = 60 * 10;
 
     public static void Run()
     {
-        Measure(GameModes.Career, level: 9);
-        Measure(GameModes.MinesAndMissiles, level: 3);
+        Measure(GameModes.Career, level: 9, kills: false);
+        Measure(GameModes.MinesAndMissiles, level: 3, kills: true);
     }
 
-    private static void Measure(int mode, int level)
+    private static void Measure(int mode, int level, bool kills)
     {
         using var host = new EngineHost(new EngineOptions { seed = 3 });
         Log.ToConsole = false;
@@ -47,10 +58,19 @@ public static class FightBench
         var gm = parts.session;
         var gun = parts.rig.machineGun;
         var registry = parts.enemies;
+        _kills = kills;
+        _frame = _lastKill = _blasts = 0;
 
-        for (int i = 0; i < WarmUpFrames; i++) Frame(host, gm);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            RaiseKillTarget(gm);
+            Frame(host, gm);
+        }
 
         int shotsBefore = gun.shotsFired, pooledBefore = PlayerRoundCount();
+        int killsBefore = gm.enemyCounter, spawnedBefore = gm.totalEnemiesSpawned;
+        int builtBefore = PoolBuilt();
+        int blastsBefore = _blasts, mostRobots = 0, fewestRobots = int.MaxValue, fewestMines = int.MaxValue;
         var times = new double[Frames];
         int allocFrames = 0;
         long total = 0, worst = 0;
@@ -64,24 +84,52 @@ public static class FightBench
             total += a;
             if (a > 0) allocFrames++;
             worst = Math.Max(worst, a);
+            fewestRobots = Math.Min(fewestRobots, registry.currentEnemies);
+            mostRobots = Math.Max(mostRobots, registry.currentEnemies);
+            fewestMines = Math.Min(fewestMines, registry.currentMines);
         }
         Array.Sort(times);
-        Console.WriteLine($"mode {mode}, level {level}: {registry.currentEnemies} robots, {registry.currentMines} mines, {CountDrones()} drones; " +
+        Console.WriteLine($"mode {mode}, level {level}: {registry.currentEnemies} robots ({fewestRobots} to {mostRobots} in the window), " +
+                          $"{registry.currentMines} mines (fewest {fewestMines}), {CountDrones()} drones; " +
                           $"{gun.shotsFired - shotsBefore} shots in {Frames / 60f:0} s, player rounds made {pooledBefore} -> {PlayerRoundCount()}");
+        Console.WriteLine($"  in the window: {gm.enemyCounter - killsBefore} kills, {gm.totalEnemiesSpawned - spawnedBefore} robots spawned, {_blasts - blastsBefore} mines set off; " +
+                          $"enemy pool built {builtBefore} -> {PoolBuilt()}, reused {EnemyPool.current?.reused ?? 0}, bursts built {EnemyPool.current?.burstsMade ?? 0}");
         Console.WriteLine($"  headless frame: median {times[Frames / 2]:0.000} ms, p99 {times[(int)(Frames * 0.99)]:0.000} ms; " +
                           $"{total / (double)Frames:0.#} bytes/frame on average, {allocFrames} of {Frames} frames allocate (worst {worst} bytes)");
     }
 
-    /// <summary>One frame, with the player and every enemy topped up so nobody dies.</summary>
+    /// <summary>Kills never end the level: the target stays out of reach.</summary>
+    private static void RaiseKillTarget(GameManager gm)
+    {
+        var target = LevelStats.instance;
+        if (target != null && target.IsAlive && target.totalKills < 1_000_000) target.totalKills = 1_000_000;
+    }
+
+    /// <summary>
+    /// One frame: the player and the drones topped up; the robots too, except the one killed when
+    /// kills are on and the population is at its limit (at most every <see cref="KillEvery"/> frames).
+    /// </summary>
     private static void Frame(EngineHost host, GameManager gm)
     {
         gm.playerHealth = GameManager.FullHealth;
         if (++_frame % 30 == 0) SceneObject.FindObjectsOfType(Robots);
+        // A kill once the population is back at the live limit, at most one a second.
+        var registry = AIContoller.manager;
+        bool kill = _kills && _frame >= KillsFrom && _frame - _lastKill >= KillEvery
+                    && registry != null && registry.currentEnemies >= registry.maxEnimes;
+        if (kill) _lastKill = _frame;
         for (int i = 0; i < Robots.Count; i++)
         {
             var r = Robots[i];
-            if (r.IsAlive && !r.Death) r.Health = 100f;
+            if (!r.IsAlive || !r.isActiveAndEnabled || r.Death) continue;
+            if (kill)
+            {
+                r.Damage(1000f);
+                kill = false;
+            }
+            else r.Health = 100f;
         }
+        if (_kills && _frame >= KillsFrom && _frame % BlastEvery == 0) BlowAMine();
         if (_frame % 30 == 0) SceneObject.FindObjectsOfType(Drones);
         for (int i = 0; i < Drones.Count; i++)
         {
@@ -92,15 +140,35 @@ public static class FightBench
         host.Step(Dt);
     }
 
+    /// <summary>The first armed mine goes off as if the robot had stepped on it.</summary>
+    private static void BlowAMine()
+    {
+        var robot = SceneObject.FindWithTag(Tags.Player);
+        var feet = robot?.GetComponent<Ironshift.Engine.Physics.Collider>();
+        if (feet == null) return;
+        SceneObject.FindObjectsOfType(Mines);
+        for (int i = 0; i < Mines.Count; i++)
+        {
+            if (Mines[i].blown) continue;
+            Mines[i].OnTriggerEnter(feet);
+            _blasts++;
+            return;
+        }
+    }
+
     private static int CountDrones()
     {
         SceneObject.FindObjectsOfType(Drones);
         return Drones.Count;
     }
 
+    private static int PoolBuilt() => EnemyPool.current?.made ?? 0;
+
     private static int PlayerRoundCount() => ProjectilePool.current?.made ?? 0;
 
-    private static int _frame;
+    private static bool _kills;
+    private static int _frame, _lastKill, _blasts;
     private static readonly List<Enemy_Controller> Robots = new(16);
     private static readonly List<FlyingEnemy> Drones = new(16);
+    private static readonly List<MineFuse> Mines = new(16);
 }

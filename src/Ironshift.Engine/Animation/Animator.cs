@@ -115,6 +115,7 @@ public sealed partial class Animator : Behaviour
         c.EnsureChecked();
         var ps = c.parameters;
         int n = ps.Count;
+        if (!ReferenceEquals(old, c) && ResetInPlace(c, n)) return;
         var floats = new float[n];
         var ints = new int[n];
         var bools = new bool[n];
@@ -153,6 +154,41 @@ public sealed partial class Animator : Behaviour
         _boundVersion = c.version;
         _boundParamHashes = new int[n];
         for (int i = 0; i < n; i++) _boundParamHashes[i] = ps[i].nameHash;
+    }
+
+    /// <summary>
+    /// A fresh start on arrays of the right size (a pooled object coming back, a Rebind): the values
+    /// and layer positions are set to the controller's defaults where they are, so reactivating an
+    /// animator allocates nothing. False when the sizes differ and new arrays are needed.
+    /// </summary>
+    private bool ResetInPlace(AnimatorController c, int n)
+    {
+        var cl = c.layers;
+        if (_floats.Length != n || _ints.Length != n || _bools.Length != n || _floatVelocity.Length != n
+            || _boundParamHashes.Length != n || _layers.Length != cl.Count) return false;
+        var ps = c.parameters;
+        for (int i = 0; i < n; i++)
+        {
+            var p = ps[i];
+            _floats[i] = p.defaultFloat;
+            _ints[i] = p.defaultInt;
+            _bools[i] = p.type == AnimatorControllerParameterType.Bool && p.defaultBool;
+            _floatVelocity[i] = 0f;
+            _boundParamHashes[i] = p.nameHash;
+        }
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            var def = cl[i];
+            var lr = _layers[i];
+            lr.weight = def.defaultWeight;
+            lr.Enter(def.entryState, 0.0);
+            lr.fromTime = 0.0;
+            lr.fadeFromAny = false;
+            lr.fromFresh = false;
+        }
+        _bound = c;
+        _boundVersion = c.version;
+        return true;
     }
 
     private int FindOld(int hash)

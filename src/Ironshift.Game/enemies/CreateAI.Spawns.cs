@@ -4,7 +4,7 @@ using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Enemies;
 
-// The four spawn operations and their shared spawn-point search.
+// The enemy, zombie and battle-zone spawns and their shared spawn-point search (mines: CreateAI.Mines.cs).
 public sealed partial class CreateAI
 {
     /// <summary>One row of the spawn table: random radius R, mesh search S, clearance C, and the tags that block a place.</summary>
@@ -23,9 +23,6 @@ public sealed partial class CreateAI
     public static readonly SpawnRule ZombieRule = new(30f, 20f, 20f, Tags.Enemy, Tags.Building);
     /// <summary>The battle zone spawns far and wide and does not mind buildings.</summary>
     public static readonly SpawnRule OpenWorldRule = new(200f, 200f, 25f, Tags.Enemy, Tags.Vehicle);
-    public static readonly SpawnRule MineRule = new(25f, 15f, 15f, Tags.Enemy, Tags.Building, Tags.LandMine, Tags.Player);
-    /// <summary>Mines sit this far above the mesh point.</summary>
-    public const float MineLift = 0.3f;
 
     /// <summary>An enemy near the camera while spawning is open and both the level's and the live limits allow.</summary>
     public void SpawnEnemies(Template template)
@@ -37,7 +34,7 @@ public sealed partial class CreateAI
         if (gm.totalEnemiesSpawned >= maxEnemies || r.currentEnemies >= r.maxEnimes) return;
         if (!FindSpawnPoint(EnemyRule, out Vector3 at)) return;
         r.currentEnemies++;
-        var enemy = Instantiate(template, at, Quaternion.Identity);
+        var enemy = EnemyPool.Spawn(template, at, Quaternion.Identity);
         Enlist(enemy, openWorld: false);
         gm.totalEnemiesSpawned++;
     }
@@ -51,7 +48,7 @@ public sealed partial class CreateAI
         if (gm.totalEnemiesSpawned >= gm.totalZombies || r.currentEnemies >= r.maxEnimes) return;
         if (!FindSpawnPoint(ZombieRule, out Vector3 at)) return;
         r.currentEnemies++;
-        var zombie = Instantiate(template, at, Quaternion.Identity);
+        var zombie = EnemyPool.Spawn(template, at, Quaternion.Identity);
         Enlist(zombie, openWorld: false);
         gm.totalEnemiesSpawned++;
         gm.StartSecondWave();
@@ -65,23 +62,9 @@ public sealed partial class CreateAI
         if (r == null || r.currentEnemies >= r.maxEnimes) return;
         if (!FindSpawnPoint(OpenWorldRule, out Vector3 at)) return;
         r.currentEnemies++;
-        var enemy = Instantiate(template, at, Quaternion.Identity);
+        var enemy = EnemyPool.Spawn(template, at, Quaternion.Identity);
         Enlist(enemy, openWorld: true);
         if (gm != null) gm.totalEnemiesSpawned++;
-    }
-
-    /// <summary>A land mine near the player in mines and missiles; mines are neither listed nor parented.</summary>
-    public void SpawnMines(Template template)
-    {
-        var gm = EnemyReports.Session;
-        var r = registry;
-        if (gm == null || r == null || !gm.spawnMines || gm.modeNumber != GameModes.MinesAndMissiles) return;
-        if (r.currentMines >= r.maxMines) return;
-        if (!FindSpawnPoint(MineRule, out Vector3 at)) return;
-        r.currentMines++;
-        // The template's own rotation: instantiate in place, then move it.
-        var mine = Instantiate(template, (Transform?)null);
-        mine.transform.position = at + new Vector3(0f, MineLift, 0f);
     }
 
     private static void Enlist(SceneObject enemy, bool openWorld)

@@ -3,14 +3,12 @@ namespace Ironshift.Game.Enemies;
 /// <summary>Despawner of spawned enemy robots: the level's spawned count and the live count go down, the robot goes at once.</summary>
 public sealed class DestroyAndReSpawn : EnemyDespawner
 {
-    private bool _done;
-
     protected override void Despawn()
     {
-        if (_done) return;
-        _done = true;
+        if (despawned) return;
+        despawned = true;
         ForgetSpawn();
-        Destroy(Root);
+        Remove(0f);
     }
 
     /// <summary>Lowers the counts that made room for this enemy (shared with the zombies' despawner).</summary>

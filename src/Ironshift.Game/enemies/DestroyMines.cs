@@ -4,13 +4,12 @@ namespace Ironshift.Game.Enemies;
 public sealed class DestroyMines : EnemyDespawner
 {
     public const float RemovalDelay = 1f;
-    private bool _done;
 
     protected override void Despawn()
     {
-        if (_done) return;
-        _done = true;
+        if (despawned) return;
+        despawned = true;
         AIContoller.manager?.ReleaseMine();
-        Destroy(Root, RemovalDelay);
+        Remove(RemovalDelay);
     }
 }

@@ -6,9 +6,10 @@ namespace Ironshift.Game.Enemies;
 /// The despawner family: every frame, an object farther than <see cref="clearDistance"/> from the
 /// player's form and out of every camera's view is removed and its counts lowered, so the
 /// spawner can bring a fresh one nearer. One already on its way out (killed, blown) is left alone:
-/// its counts are settled and a kill must not be replaced.
+/// its counts are settled and a kill must not be replaced. A pooled object is parked instead of
+/// removed, and its despawner starts each life afresh.
 /// </summary>
-public abstract class EnemyDespawner : Behaviour
+public abstract class EnemyDespawner : Behaviour, IPooledLife
 {
     public float clearDistance = 75f;
     /// <summary>The object removed (the enemy's root).</summary>
@@ -57,5 +58,24 @@ public abstract class EnemyDespawner : Behaviour
     /// <summary>Lowers the counts and removes <see cref="myRoot"/>.</summary>
     protected abstract void Despawn();
 
+    /// <summary>Set by the first despawn of this life, so the counts go down once.</summary>
+    protected bool despawned;
+
     protected SceneObject Root => myRoot != null && myRoot.IsAlive ? myRoot : gameObject;
+
+    /// <summary>Takes <see cref="Root"/> out of play <paramref name="delay"/> seconds from now: parked when pooled, else destroyed.</summary>
+    protected void Remove(float delay)
+    {
+        var root = Root;
+        var member = root.GetComponent<PooledEnemy>();
+        if (member == null || !member.Retire(delay)) Destroy(root, delay);
+    }
+
+    void IPooledLife.EndLife() { }
+
+    void IPooledLife.BeginLife()
+    {
+        despawned = false;
+        _notLookedAtYet = true;
+    }
 }

@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Enemies;
 
@@ -12,6 +13,10 @@ public static class EnemyRig
 {
     /// <summary>Drone spawns per group; a group shows from none to all but one of them.</summary>
     public const int DronesPerGroup = 4;
+    /// <summary>Robots of each kind built with the scene and parked, beyond an even share of the live limit.</summary>
+    public const int SpareRobotsPerKind = 2;
+    /// <summary>Mines, zombies and bursts built beyond the field: the ones still going out while their replacements come.</summary>
+    public const int SpareHazards = 2;
 
     /// <param name="playerCamera">The camera that follows the player; the spawner measures from it.</param>
     /// <param name="flightRoutes">Closed loops over the city (inner, middle, outer); the groups fly them in that order.</param>
@@ -31,6 +36,7 @@ public static class EnemyRig
         list.objective_obj = new SceneObject("SpawnedEnemies", root);
 
         playerCamera.gameObject.AddComponent<CreateAI>();
+        Prepare(registry, EnemyReports.Mode);
 
         var flyers = new SceneObject("FlyingEnemies", root);
         var enabler = flyers.AddComponent<FlyingEnemyEnabler>();
@@ -43,6 +49,35 @@ public static class EnemyRig
         enabler.midEnemies = Group(flyers, "MidEnemies", flightRoutes[Math.Min(1, flightRoutes.Count - 1)]);
         enabler.edgeEnemies = Group(flyers, "EdgeEnemies", flightRoutes[Math.Min(2, flightRoutes.Count - 1)]);
         return registry;
+    }
+
+    /// <summary>
+    /// Builds the mode's enemies, mines and bursts with the scene and parks them in the
+    /// <see cref="EnemyPool"/>, so kills and respawns during the fight build nothing: robots an
+    /// even share of the live limit per kind plus spares (the kinds are picked at random), the
+    /// mine field and the zombies with their spares, a few death bursts.
+    /// </summary>
+    private static void Prepare(AIContoller registry, int mode)
+    {
+        bool robots = mode is GameModes.Career or GameModes.BattleZone or GameModes.FreeLook
+                      or GameModes.MinesAndMissiles or GameModes.BombDefusal;
+        var kinds = registry.enemyTemplates;
+        if (robots && kinds.Count > 0)
+        {
+            int each = (registry.maxEnimes + kinds.Count - 1) / kinds.Count + SpareRobotsPerKind;
+            for (int i = 0; i < kinds.Count; i++) EnemyPool.Prepare(kinds[i], each);
+            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
+        }
+        if (mode == GameModes.MinesAndMissiles && registry.mineTemplate != null)
+        {
+            EnemyPool.Prepare(registry.mineTemplate, registry.maxMines + SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareHazards);
+        }
+        if (mode == GameModes.Zombie && registry.zombie != null)
+        {
+            EnemyPool.Prepare(registry.zombie, registry.maxEnimes + SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
+        }
     }
 
     /// <summary>An inactive group of inactive drone spawns spread along one route.</summary>

@@ -96,7 +96,7 @@ public sealed partial class Enemy_Controller
             _anim.SetInteger(EnemyAnimator.Death_No, Random.Range(0, EnemyAnimator.DeathAnimations));
             _anim.SetBool(EnemyAnimator.Death, true);
         }
-        var box = GetComponentInChildren<BoxCollider>();
+        var box = _box ??= GetComponentInChildren<BoxCollider>();
         if (box != null) box.enabled = false;
         if (!Death)
         {
@@ -105,13 +105,15 @@ public sealed partial class Enemy_Controller
             EnemyReports.PlayRandomVoiceOver();
             if (Head != null && Head.IsAlive)
             {
-                var headZone = Head.GetComponent<SphereCollider>();
+                var headZone = _headZone ??= Head.GetComponent<SphereCollider>();
                 if (headZone != null) headZone.enabled = false;
-                if (destroyParticle != null) Instantiate(destroyParticle, Head.transform.position, Quaternion.Identity);
+                if (destroyParticle != null) EnemyPool.Burst(destroyParticle, Head.transform.position, Quaternion.Identity);
             }
             Death = true;
         }
-        Destroy(gameObject, RemovalDelay);
+        // Every call puts the removal 1 s ahead; a pooled robot is parked for its next life instead.
+        _pooled ??= GetComponent<PooledEnemy>();
+        if (_pooled == null || !_pooled.Retire(RemovalDelay)) Destroy(gameObject, RemovalDelay);
     }
 
     private void ReportDeath()

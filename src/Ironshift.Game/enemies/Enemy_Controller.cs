@@ -1,6 +1,7 @@
 using Ironshift.Engine.Animation;
 using Ironshift.Engine.Audio;
 using Ironshift.Engine.Navigation;
+using Ironshift.Engine.Physics;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
 
@@ -13,11 +14,12 @@ namespace Ironshift.Game.Enemies;
 /// 1.8 s reload. A player 40 m up or higher (flying) is neither chased nor shot at. The child
 /// <see cref="PlayerDetect"/> volume alerts it: it repositions around the player and holds fire
 /// until it is hit. Hits ("Damage") make it flinch; at no health it dies with a random death
-/// animation, reports the kill by game mode and is removed 1 s later.
+/// animation, reports the kill by game mode and is removed 1 s later (parked for its next life
+/// when the <see cref="EnemyPool"/> made it).
 /// The four timed moves (patrol, reload, flinch, reposition) run as chains of delayed calls: they
 /// allocate nothing per robot, and "stop all timed moves" cancels exactly those, never the tick.
 /// </summary>
-public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemovalScheduled
+public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPooledLife
 {
     /// <summary>The first robot that started; the session points its <see cref="Player"/> at a new form after a switch.</summary>
     public static Enemy_Controller? Instance;
@@ -72,21 +74,49 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
     private AudioSource? _audio;
     private NavPath _path = null!;
     private bool _liveReleased;
+    private BoxCollider? _box;
+    private SphereCollider? _headZone;
+    private PooledEnemy? _pooled;
+    // What the template gave it, for the next life.
+    private float _spawnHealth;
+    private bool _spawnOpenWorld;
+    private float _spawnSpeed, _spawnAcceleration;
+    private bool _started;
 
     public bool removalScheduled => Death;
 
     /// <summary>Health bar fill (kept here too, for robots without a bar).</summary>
     public float healthFill => Health / 100f;
 
+    protected override void Awake()
+    {
+        _spawnHealth = Health;
+        _spawnOpenWorld = OpenWorld;
+    }
+
     protected override void Start()
     {
-        if (Instance == null || !Instance.IsAlive) Instance = this;
-        Player = SceneObject.FindWithTag(Tags.Player);
+        _started = true;
         _anim = GetComponent<Animator>();
         _agent = GetComponent<NavAgent>();
         _audio = GetComponent<AudioSource>();
-        if (E_B == E_Behave.Walk) Movement();
+        _box = GetComponentInChildren<BoxCollider>();
+        _headZone = Head != null && Head.IsAlive ? Head.GetComponent<SphereCollider>() : null;
         _path = new NavPath();
+        if (_agent != null)
+        {
+            _spawnSpeed = _agent.speed;
+            _spawnAcceleration = _agent.acceleration;
+        }
+        StartHunting();
+    }
+
+    /// <summary>What every life starts with: the first robot becomes <see cref="Instance"/>, the patrol and the hunting tick begin.</summary>
+    private void StartHunting()
+    {
+        if (Instance == null || !Instance.IsAlive) Instance = this;
+        Player = SceneObject.FindWithTag(Tags.Player);
+        if (E_B == E_Behave.Walk) Movement();
         Movement_T = Random.Range(2f, 4f);
         isShooting = true;
         InvokeRepeating(nameof(AttackPlayer), TickFirst, TickEvery);
@@ -95,6 +125,49 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    void IPooledLife.EndLife()
+    {
+        // The hunting tick and every timed move of this life end here.
+        CancelInvoke();
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A new life out of the pool: as fresh as a robot just built from its template.</summary>
+    void IPooledLife.BeginLife()
+    {
+        // Built ahead and never started: its Start, due this frame, begins the first life.
+        if (!_started) return;
+        Health = _spawnHealth;
+        OpenWorld = _spawnOpenWorld;
+        countedLive = false;
+        _liveReleased = false;
+        Alert = reload = randomAnimCheck = react = Death = false;
+        isShooting = true;
+        Change_P_T = 0f;
+        randomPoint = default;
+        if (Health_Bar != null && Health_Bar.IsAlive) Health_Bar.fillAmount = Health / 100f;
+        if (_box != null) _box.enabled = true;
+        if (_headZone != null) _headZone.enabled = true;
+        var agent = _agent;
+        if (agent != null)
+        {
+            agent.enabled = true;
+            agent.speed = _spawnSpeed;
+            agent.acceleration = _spawnAcceleration;
+            if (agent.isOnNavMesh)
+            {
+                agent.ResetPath();
+                agent.isStopped = false;
+            }
+        }
+        _anim?.Rebind();
+        Stop_All_Anims();
+        SetActive(Muzzle2, false);
+        _path.ClearCorners();
+        // As a new robot's Start would: on the next frame, not in the middle of the spawn.
+        Invoke(nameof(StartHunting), 0f);
     }
 
     void ISpawnedEnemy.OnSpawned(bool openWorld)

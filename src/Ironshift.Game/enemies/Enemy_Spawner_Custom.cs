@@ -1,8 +1,9 @@
 namespace Ironshift.Game.Enemies;
 
 /// <summary>
-/// Every enemy and zombie the spawner made in this level, in creation order (an entry reads as
-/// empty once its enemy is gone), and the object they are placed under.
+/// Every enemy and zombie the spawner put in play in this level, in spawn order (an entry reads as
+/// empty once its enemy is gone; a pooled enemy leaves the list when it is parked and joins it
+/// again at its next spawn), and the object they are placed under.
 /// </summary>
 public sealed class Enemy_Spawner_Custom : Behaviour
 {
@@ -23,6 +24,11 @@ public sealed class Enemy_Spawner_Custom : Behaviour
 
     public void AddEnemyToList(SceneObject enemy) => NewEnemies.Add(enemy);
 
+    /// <summary>A pooled enemy left play: its entry goes, so its next spawn is listed once.</summary>
+    public void RemoveFromList(SceneObject enemy) => NewEnemies.Remove(enemy);
+
+    private static bool InPlay(SceneObject? e) => e != null && e.IsAlive && e.activeInHierarchy;
+
     /// <summary>Places the enemy under <see cref="objective_obj"/>, where it stands.</summary>
     public void ChangeParent(SceneObject enemy)
     {
@@ -36,7 +42,7 @@ public sealed class Enemy_Spawner_Custom : Behaviour
         for (int i = 0; i < NewEnemies.Count; i++)
         {
             var e = NewEnemies[i];
-            if (e == null || !e.IsAlive) continue;
+            if (!InPlay(e)) continue;
             e.GetComponent<IEnemyTargeting>()?.DropTarget();
         }
     }
@@ -47,7 +53,7 @@ public sealed class Enemy_Spawner_Custom : Behaviour
         get
         {
             int n = 0;
-            for (int i = 0; i < NewEnemies.Count; i++) if (NewEnemies[i] != null && NewEnemies[i].IsAlive) n++;
+            for (int i = 0; i < NewEnemies.Count; i++) if (InPlay(NewEnemies[i])) n++;
             return n;
         }
     }

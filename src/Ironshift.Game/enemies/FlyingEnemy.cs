@@ -80,7 +80,7 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
         health -= damage;
         if (health > 0f || dead) return;
         dead = true;
-        if (destroyEffect != null) Instantiate(destroyEffect, transform.position, transform.rotation);
+        if (destroyEffect != null) EnemyPool.Burst(destroyEffect, transform.position, transform.rotation);
         var gm = EnemyReports.Session;
         if (gm != null)
         {

@@ -7,9 +7,10 @@ namespace Ironshift.Game.Enemies;
 /// <summary>
 /// A land mine of mines and missiles: its lamp blinks (0.25 s off, 0.25 s on) until a player
 /// collider enters its trigger, when it vanishes, bursts and costs the player 25, once; it frees
-/// its place among the live mines and is removed 0.75 s later.
+/// its place among the live mines and is removed 0.75 s later (parked for the next mine when the
+/// <see cref="EnemyPool"/> laid it).
 /// </summary>
-public sealed class MineFuse : Behaviour, ITriggerHandler, IRemovalScheduled
+public sealed class MineFuse : Behaviour, ITriggerHandler, IRemovalScheduled, IPooledLife
 {
     public const float BlastDamage = 25f;
     public const float RemovalDelay = 0.75f;
@@ -20,11 +21,21 @@ public sealed class MineFuse : Behaviour, ITriggerHandler, IRemovalScheduled
 
     private bool _blown;
     private readonly List<Renderer> _bodies = new(4);
+    private Collider? _trigger;
+    private PooledEnemy? _pooled;
 
     public bool removalScheduled => _blown;
     public bool blown => _blown;
 
-    protected override void Start() => InvokeRepeating(nameof(PointLightDisable), 0.25f, 0.5f);
+    private bool _started;
+
+    protected override void Start()
+    {
+        _started = true;
+        Arm();
+    }
+
+    private void Arm() => InvokeRepeating(nameof(PointLightDisable), 0.25f, 0.5f);
 
     public void PointLightDisable()
     {
@@ -43,12 +54,32 @@ public sealed class MineFuse : Behaviour, ITriggerHandler, IRemovalScheduled
         _blown = true;
         CancelInvoke();
         AIContoller.manager?.ReleaseMine();
-        var own = GetComponent<Collider>();
+        var own = _trigger ??= GetComponent<Collider>();
         if (own != null) own.enabled = false;
-        GetComponentsInChildren(_bodies);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].enabled = false;
-        if (explosion != null) Instantiate(explosion, transform.position, Quaternion.Identity);
+        ShowBody(false);
+        if (explosion != null) EnemyPool.Burst(explosion, transform.position, Quaternion.Identity);
         EnemyReports.Session?.ReducePlayerHealth(BlastDamage);
-        Destroy(gameObject, RemovalDelay);
+        _pooled ??= GetComponent<PooledEnemy>();
+        if (_pooled == null || !_pooled.Retire(RemovalDelay)) Destroy(gameObject, RemovalDelay);
+    }
+
+    private void ShowBody(bool shown)
+    {
+        GetComponentsInChildren(_bodies, true);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].enabled = shown;
+        _bodies.Clear();
+    }
+
+    void IPooledLife.EndLife() => CancelInvoke();
+
+    /// <summary>Laid again: whole, armed and blinking from the start.</summary>
+    void IPooledLife.BeginLife()
+    {
+        _blown = false;
+        var own = _trigger ??= GetComponent<Collider>();
+        if (own != null) own.enabled = true;
+        ShowBody(true);
+        // One built ahead arms in its Start, due this frame.
+        if (_started) Arm();
     }
 }

@@ -3,13 +3,11 @@ namespace Ironshift.Game.Enemies;
 /// <summary>Despawner of zombies: lowers the wave's spawned count, so the zombie spawner brings a replacement nearer.</summary>
 public sealed class ZombieDestroy : EnemyDespawner
 {
-    private bool _done;
-
     protected override void Despawn()
     {
-        if (_done) return;
-        _done = true;
+        if (despawned) return;
+        despawned = true;
         DestroyAndReSpawn.ForgetSpawn();
-        Destroy(Root);
+        Remove(0f);
     }
 }

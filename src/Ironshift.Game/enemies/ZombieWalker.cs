@@ -11,9 +11,9 @@ namespace Ironshift.Game.Enemies;
 /// reach and swings or kicks every <see cref="waitBeforeNextAttack"/>; a blow hurts the player
 /// only when the animation's impact event finds a player collider within 2 m of the hand or
 /// foot. Hits ("Damage") cost x / 10 + 2.5; at no health it falls, counts for the waves in the
-/// zombie mode and is removed 4.2 s later.
+/// zombie mode and is removed 4.2 s later (parked for the next zombie when the <see cref="EnemyPool"/> made it).
 /// </summary>
-public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled
+public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPooledLife
 {
     public const float HitRadius = 2f;
     public const float RemovalDelay = 4.2f;
@@ -45,16 +45,48 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled
     private AudioSource? _audio;
     private float _nextPath;
     private readonly List<Collider> _touched = new(8);
+    private PooledEnemy? _pooled;
+    // What the template gave it, for the next life.
+    private float _spawnHealth, _spawnBlend;
+    private string _spawnTag = Tags.Enemy;
+    private SceneObject? _spawnPlayer;
 
     public bool removalScheduled => Death;
 
     void ISpawnedEnemy.OnSpawned(bool openWorld) { }
+
+    protected override void Awake()
+    {
+        _spawnHealth = health;
+        _spawnTag = gameObject.tag;
+        _spawnPlayer = player;
+        _spawnBlend = GetComponent<AudioSource>()?.spatialBlend ?? 1f;
+    }
 
     protected override void Start()
     {
         _agent = GetComponent<NavAgent>();
         _anim = GetComponent<Animator>();
         _audio = GetComponent<AudioSource>();
+    }
+
+    void IPooledLife.EndLife() => CancelInvoke();
+
+    /// <summary>A new life out of the pool: full health, tagged as an enemy again, after the current form.</summary>
+    void IPooledLife.BeginLife()
+    {
+        health = _spawnHealth;
+        Death = false;
+        player = _spawnPlayer;
+        _nextPath = 0f;
+        gameObject.tag = _spawnTag;
+        if (_audio != null) _audio.spatialBlend = _spawnBlend;
+        _anim?.Rebind();
+        if (_agent != null && _agent.isActiveAndEnabled && _agent.isOnNavMesh)
+        {
+            _agent.ResetPath();
+            _agent.isStopped = false;
+        }
     }
 
     protected override void Update()
@@ -132,7 +164,7 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled
     {
         health = 0f;
         if (Death) return;
-        if (zombieParticle != null) Instantiate(zombieParticle, transform.position + new Vector3(0f, ParticleLift, 0f), Quaternion.Identity);
+        if (zombieParticle != null) EnemyPool.Burst(zombieParticle, transform.position + new Vector3(0f, ParticleLift, 0f), Quaternion.Identity);
         Death = true;
         CancelInvoke(nameof(AttackPlayer));
         if (EnemyReports.Mode == GameModes.Zombie)
@@ -153,7 +185,8 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled
         }
         gameObject.tag = Tags.Untagged;
         EnemyReports.CountTotalKill();
-        Destroy(gameObject, RemovalDelay);
+        _pooled ??= GetComponent<PooledEnemy>();
+        if (_pooled == null || !_pooled.Retire(RemovalDelay)) Destroy(gameObject, RemovalDelay);
         EnemyReports.PlayRandomVoiceOver();
     }
 

@@ -1,0 +1,324 @@
+using Ironshift.Engine.Animation;
+using Ironshift.Engine.Navigation;
+using Ironshift.Engine.Physics;
+using Ironshift.Engine.Rendering;
+using Ironshift.Game.Enemies;
+using Ironshift.Game.Foundation;
+
+namespace Ironshift.Game.Tests.Enemies;
+
+public sealed class EnemyPoolTests
+{
+    /// <summary>
+    /// A robot from the pool that lived a messy life (alerted, hit, mid-reload, killed) and was
+    /// parked, then spawned again somewhere else: the same object, back in play.
+    /// </summary>
+    private static (EnemyFixture f, Enemy_Controller e, int killsBefore) Reborn()
+    {
+        var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        var registry = f.Registry();
+        f.player.transform.position = new Vector3(0f, 0f, 5f); // inside the alert volume, in range
+        var first = EnemyPool.Spawn(EnemyTemplates.FootSoldier, Vector3.Zero, Quaternion.Identity);
+        var e = first.GetComponent<Enemy_Controller>()!;
+        ((ISpawnedEnemy)e).OnSpawned(openWorld: true);
+        registry.currentEnemies = 1;
+        f.StepFor(4f);
+        Assert.True(e.Alert);
+        e.Damage(500f);                 // a flinch under way
+        e.Damage(1000f);                // and dead
+        Assert.True(e.Death);
+        f.StepFor(1.2f);
+        Assert.False(first.activeSelf); // parked, not destroyed
+        Assert.True(first.IsAlive);
+        int kills = f.gm.enemyCounter;
+
+        f.player.transform.position = new Vector3(100f, 0f, 100f);
+        f.gm.activePlayer = null; // no despawning unless a case asks for it
+        var again = EnemyPool.Spawn(EnemyTemplates.FootSoldier, new Vector3(-30f, 0f, 20f), Quaternion.Identity);
+        Assert.Same(first, again);
+        return (f, e, kills);
+    }
+
+    [Theory]
+    [InlineData("Health")]
+    [InlineData("flags")]
+    [InlineData("OpenWorld and live place")]
+    [InlineData("active, tagged, placed")]
+    [InlineData("agent")]
+    [InlineData("colliders")]
+    [InlineData("animator")]
+    [InlineData("weapons")]
+    [InlineData("despawner")]
+    [InlineData("hunting tick")]
+    public void A_robot_back_from_the_pool_starts_its_new_life_clean(string what)
+    {
+        var (f, e, _) = Reborn();
+        using var _f = f;
+        var o = e.gameObject;
+        switch (what)
+        {
+            case "Health":
+                Assert.Equal(100f, e.Health);
+                Assert.Equal(1f, e.healthFill);
+                break;
+            case "flags":
+                Assert.False(e.Death || e.Alert || e.reload || e.randomAnimCheck || e.react);
+                Assert.True(e.isShooting);
+                break;
+            case "OpenWorld and live place":
+                Assert.False(e.OpenWorld);
+                Assert.False(e.countedLive);
+                break;
+            case "active, tagged, placed":
+                Assert.True(o.activeInHierarchy);
+                Assert.Equal(Tags.Enemy, o.tag);
+                Assert.Equal(new Vector3(-30f, 0f, 20f), o.transform.position);
+                Assert.Equal(2, o.GetComponent<PooledEnemy>()!.lives);
+                break;
+            case "agent":
+                var agent = o.GetComponent<NavAgent>()!;
+                Assert.True(agent.isActiveAndEnabled);
+                Assert.True(agent.isOnNavMesh);
+                Assert.False(agent.hasPath);
+                f.StepFor(4f); // the first ticks of the new life: after the far player
+                Assert.False(agent.isStopped);
+                Assert.True(Vector3.Distance(o.transform.position, new Vector3(-30f, 0f, 20f)) > 0.5f);
+                break;
+            case "colliders":
+                Assert.True(o.GetComponent<BoxCollider>()!.enabled);
+                Assert.True(e.Head!.GetComponent<SphereCollider>()!.enabled);
+                break;
+            case "animator":
+                var anim = o.GetComponent<Animator>()!;
+                Assert.False(anim.GetBool("Death"));
+                Assert.Equal(0, anim.GetInteger("Death_No"));
+                Assert.False(anim.GetBool("Hit") || anim.GetBool("Alert") || anim.GetBool("Fire") || anim.GetBool("Reload"));
+                f.world.Step();
+                Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+                break;
+            case "weapons":
+                Assert.True(e.Weapon!.activeSelf);
+                Assert.False(e.Muzzle!.activeSelf);
+                break;
+            case "despawner":
+                // Far and unseen at once: the new life is despawned (once), not left as dead.
+                var registry = AIContoller.manager!;
+                registry.currentEnemies = 1;
+                f.gm.totalEnemiesSpawned = 1;
+                f.gm.activePlayer = f.player;
+                f.StepFor(0.2f);
+                Assert.False(o.activeSelf);
+                Assert.Equal(0, registry.currentEnemies);
+                Assert.Equal(0, f.gm.totalEnemiesSpawned);
+                break;
+            case "hunting tick":
+                f.world.Step(); // the new life's tick starts on the next frame, as a new robot's would
+                Assert.True(e.IsInvoking(nameof(Enemy_Controller.AttackPlayer)));
+                // A parked robot's tick is gone with its life: exactly one tick, not two.
+                int shots = f.sounds.Count("EnemyRifle");
+                f.player.transform.position = new Vector3(-30f, 0f, 29f); // in range, outside the volume
+                f.StepFor(3.45f);
+                Assert.Equal(shots + 1, f.sounds.Count("EnemyRifle"));
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_reused_robot_dies_and_reports_once_again()
+    {
+        var (f, e, kills) = Reborn();
+        using var _f = f;
+        var registry = AIContoller.manager!;
+        ((ISpawnedEnemy)e).OnSpawned(openWorld: false);
+        registry.currentEnemies = 1;
+        e.Damage(1000f);
+        e.Damage(1000f);
+        Assert.Equal(kills + 1, f.gm.enemyCounter);
+        Assert.Equal(0, registry.currentEnemies);
+        f.StepFor(1.2f);
+        Assert.False(e.gameObject.activeSelf);
+        Assert.Equal(1, EnemyPool.current!.Parked(EnemyTemplates.FootSoldier));
+        Assert.Equal(1, EnemyPool.current.made);
+    }
+
+    [Fact]
+    public void The_live_limit_holds_across_kills_and_reuse_and_the_list_keeps_each_robot_once()
+    {
+        using var f = new EnemyFixture(GameModes.FreeLook);
+        var registry = f.Registry();
+        f.player.transform.position = new Vector3(0f, 45f, 0f); // flying: the robots hold fire
+        f.gm.activePlayer = null;                                // no despawning here
+        f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        var robots = new List<Enemy_Controller>();
+        int kills = 0;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            f.world.Step();
+            if (frame % 20 == 0) SceneObject.FindObjectsOfType(robots);
+            int live = 0;
+            foreach (var r in robots) if (r.isActiveAndEnabled && !r.Death) live++;
+            Assert.InRange(registry.currentEnemies, 0, registry.maxEnimes);
+            Assert.InRange(live, 0, registry.maxEnimes);
+            if (frame > 60 * 8 && frame % 45 == 0)
+            {
+                foreach (var r in robots)
+                {
+                    if (!r.isActiveAndEnabled || r.Death) continue;
+                    r.Damage(1000f);
+                    kills++;
+                    break;
+                }
+            }
+        }
+        var pool = EnemyPool.current!;
+        Assert.True(kills > 30);
+        Assert.True(pool.reused > 20);
+        Assert.True(pool.made < 8 + kills / 2);
+        Assert.Equal(kills, f.gm.totalEnemiesSpawned - registry.currentEnemies);
+        var list = Enemy_Spawner_Custom.instance!;
+        Assert.Equal(list.NewEnemies.Count, new HashSet<SceneObject>(list.NewEnemies).Count);
+        Assert.Equal(registry.currentEnemies, list.aliveCount - Dying(list));
+    }
+
+    private static int Dying(Enemy_Spawner_Custom list)
+    {
+        int n = 0;
+        foreach (var o in list.NewEnemies)
+            if (o.activeInHierarchy && o.GetComponent<Enemy_Controller>()!.Death) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Mines_and_missiles_lays_fifteen_mines_at_the_start_and_replaces_a_blown_one()
+    {
+        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        var registry = f.Registry();
+        registry.enemyTemplates.Clear();
+        f.player.transform.position = Vector3.Zero;
+        f.gm.activePlayer = null; // no despawning while the player is lifted away below
+        f.Spawner(new Vector3(0f, 2f, -7.5f), Vector3.UnitZ);
+        f.StepFor(0.15f); // one tick
+        var mines = new List<SceneObject>();
+        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
+        Assert.Equal(15, registry.currentMines);
+        Assert.Equal(15, mines.Count);
+
+        // The player steps onto one: 25 off, the field back to 15 at the next tick.
+        var hit = mines[0];
+        f.player.transform.position = hit.transform.position - new Vector3(0f, MineLiftAbove, 0f);
+        f.world.Step(2);
+        Assert.Equal(475f, f.gm.playerHealth);
+        f.player.transform.position = new Vector3(0f, 60f, 0f); // off the ground, out of the way
+        f.StepFor(0.15f);
+        Assert.Equal(15, registry.currentMines);
+        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
+        Assert.Equal(16, mines.Count); // the blown one still there for its 0.75 s
+        f.StepFor(0.8f);
+        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
+        Assert.Equal(15, mines.Count);
+        Assert.False(hit.activeSelf);
+        Assert.Equal(1, EnemyPool.current!.Parked(EnemyTemplates.LandMine));
+        Assert.DoesNotContain(f.world.logs, l => l.Contains("mines found room"));
+    }
+
+    private const float MineLiftAbove = CreateAI.MineLift;
+
+    [Fact]
+    public void A_mine_laid_again_is_whole_armed_and_blinking()
+    {
+        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        var registry = f.Registry();
+        registry.currentMines = 1;
+        f.player.transform.position = new Vector3(40f, 0f, 0f);
+        var mine = EnemyPool.Spawn(EnemyTemplates.LandMine, new Vector3(0f, 0.3f, 0f));
+        f.StepFor(0.3f);
+        f.player.transform.position = Vector3.Zero;
+        f.world.Step(2);
+        var fuse = mine.GetComponent<MineFuse>()!;
+        Assert.True(fuse.blown);
+        f.player.transform.position = new Vector3(40f, 0f, 0f);
+        f.StepFor(0.8f);
+        Assert.False(mine.activeSelf);
+
+        var again = EnemyPool.Spawn(EnemyTemplates.LandMine, new Vector3(20f, 0.3f, 20f));
+        Assert.Same(mine, again);
+        Assert.False(fuse.blown);
+        Assert.True(mine.GetComponent<Collider>()!.enabled);
+        var renderers = new List<Renderer>();
+        mine.GetComponentsInChildren(renderers, true);
+        Assert.All(renderers, r => Assert.True(r.enabled));
+        Assert.True(fuse.IsInvoking(nameof(MineFuse.PointLightDisable)));
+        // Blinks once per half second: one repeating call, not one per life.
+        f.StepFor(0.3f);
+        Assert.False(fuse.lamp!.enabled);
+        f.StepFor(0.25f);
+        Assert.True(fuse.lamp.enabled);
+
+        // And it blows again, for 25 once more.
+        float before = f.gm.playerHealth;
+        f.player.transform.position = new Vector3(20f, 0f, 20f);
+        f.world.Step(2);
+        Assert.Equal(before - MineFuse.BlastDamage, f.gm.playerHealth);
+    }
+
+    [Theory]
+    [InlineData(Tags.Player, 14f, false)]
+    [InlineData(Tags.Player, 16f, true)]
+    [InlineData(Tags.LandMine, 9f, false)]
+    [InlineData(Tags.LandMine, 11f, true)]
+    [InlineData(Tags.Enemy, 9f, false)]
+    [InlineData(Tags.Enemy, 11f, true)]
+    [InlineData(Tags.Building, 2f, false)]   // measured to the wall, not to the building's middle
+    [InlineData(Tags.Building, 4f, true)]
+    [InlineData(Tags.City, 0.5f, true)]       // the ground and kerbs do not block
+    public void A_mine_keeps_its_distances_to_player_mines_robots_and_walls(string tag, float gap, bool accepted)
+    {
+        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        f.player.transform.position = new Vector3(150f, 0f, 150f);
+        var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        // A 2 m box whose near face is `gap` from the candidate.
+        var blocker = new SceneObject("Blocker") { tag = tag };
+        blocker.transform.position = new Vector3(gap + 1f, 1f, 0f);
+        blocker.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        Assert.Equal(accepted, spawner.TryMinePoint(Vector3.Zero, out var at));
+        if (accepted) Assert.Equal(0f, at.Y, 2);
+    }
+
+    [Fact]
+    public void Mines_stay_clear_of_the_buildings()
+    {
+        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        var registry = f.Registry();
+        registry.enemyTemplates.Clear();
+        f.player.transform.position = Vector3.Zero;
+        var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        f.StepFor(1f);
+        var mines = new List<SceneObject>();
+        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
+        Assert.Equal(15, mines.Count);
+        foreach (var m in mines)
+        foreach (var b in f.buildings)
+        {
+            Vector3 p = m.transform.position;
+            var c = b.GetComponent<BoxCollider>()!;
+            Assert.True(Vector3.Distance(c.ClosestPoint(p), p) >= spawner.mineBuildingClearance - 0.35f);
+        }
+    }
+
+    [Fact]
+    public void A_field_that_cannot_fit_is_logged_once_and_does_no_harm()
+    {
+        // A ring inside the player's clearance: nothing fits.
+        using var g = new EnemyFixture(GameModes.MinesAndMissiles);
+        var r2 = g.Registry();
+        r2.enemyTemplates.Clear();
+        g.player.transform.position = Vector3.Zero;
+        var tight = g.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        tight.mineRingInner = 0f;
+        tight.mineRingOuter = 5f;
+        tight.mineMeshSearch = 2f;
+        g.StepFor(2f);
+        Assert.Equal(0, r2.currentMines);
+        Assert.Single(g.world.logs, l => l.Contains("mines found room"));
+    }
+}
