@@ -129,7 +129,7 @@ public sealed partial class Enemy_Controller
         {
             var hud = gm.Hud;
             hud.AddToReward(OpenWorldReward);
-            gm.StartRoutine(hud.show_message_Function(hud.enemy_skill, GameManager.MessageDelay));
+            hud.ShowMessageSoon(hud.enemy_skill, GameManager.MessageDelay);
             return;
         }
         int mode = gm.modeNumber;

@@ -11,12 +11,25 @@ public static class CountText
     private const int Cached = 1000;
     private static readonly string?[] Numbers = new string?[Cached];
     private static readonly Dictionary<(int done, int of), string> Targets = new();
+    private static readonly Dictionary<(string prefix, int n), string> Labelled = new();
 
     /// <summary>The number in invariant digits.</summary>
     public static string Of(int n)
     {
         if ((uint)n >= Cached) return n.ToString(CultureInfo.InvariantCulture);
         return Numbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A label and a number ("Coins : 140", "+ 70").</summary>
+    public static string Prefixed(string prefix, int n)
+    {
+        lock (Targets)
+        {
+            if (Labelled.TryGetValue((prefix, n), out var s)) return s;
+            s = prefix + Of(n);
+            if (Labelled.Count < 4096) Labelled[(prefix, n)] = s;
+            return s;
+        }
     }
 
     /// <summary>"TARGET: done/of".</summary>

@@ -143,7 +143,7 @@ public sealed partial class GameManager
         var hud = Hud;
         hud.AddToReward(GameModes.KillCash);
         if (levelNum == 1) hud.countDrone();
-        StartRoutine(hud.show_message_Function(hud.enemy_skill, MessageDelay));
+        hud.ShowMessageSoon(hud.enemy_skill, MessageDelay);
         enemyCounter++;
 
         var target = LevelStats.instance;
@@ -193,7 +193,7 @@ public sealed partial class GameManager
         var record = PointsRecord();
         if (record == null || points >= record.points) return;
         points += no;
-        StartRoutine(Hud.show_message_Function(Hud.enemy_skill, MessageDelay));
+        Hud.ShowMessageSoon(Hud.enemy_skill, MessageDelay);
     }
 
     /// <summary>Points modes: the level is won once the points reach the target.</summary>

@@ -29,6 +29,8 @@ public interface ISessionHud
 
     /// <summary>The message pop-up routine; the session starts it as a routine of its own.</summary>
     IEnumerator show_message_Function(SceneObject? Message_Recevier, float timeDelay);
+    /// <summary>The same pop-up after <paramref name="delay"/> of game time, kept in a list instead of a routine (kills call it often).</summary>
+    void ShowMessageSoon(SceneObject? message, float delay);
 
     /// <summary>Session start: hides the robot counter on levels without enemy robots.</summary>
     void ShowHideCount();

@@ -42,6 +42,8 @@ public sealed class PlainSessionHud : ISessionHud
         if (Message_Recevier.IsAlive) Message_Recevier.SetActive(false);
     }
 
+    public void ShowMessageSoon(SceneObject? message, float delay) => _session.StartRoutine(show_message_Function(message, delay));
+
     public void ShowHideCount() => countsShownOrHidden++;
     public void countDrone() => dronesCounted++;
     public void Gameplay_Sound_Active() => gameplayMusicStarts++;

@@ -38,7 +38,7 @@ public sealed partial class UIManager
     {
         if (popReward == null || !popReward.IsAlive) return;
         _popText ??= popReward.GetComponentInChildren<Ironshift.Engine.UI.Text>(true);
-        if (_popText != null) _popText.text = "+ " + amount.ToString(CultureInfo.InvariantCulture);
+        if (_popText != null) _popText.text = CountText.Prefixed("+ ", amount);
         popReward.SetActive(true);
         Invoke(nameof(DisablePopupReward), PopupSeconds);
     }
@@ -49,8 +49,8 @@ public sealed partial class UIManager
     /// <summary>The coin texts; once the level is won it also runs (or follows up) the coin tally.</summary>
     public void ShowCash()
     {
-        SetText(currentScore, "Coins : " + inGameCashCount.ToString(CultureInfo.InvariantCulture));
-        SetText(earnedCashText, (inGameCashCount - WinBonus).ToString(CultureInfo.InvariantCulture));
+        SetText(currentScore, CountText.Prefixed("Coins : ", inGameCashCount));
+        SetText(earnedCashText, CountText.Of(inGameCashCount - WinBonus));
         if (isLvComplete) TallyTo(inGameCashCount);
     }
 

@@ -28,10 +28,45 @@ public sealed partial class UIManager
     public IEnumerator show_message_Function(SceneObject? Message_Recevier, float timeDelay)
     {
         if (timeDelay > 0f) yield return Wait.Seconds(timeDelay);
-        if (Message_Recevier == null || !Message_Recevier.IsAlive) yield break;
+        ShowMessageNow(Message_Recevier);
+    }
+
+    // Messages waiting for their delay, oldest first (a later one due in the same frame wins, as
+    // with routines started one after the other).
+    private readonly SceneObject?[] _soonMessage = new SceneObject?[8];
+    private readonly float[] _soonDue = new float[8];
+    private int _soonCount;
+
+    public void ShowMessageSoon(SceneObject? message, float delay)
+    {
+        if (_soonCount == _soonMessage.Length || !isActiveAndEnabled) { session?.StartRoutine(show_message_Function(message, delay)); return; }
+        _soonMessage[_soonCount] = message;
+        _soonDue[_soonCount] = Time.time + Math.Max(0f, delay);
+        _soonCount++;
+    }
+
+    protected override void Update()
+    {
+        if (_soonCount == 0) return;
+        float now = Time.time;
+        int kept = 0;
+        for (int i = 0; i < _soonCount; i++)
+        {
+            if (_soonDue[i] <= now) { ShowMessageNow(_soonMessage[i]); continue; }
+            _soonMessage[kept] = _soonMessage[i];
+            _soonDue[kept] = _soonDue[i];
+            kept++;
+        }
+        for (int i = kept; i < _soonCount; i++) _soonMessage[i] = null;
+        _soonCount = kept;
+    }
+
+    private void ShowMessageNow(SceneObject? message)
+    {
+        if (message == null || !message.IsAlive) return;
         HideAllMessages();
-        Message_Recevier.SetActive(true);
-        temp_message_receiver = Message_Recevier;
+        message.SetActive(true);
+        temp_message_receiver = message;
         if (IsAlive) Invoke(nameof(DisableMessages), MessageSeconds);
     }
 

@@ -24,6 +24,8 @@ public sealed class EnemyHudStub : Behaviour, ISessionHud, IEnemyHud
         yield break;
     }
 
+    public void ShowMessageSoon(SceneObject? message, float delay) => messages++;
+
     public void ShowHideCount() { }
     public void countDrone() { }
     public void Gameplay_Sound_Active() { }

@@ -79,17 +79,23 @@ public sealed class HudTests
         Assert.Equal(12, Prefs.GetInt(ProgressKeys.TotalDiamonds));
     }
 
-    [Fact]
-    public void A_second_message_within_two_seconds_replaces_the_first_and_is_hidden_by_its_timer()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_message_within_two_seconds_replaces_the_first_and_is_hidden_by_its_timer(bool listed)
     {
         using var r = new HudRig();
         var first = r.ui.enemy_skill!;
         var second = r.ui.mission_failed_message!;
-        r.gm.StartRoutine(r.ui.show_message_Function(first, 0.2f));
-        r.world.StepSeconds(0.3f);
+        // The kill path keeps its pop-ups in a list instead of a routine; both must behave alike.
+        void Show(SceneObject m) { if (listed) r.ui.ShowMessageSoon(m, 0.2f); else r.gm.StartRoutine(r.ui.show_message_Function(m, 0.2f)); }
+        Show(first);
+        r.world.StepSeconds(0.1f);
+        Assert.False(first.activeSelf);
+        r.world.StepSeconds(0.2f);
         Assert.True(first.activeSelf);
 
-        r.gm.StartRoutine(r.ui.show_message_Function(second, 0.2f));
+        Show(second);
         r.world.StepSeconds(0.3f);
         Assert.False(first.activeSelf);
         Assert.True(second.activeSelf);

@@ -23,6 +23,8 @@ public sealed class ScreenStub : Behaviour, ISessionHud, ILevelEndFlow
         yield break;
     }
 
+    public void ShowMessageSoon(SceneObject? message, float delay) => calls.Add($"message {message?.name} {delay}");
+
     public void ShowHideCount() => calls.Add("ShowHideCount");
     public void countDrone() => calls.Add("countDrone");
     public void Gameplay_Sound_Active() => calls.Add("Gameplay_Sound_Active");
