@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ironshift.Engine.Navigation;
 using System.Diagnostics;
 using Ironshift.Engine;
 using Ironshift.Engine.Hosting;
@@ -16,7 +18,9 @@ namespace Ironshift.Bench;
 /// - career level 9 (mode 1: more robots than the live limit of 8), everyone topped up every
 ///   frame, so the window has no kill and no level end (a robot left far behind and unseen may
 ///   still be despawned and respawned from the pool);
-/// - mines and missiles level 3 (mode 4: robots at the live limit of 8, 15 mines), where kills and
+/// - mines and missiles level 3 (mode 4: robots at the live limit of 8, 15 mines; the spawner alone
+///   finds room for about half the field round this start, hemmed in by buildings, so the harness
+///   tops the field up to 15 after 5 s and after each blast, see <see cref="FillMines"/>), where kills and
 ///   respawns are the steady state: from 10 s into the warm-up and through the window a robot is
 ///   killed (as a player round would) whenever the population is back at the limit, at most once
 ///   a second, and the spawner brings another; every 4 s a mine goes off as if the robot had
@@ -70,7 +74,7 @@ public static class FightBench
         int shotsBefore = gun.shotsFired, pooledBefore = PlayerRoundCount();
         int killsBefore = gm.enemyCounter, spawnedBefore = gm.totalEnemiesSpawned;
         int builtBefore = PoolBuilt();
-        int blastsBefore = _blasts, mostRobots = 0, fewestRobots = int.MaxValue, fewestMines = int.MaxValue;
+        int blastsBefore = _blasts, mostRobots = 0, fewestRobots = int.MaxValue, fewestMines = int.MaxValue, mostMines = 0, fullMineFrames = 0;
         var times = new double[Frames];
         int allocFrames = 0;
         long total = 0, worst = 0;
@@ -87,10 +91,12 @@ public static class FightBench
             fewestRobots = Math.Min(fewestRobots, registry.currentEnemies);
             mostRobots = Math.Max(mostRobots, registry.currentEnemies);
             fewestMines = Math.Min(fewestMines, registry.currentMines);
+            mostMines = Math.Max(mostMines, registry.currentMines);
+            if (registry.currentMines >= registry.maxMines) fullMineFrames++;
         }
         Array.Sort(times);
         Console.WriteLine($"mode {mode}, level {level}: {registry.currentEnemies} robots ({fewestRobots} to {mostRobots} in the window), " +
-                          $"{registry.currentMines} mines (fewest {fewestMines}), {CountDrones()} drones; " +
+                          $"{registry.currentMines} mines ({fewestMines} to {mostMines}, all {registry.maxMines} in {fullMineFrames} of {Frames} frames), {CountDrones()} drones; " +
                           $"{gun.shotsFired - shotsBefore} shots in {Frames / 60f:0} s, player rounds made {pooledBefore} -> {PlayerRoundCount()}");
         Console.WriteLine($"  in the window: {gm.enemyCounter - killsBefore} kills, {gm.totalEnemiesSpawned - spawnedBefore} robots spawned, {_blasts - blastsBefore} mines set off; " +
                           $"enemy pool built {builtBefore} -> {PoolBuilt()}, reused {EnemyPool.current?.reused ?? 0}, bursts built {EnemyPool.current?.burstsMade ?? 0}");
@@ -130,6 +136,7 @@ public static class FightBench
             else r.Health = 100f;
         }
         if (_kills && _frame >= KillsFrom && _frame % BlastEvery == 0) BlowAMine();
+        if (_kills && (_frame == FillFrom || (_frame > FillFrom && _frame % BlastEvery == 1))) FillMines();
         if (_frame % 30 == 0) SceneObject.FindObjectsOfType(Drones);
         for (int i = 0; i < Drones.Count; i++)
         {
@@ -138,6 +145,50 @@ public static class FightBench
             if (d.IsAlive) d.health = 1000f;
         }
         host.Step(Dt);
+    }
+
+    private const int FillFrom = 60 * 5;
+
+    /// <summary>
+    /// Lays mines by the spawner's own rule from points round the robot until the field is full;
+    /// what the rule cannot place round this start (it wants 15 m clear of buildings, so only
+    /// crossings, squares and parks qualify) is laid on the floor 15 m from the robot and the other
+    /// mines, so the window runs with the full 15.
+    /// </summary>
+    private static void FillMines()
+    {
+        var registry = AIContoller.manager;
+        var spawner = SceneObject.FindObjectOfType<CreateAI>();
+        var robot = SceneObject.FindWithTag(Tags.Player);
+        if (registry == null || spawner == null || robot == null || registry.mineTemplate == null) return;
+        Vector3 home = spawner.transform.position, centre = robot.transform.position;
+        for (int i = 0; i < 400 && registry.currentMines < registry.maxMines; i++)
+        {
+            spawner.transform.position = centre + Around(5f, 20f) + new Vector3(0f, 2f, 0f);
+            spawner.SpawnMines(registry.mineTemplate);
+        }
+        // The camera puts it back at its next move anyway.
+        spawner.transform.position = home;
+        SceneObject.FindObjectsOfType(Mines);
+        for (int i = 0; i < 400 && registry.currentMines < registry.maxMines; i++)
+        {
+            if (!NavMesh.SamplePosition(centre + Around(15f, 40f), out var hit, 8f, NavMesh.AllAreas)) continue;
+            Vector3 p = hit.position;
+            if (Vec3.FlatDistance(p, centre) < 15f) continue;
+            bool clear = true;
+            for (int k = 0; k < Mines.Count && clear; k++)
+                clear = !Mines[k].isActiveAndEnabled || Vector3.Distance(Mines[k].transform.position, p) >= 15f;
+            if (!clear) continue;
+            registry.currentMines++;
+            var mine = EnemyPool.Spawn(registry.mineTemplate, p + new Vector3(0f, CreateAI.MineLift, 0f));
+            Mines.Add(mine.GetComponent<MineFuse>()!);
+        }
+    }
+
+    private static Vector3 Around(float from, float to)
+    {
+        float a = Ironshift.Engine.Random.Range(0f, MathF.Tau), d = Ironshift.Engine.Random.Range(from, to);
+        return new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
     }
 
     /// <summary>The first armed mine goes off as if the robot had stepped on it.</summary>

@@ -4,7 +4,7 @@ using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Enemies;
 
-// The enemy, zombie and battle-zone spawns and their shared spawn-point search (mines: CreateAI.Mines.cs).
+// The four spawn operations and their shared spawn-point search.
 public sealed partial class CreateAI
 {
     /// <summary>One row of the spawn table: random radius R, mesh search S, clearance C, and the tags that block a place.</summary>
@@ -23,6 +23,9 @@ public sealed partial class CreateAI
     public static readonly SpawnRule ZombieRule = new(30f, 20f, 20f, Tags.Enemy, Tags.Building);
     /// <summary>The battle zone spawns far and wide and does not mind buildings.</summary>
     public static readonly SpawnRule OpenWorldRule = new(200f, 200f, 25f, Tags.Enemy, Tags.Vehicle);
+    public static readonly SpawnRule MineRule = new(25f, 15f, 15f, Tags.Enemy, Tags.Building, Tags.LandMine, Tags.Player);
+    /// <summary>Mines sit this far above the mesh point.</summary>
+    public const float MineLift = 0.3f;
 
     /// <summary>An enemy near the camera while spawning is open and both the level's and the live limits allow.</summary>
     public void SpawnEnemies(Template template)
@@ -65,6 +68,22 @@ public sealed partial class CreateAI
         var enemy = EnemyPool.Spawn(template, at, Quaternion.Identity);
         Enlist(enemy, openWorld: true);
         if (gm != null) gm.totalEnemiesSpawned++;
+    }
+
+    /// <summary>
+    /// A land mine near the player in mines and missiles; mines are neither listed nor parented and
+    /// keep the template's rotation. One try per tick: round a start hemmed in by buildings the
+    /// field fills as the player moves on, and mines stay until they are far and unseen.
+    /// </summary>
+    public void SpawnMines(Template template)
+    {
+        var gm = EnemyReports.Session;
+        var r = registry;
+        if (gm == null || r == null || !gm.spawnMines || gm.modeNumber != GameModes.MinesAndMissiles) return;
+        if (r.currentMines >= r.maxMines) return;
+        if (!FindSpawnPoint(MineRule, out Vector3 at)) return;
+        r.currentMines++;
+        EnemyPool.Spawn(template, at + new Vector3(0f, MineLift, 0f));
     }
 
     private static void Enlist(SceneObject enemy, bool openWorld)

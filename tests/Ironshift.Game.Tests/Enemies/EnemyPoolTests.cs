@@ -189,36 +189,39 @@ public sealed class EnemyPoolTests
     }
 
     [Fact]
-    public void Mines_and_missiles_lays_fifteen_mines_at_the_start_and_replaces_a_blown_one()
+    public void A_blown_mine_goes_back_to_the_pool_and_the_field_is_laid_again_from_it()
     {
         using var f = new EnemyFixture(GameModes.MinesAndMissiles);
         var registry = f.Registry();
         registry.enemyTemplates.Clear();
         f.player.transform.position = Vector3.Zero;
         f.gm.activePlayer = null; // no despawning while the player is lifted away below
-        f.Spawner(new Vector3(0f, 2f, -7.5f), Vector3.UnitZ);
-        f.StepFor(0.15f); // one tick
+        f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        f.StepFor(20f);
         var mines = new List<SceneObject>();
         SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
-        Assert.Equal(15, registry.currentMines);
-        Assert.Equal(15, mines.Count);
+        int laid = registry.currentMines;
+        Assert.InRange(laid, 3, registry.maxMines);
+        Assert.Equal(laid, mines.Count);
 
-        // The player steps onto one: 25 off, the field back to 15 at the next tick.
+        // The player steps onto one: 25 off; it is parked after its 0.75 s and the next mine comes from the pool.
+        var pool = EnemyPool.current!;
+        int made = pool.made;
         var hit = mines[0];
         f.player.transform.position = hit.transform.position - new Vector3(0f, MineLiftAbove, 0f);
         f.world.Step(2);
         Assert.Equal(475f, f.gm.playerHealth);
+        Assert.Equal(laid - 1, registry.currentMines);
         f.player.transform.position = new Vector3(0f, 60f, 0f); // off the ground, out of the way
-        f.StepFor(0.15f);
-        Assert.Equal(15, registry.currentMines);
-        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
-        Assert.Equal(16, mines.Count); // the blown one still there for its 0.75 s
         f.StepFor(0.8f);
-        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
-        Assert.Equal(15, mines.Count);
         Assert.False(hit.activeSelf);
-        Assert.Equal(1, EnemyPool.current!.Parked(EnemyTemplates.LandMine));
-        Assert.DoesNotContain(f.world.logs, l => l.Contains("mines found room"));
+        int reused = pool.reused;
+        f.StepFor(20f);
+        Assert.InRange(registry.currentMines, laid, registry.maxMines);
+        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
+        Assert.Equal(registry.currentMines, mines.Count);
+        Assert.True(pool.reused > reused, "the field was laid again from the pool");
+        Assert.Equal(made, pool.made);
     }
 
     private const float MineLiftAbove = CreateAI.MineLift;
@@ -259,66 +262,5 @@ public sealed class EnemyPoolTests
         f.player.transform.position = new Vector3(20f, 0f, 20f);
         f.world.Step(2);
         Assert.Equal(before - MineFuse.BlastDamage, f.gm.playerHealth);
-    }
-
-    [Theory]
-    [InlineData(Tags.Player, 14f, false)]
-    [InlineData(Tags.Player, 16f, true)]
-    [InlineData(Tags.LandMine, 9f, false)]
-    [InlineData(Tags.LandMine, 11f, true)]
-    [InlineData(Tags.Enemy, 9f, false)]
-    [InlineData(Tags.Enemy, 11f, true)]
-    [InlineData(Tags.Building, 2f, false)]   // measured to the wall, not to the building's middle
-    [InlineData(Tags.Building, 4f, true)]
-    [InlineData(Tags.City, 0.5f, true)]       // the ground and kerbs do not block
-    public void A_mine_keeps_its_distances_to_player_mines_robots_and_walls(string tag, float gap, bool accepted)
-    {
-        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
-        f.player.transform.position = new Vector3(150f, 0f, 150f);
-        var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
-        // A 2 m box whose near face is `gap` from the candidate.
-        var blocker = new SceneObject("Blocker") { tag = tag };
-        blocker.transform.position = new Vector3(gap + 1f, 1f, 0f);
-        blocker.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
-        Assert.Equal(accepted, spawner.TryMinePoint(Vector3.Zero, out var at));
-        if (accepted) Assert.Equal(0f, at.Y, 2);
-    }
-
-    [Fact]
-    public void Mines_stay_clear_of_the_buildings()
-    {
-        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
-        var registry = f.Registry();
-        registry.enemyTemplates.Clear();
-        f.player.transform.position = Vector3.Zero;
-        var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
-        f.StepFor(1f);
-        var mines = new List<SceneObject>();
-        SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
-        Assert.Equal(15, mines.Count);
-        foreach (var m in mines)
-        foreach (var b in f.buildings)
-        {
-            Vector3 p = m.transform.position;
-            var c = b.GetComponent<BoxCollider>()!;
-            Assert.True(Vector3.Distance(c.ClosestPoint(p), p) >= spawner.mineBuildingClearance - 0.35f);
-        }
-    }
-
-    [Fact]
-    public void A_field_that_cannot_fit_is_logged_once_and_does_no_harm()
-    {
-        // A ring inside the player's clearance: nothing fits.
-        using var g = new EnemyFixture(GameModes.MinesAndMissiles);
-        var r2 = g.Registry();
-        r2.enemyTemplates.Clear();
-        g.player.transform.position = Vector3.Zero;
-        var tight = g.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
-        tight.mineRingInner = 0f;
-        tight.mineRingOuter = 5f;
-        tight.mineMeshSearch = 2f;
-        g.StepFor(2f);
-        Assert.Equal(0, r2.currentMines);
-        Assert.Single(g.world.logs, l => l.Contains("mines found room"));
     }
 }

@@ -105,12 +105,16 @@ public sealed class PopulationTests
     [InlineData("enemy", 25f, 0f, "", true)]             // 25 m clear of it
     [InlineData("zombie", 45f, 0f, "", false)]
     [InlineData("openworld", 45f, 0f, "", true)]         // the battle zone does not mind buildings
+    [InlineData("mine", 45f, 0f, "", false)]
     [InlineData("enemy", 0f, 0f, Tags.Enemy, false)]
     [InlineData("zombie", 0f, 0f, Tags.Enemy, false)]
     [InlineData("enemy", 0f, 0f, Tags.Player, true)]
     [InlineData("enemy", 0f, 0f, Tags.Vehicle, true)]
     [InlineData("openworld", 0f, 0f, Tags.Vehicle, false)]
     [InlineData("openworld", 0f, 0f, Tags.Enemy, false)]
+    [InlineData("mine", 0f, 0f, Tags.LandMine, false)]
+    [InlineData("mine", 0f, 0f, Tags.Player, false)]
+    [InlineData("mine", 0f, 0f, Tags.City, true)]
     [InlineData("enemy", 0f, 50f, "", false)]            // no floor within 20 m of the point
     [InlineData("openworld", 0f, 50f, "", true)]
     public void Spawn_points_snap_to_the_floor_and_keep_clear_of_blocking_tags(string rule, float x, float y, string blockerTag, bool accepted)
@@ -128,6 +132,7 @@ public sealed class PopulationTests
         {
             "zombie" => CreateAI.ZombieRule,
             "openworld" => CreateAI.OpenWorldRule,
+            "mine" => CreateAI.MineRule,
             _ => CreateAI.EnemyRule,
         };
         bool ok = spawner.TrySpawnPoint(new Vector3(x, y, 0f), r, out var at);
@@ -214,19 +219,19 @@ public sealed class PopulationTests
         registry.enemyTemplates.Clear();
         f.player.transform.position = Vector3.Zero;
         f.gm.activePlayer = null;
-        var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
         f.StepFor(20f);
 
         var mines = new List<SceneObject>();
         SceneObject.FindGameObjectsWithTag(Tags.LandMine, mines);
-        Assert.Equal(registry.maxMines, mines.Count);
+        Assert.InRange(mines.Count, 3, registry.maxMines);
         Assert.Equal(mines.Count, registry.currentMines);
         for (int i = 0; i < mines.Count; i++)
         {
             Vector3 p = mines[i].transform.position;
             Assert.Equal(CreateAI.MineLift, p.Y, 2);
-            Assert.True(Vec3.FlatDistance(p, Vector3.Zero) > spawner.minePlayerClearance - 0.5f);
-            for (int k = i + 1; k < mines.Count; k++) Assert.True(Vector3.Distance(p, mines[k].transform.position) > spawner.mineSpacing - 0.1f);
+            Assert.True(Vec3.FlatDistance(p, Vector3.Zero) > 14f);
+            for (int k = i + 1; k < mines.Count; k++) Assert.True(Vector3.Distance(p, mines[k].transform.position) > 14f);
         }
     }
 
