@@ -145,10 +145,14 @@ public sealed class WeaponLauncher : Behaviour
         if (b != null && b.IsAlive)
         {
             int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
-            if (Physics.Linecast(b.position, from, out RaycastHit hit, HitMask(layer), QueryTriggerInteraction.Ignore)) from = hit.point;
+            // The collision matrix is set up with the scene: work the mask out once per layer.
+            if (layer != _breechMaskLayer) { _breechMask = HitMask(layer); _breechMaskLayer = layer; }
+            if (Physics.Linecast(b.position, from, out RaycastHit hit, _breechMask, QueryTriggerInteraction.Ignore)) from = hit.point;
         }
         ProjectilePool.Launch(t, from, rot, Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed, projectileLayer, projectileLifetime);
     }
+
+    private int _breechMask, _breechMaskLayer = int.MinValue;
 
     /// <summary>The layers a projectile on <paramref name="layer"/> meets: what rays hit, less the
     /// layers the collision matrix keeps it apart from.</summary>

@@ -28,8 +28,8 @@ internal static class ProjectileSweep
 
     private static readonly List<Collider> Touching = new(8);
 
-    /// <summary>The nearest solid collider the round at <paramref name="at"/> already overlaps, leaving out
-    /// the round's own; null when it starts in the clear.</summary>
+    /// <summary>A solid collider the round at <paramref name="at"/> already overlaps (the first the
+    /// overlap query lists), leaving out the round's own; null when it starts in the clear.</summary>
     public static Collider? StartsIn(Transform round, Vector3 at, float radius, int mask)
     {
         Physics.OverlapSphere(at, radius, Touching, mask, QueryTriggerInteraction.Ignore);
