@@ -77,6 +77,24 @@ public sealed class BombDefusalTests
     }
 
     [Fact]
+    public void The_wave_countdown_shows_seconds_only_and_hides_when_done()
+    {
+        using var world = new GameTestWorld();
+        var o = new SceneObject("SecondWaveTimer");
+        var text = new SceneObject("Seconds", o).AddComponent<Text>();
+        var timer = o.AddComponent<SimpleTimer>();
+        timer.timerText = text;
+        timer.showSecondsOnly = true;
+        world.Step();
+        timer.StartTimer(5f);
+        world.Step();
+        Assert.Equal("04", text.text);
+        world.StepSeconds(5f);
+        Assert.True(timer.stop);
+        Assert.False(text.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_bomb_never_lies_on_the_last_spot_and_one_spot_does_not_hang()
     {
         using var world = new GameTestWorld(seed: 7);

@@ -76,6 +76,18 @@ public static partial class GamePlayScene
         BuildBombWalls(walls, start, spawner.spawnPoints);
     }
 
+    /// <summary>The seconds to the second zombie wave, under the panel that announces it.</summary>
+    private static void WaveCountdown(SceneObject? panel)
+    {
+        if (panel == null) return;
+        var text = GamePlayUi.Label(panel, "Seconds", "05", 34, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(200f, 44f), new Color(1f, 0.62f, 0.16f));
+        text.fontStyle = FontStyle.Bold;
+        var timer = panel.AddComponent<SimpleTimer>();
+        timer.timerText = text;
+        timer.showSecondsOnly = true;
+    }
+
     /// <summary>Open-ground points between <see cref="BombNear"/> and <see cref="BombFar"/> of the start, kept apart.</summary>
     internal static List<Vector3> BombSpots(List<Vector3> ground, Vector3 start)
     {
