@@ -38,6 +38,8 @@ public static class Program
         LaunchOptions.autoplayHandsOff = o.autoplay && (o.autoplayLose || o.autoplayPauseAt >= 0f || o.screenshot != null);
         LaunchOptions.bench = o.benchSeconds > 0f;
         LaunchOptions.noAudio = o.noAudio;
+        LaunchOptions.noAds = o.noAds;
+        LaunchOptions.offline = o.offline;
 
         if (o.listScenes)
         {

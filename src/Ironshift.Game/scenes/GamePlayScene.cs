@@ -55,6 +55,8 @@ public static partial class GamePlayScene
     public static void Build(Scene scene)
     {
         ApplyLaunchOptionsOnce();
+        // The advertising front is there before the session asks it for the level's adverts.
+        Services.AdsManager.Ensure();
         var p = new Parts
         {
             mode = GameModes.IsValid(SessionChoice.modeNumber) ? SessionChoice.modeNumber : GameModes.Career,

@@ -24,4 +24,8 @@ public static class LaunchOptions
     /// <summary>A timed benchmark run (effects may skip purely cosmetic start-up delays).</summary>
     public static bool bench;
     public static bool noAudio;
+    /// <summary>No adverts: nothing is shown and rewarded offers pay at once.</summary>
+    public static bool noAds;
+    /// <summary>Behave as a machine without a network (the advert services find none).</summary>
+    public static bool offline;
 }

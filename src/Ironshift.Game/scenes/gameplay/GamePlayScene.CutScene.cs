@@ -88,6 +88,7 @@ public static partial class GamePlayScene
         gm.bombdefusalWalls = walls;
         if (p.mode == GameModes.BombDefusal) BombDefusal(p, bomb, walls);
         if (p.mode == GameModes.Zombie) WaveCountdown(gm.secondWaveTimer);
+        ReviveVideo(p);
     }
 
     private static readonly Color MarkerRed = new(1f, 0.15f, 0.1f);
