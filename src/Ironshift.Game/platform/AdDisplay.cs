@@ -147,8 +147,9 @@ public sealed class AdDisplay : Behaviour
         d.bannerText = HudKit.FillLabel(banner.gameObject, "Line", "", 17, TextAnchor.MiddleCenter, HudKit.Gold, bold: true);
         var tag = HudKit.Label(banner.gameObject, "Tag", "AD", 11, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(24f, 16f), HudKit.TextSoft);
         tag.raycastTarget = false;
-        d.banner = banner.gameObject;
-        banner.gameObject.SetActive(false);
+        // The panel with a rim hands back its body: show, hide and move the whole card.
+        d.banner = banner.transform.parent!.gameObject;
+        d.banner.SetActive(false);
 
         var panel = HudKit.Panel(canvas, "FullWindow", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.06f, 0.97f));
         panel.rectTransform.Stretch();
