@@ -19,7 +19,8 @@ internal sealed unsafe class DesktopApp : IDisposable
     private EngineHost? _host;
     private readonly SceneRenderer _renderer = new();
     private readonly UiRenderer _ui = new();
-    private RaylibAudioBackend? _audio;
+    private MixerAudioBackend? _audio;
+    private RecordingAudioBackend? _recorder;
     private bool _window;
     private string _scene = "";
 
@@ -41,10 +42,17 @@ internal sealed unsafe class DesktopApp : IDisposable
         var input = _host.GetSystem<InputSystem>();
         input.backend = new RaylibInputBackend { autoplay = LaunchOptions.autoplay };
         var ui = _host.GetSystem<UISystem>();
-        if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
+        if (_o.recordAudio != null)
+        {
+            // Sound into a file instead of a device (checks of the mix without a sound card).
+            _recorder = new RecordingAudioBackend();
+            _host.GetSystem<AudioSystem>().backend = _recorder;
+            Log.Info($"Recording the sound to {_o.recordAudio}.");
+        }
+        else if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
         else
         {
-            _audio = RaylibAudioBackend.TryOpen();
+            _audio = MixerAudioBackend.TryOpen();
             if (_audio != null) _host.GetSystem<AudioSystem>().backend = _audio;
         }
 
@@ -213,6 +221,11 @@ internal sealed unsafe class DesktopApp : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
 
+        if (_recorder != null && _o.recordAudio != null)
+        {
+            if (!_recorder.Save(_o.recordAudio)) Log.Error($"The sound recording could not be written to {_o.recordAudio}.");
+            _recorder = null;
+        }
         try { _host?.Dispose(); if (_host != null) Log.Info("Game closed; progress written."); }
         catch (Exception ex) { Log.Error($"Shutting the game down failed: {ex.Message}"); }
         _host = null;

@@ -31,6 +31,8 @@ public sealed class AdDisplay : Behaviour
     public float left { get; private set; }
 
     private Action<ShowResult>? _done;
+    // The screen's focused button under the advert, focused again when it closes.
+    private SceneObject? _selectedBefore;
     private float _shownFor, _endedFor;
     private int _shownSeconds = -1, _turn;
     private static readonly string[] Seconds = MakeSeconds();
@@ -81,7 +83,9 @@ public sealed class AdDisplay : Behaviour
             skipButton.interactable = rewardedVideo;
         }
         panel?.SetActive(true);
-        EventSystem.current?.SetSelectedGameObject(null);
+        var events = EventSystem.current;
+        _selectedBefore = events?.currentSelectedGameObject;
+        events?.SetSelectedGameObject(null);
         Log.Info(rewardedVideo ? "ads: rewarded video opened" : "ads: interstitial opened");
     }
 
@@ -130,6 +134,9 @@ public sealed class AdDisplay : Behaviour
     {
         showing = false;
         panel?.SetActive(false);
+        var before = _selectedBefore;
+        _selectedBefore = null;
+        if (before != null && before.IsAlive && before.activeInHierarchy) EventSystem.current?.SetSelectedGameObject(before);
         var done = _done;
         _done = null;
         Log.Info($"ads: {(rewarded ? "rewarded video" : "interstitial")} closed ({result})");

@@ -83,6 +83,7 @@ public static partial class GamePlayScene
         Enemies(p);
 
         CityBuilder.BakeNavMesh(p.city);
+        Sound(p);
     }
 
     /// <summary>The command line's choice goes into the session once, on the first load; later

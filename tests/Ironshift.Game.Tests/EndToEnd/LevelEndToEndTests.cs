@@ -152,6 +152,9 @@ public sealed class LevelEndToEndTests
         run.Load(GameModes.Career, 2);
         run.PlayUntil(() => run.ui.levelEnded, 500f, "the first loss");
         var first = run.gm;
+        // The lose screen's interstitial closes by itself; the screen's button is selected again.
+        run.world.StepSeconds(AdDisplay.InterstitialSeconds + AdDisplay.EndHold + 0.5f);
+        Assert.False(AdsManager.Showing);
 
         run.keys.Tap(KeyCode.Return); // TRY AGAIN
         run.PlayUntil(() => GameManager.instance != null && GameManager.instance != first && GameManager.instance.IsAlive, 10f, "the level loads again");
