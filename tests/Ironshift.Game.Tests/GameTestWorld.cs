@@ -1,6 +1,7 @@
 using Ironshift.Engine.Hosting;
 using Ironshift.Game.Platform;
 using Ironshift.Game.Session;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Tests;
 
@@ -63,8 +64,8 @@ public sealed class GameTestWorld : IDisposable
         foreach (var f in _singletons) f.SetValue(null, null);
         GameManager.instance = null;
         LevelStats.instance = null;
-        SessionChoice.Reset();
-        SessionServices.adverts = null;
+        GameContext.Current.session.Reset();
+        GameContext.Current.services.adverts = null;
         AnalyticsLog.UseMemoryOnly();
     }
 

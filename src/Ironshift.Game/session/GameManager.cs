@@ -223,7 +223,7 @@ public sealed partial class GameManager : Behaviour
     {
         instance = this;
         isDeadFirstTime = 0;
-        var ads = SessionServices.adverts;
+        var ads = GameContext.Current.services.adverts;
         if (ads != null)
         {
             ads.RequestBanner();
@@ -251,12 +251,12 @@ public sealed partial class GameManager : Behaviour
     /// into range (a level scene started without the selection screen reads level 0).</summary>
     private void ReadChoice()
     {
-        modeNumber = SessionChoice.modeNumber;
+        modeNumber = GameContext.Current.session.modeNumber;
         if (!GameModes.IsValid(modeNumber))
         {
             Log.Warn($"session: unknown game mode {modeNumber}; playing career mode");
             modeNumber = GameModes.Career;
-            SessionChoice.modeNumber = modeNumber;
+            GameContext.Current.session.modeNumber = modeNumber;
         }
         int stored = Prefs.GetInt(ProgressKeys.CurrentLevel);
         currentLevel = Math.Clamp(stored, 1, GameModes.LevelCount);
