@@ -3,7 +3,7 @@ namespace Ironshift.Game.Foundation;
 /// <summary>
 /// The one live component of a kind in the running host (the session, the in-level screen, the
 /// enemy registry, the city...). The first one to claim the part keeps it while it is alive; a
-/// second is logged and left out. The value lives in the host's <see cref="GameContext"/>, so it
+/// second is left out (the caller decides what becomes of it). The value lives in the host's <see cref="GameContext"/>, so it
 /// goes with the host.
 /// </summary>
 public static class SingleInstance<T> where T : Component
@@ -19,12 +19,12 @@ public static class SingleInstance<T> where T : Component
 
     /// <summary>Takes the part for <paramref name="candidate"/> unless another live one holds it;
     /// true when the candidate holds it afterwards.</summary>
-    public static bool Claim(T candidate)
+    public static bool Claim(T candidate, bool warn = false)
     {
         ref var slot = ref GameContext.Current.Slot(Index);
         if (slot is T held && held != candidate && held.IsAlive)
         {
-            Log.Warn($"{typeof(T).Name}: a second one on '{candidate.name}' came alive; '{held.name}' keeps the part");
+            if (warn) Log.Warn($"{typeof(T).Name}: a second one on '{candidate.name}' came alive; '{held.name}' keeps the part");
             return false;
         }
         slot = candidate;

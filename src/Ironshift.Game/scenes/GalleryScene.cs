@@ -26,8 +26,9 @@ public static partial class GalleryScene
     /// <summary>Registers the scene with the scene manager.</summary>
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
+    [ThreadStatic] private static List<(Vector3 anchor, string text, int page)>? _labels;
     /// <summary>Where each cell's label goes: world point under the model, the text and its page.</summary>
-    public static readonly List<(Vector3 anchor, string text, int page)> labels = new();
+    public static List<(Vector3 anchor, string text, int page)> labels => _labels ??= new();
 
     public static void Build(Scene scene)
     {

@@ -17,7 +17,7 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance { get => SingleInstance<GameManager>.Value; set => SingleInstance<GameManager>.Value = value; }
 
     public const float FullHealth = 500f;
     public const float ReviveHealth = 400f;
@@ -221,7 +221,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SingleInstance<GameManager>.Claim(this);
         isDeadFirstTime = 0;
         var ads = GameContext.Current.services.adverts;
         if (ads != null)
@@ -244,7 +244,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<GameManager>.Release(this);
     }
 
     /// <summary>The selection screens' mode and the stored level, with bad values brought back

@@ -32,7 +32,9 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(bool lose = false, float pauseAt = -1f, bool handsOff = false, int seed = 12345)
     {
         world = new GameTestWorld(seed);
-        _errorSink = (level, line) => { if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
+        // Only this run's own thread: other tests run side by side.
+        int thread = Environment.CurrentManagedThreadId;
+        _errorSink = (level, line) => { if (Environment.CurrentManagedThreadId != thread) return; if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
         Log.AddSink(_errorSink);
         GameContext.Current.launch.autoplay = true;
         GameContext.Current.launch.autoplayLose = lose;
