@@ -43,7 +43,7 @@ public static class StreetTestScene
         RenderSettings.sun = sun;
 
         var city = new SceneObject("Street").transform;
-        var rng = new StreetRandom(20240611);
+        var rng = new XorShift(20240611u | 1u);
 
         // Ground either side of the street.
         var ground = new MeshBuilder { uvScale = 0.125f };
@@ -68,7 +68,7 @@ public static class StreetTestScene
             int seed = side < 0 ? 100 : 200;
             while (z < StreetEnd)
             {
-                int style = rng.Int(ModelLibrary.BuildingStyles);
+                int style = rng.Range(0, ModelLibrary.BuildingStyles);
                 float width = style == ModelLibrary.BuildingShop ? rng.Range(10f, 14f) : rng.Range(14f, 24f);
                 float depth = rng.Range(12f, 20f);
                 float height = style switch
@@ -90,7 +90,7 @@ public static class StreetTestScene
             for (int side = -1; side <= 1; side += 2)
             {
                 Place(ModelLibrary.StreetLight(), city, new Vector3(side * lampX, 0.15f, z), side < 0 ? 90f : -90f);
-                Place(ModelLibrary.Tree(rng.Int(2) == 0 ? 0 : (rng.Int(3) == 0 ? 1 : 0)), city, new Vector3(side * treeX, 0.15f, z + 12f), rng.Range(0f, 360f));
+                Place(ModelLibrary.Tree(rng.Range(0, 2) == 0 ? 0 : (rng.Range(0, 3) == 0 ? 1 : 0)), city, new Vector3(side * treeX, 0.15f, z + 12f), rng.Range(0f, 360f));
             }
         Place(ModelLibrary.TrafficLightPole(), city, new Vector3(lampX, 0.15f, 36f), -90f);
         Place(ModelLibrary.TrafficLightPole(), city, new Vector3(-lampX, 0.15f, 44f), 90f);
@@ -160,15 +160,6 @@ public static class StreetTestScene
         return m;
     }
 
-    /// <summary>Small seeded generator for the layout (keeps the game's random sequence untouched).</summary>
-    private sealed class StreetRandom
-    {
-        private uint _s;
-        public StreetRandom(uint seed) { _s = seed | 1u; }
-        private uint Next() { _s ^= _s << 13; _s ^= _s >> 17; _s ^= _s << 5; return _s; }
-        public float Range(float a, float b) => a + (b - a) * ((Next() >> 8) / 16777216f);
-        public int Int(int n) => (int)(Next() % (uint)n);
-    }
 
     /// <summary>
     /// A flat mirror: before a camera draws the surface, renders the scene mirrored in the surface's
