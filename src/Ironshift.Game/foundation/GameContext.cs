@@ -45,9 +45,9 @@ public sealed class GameContext : IEngineSystem
     /// <summary>The context of a given host (the program fills the launch options through it).</summary>
     public static GameContext Of(EngineHost host) => host.GetSystem<GameContext>();
 
-    /// <summary>The host is going: its components' single instances go with it, even those whose
-    /// objects never reached OnDestroy.</summary>
-    public void OnShutdown() => Array.Clear(singles);
+    /// <summary>The host is gone: any single instance whose object never reached OnDestroy goes
+    /// with it (after the last scene's teardown, so OnDestroy handlers still find theirs).</summary>
+    public void OnTornDown() => Array.Clear(singles);
 
     internal ref Component? Slot(int index)
     {

@@ -24,12 +24,16 @@ public sealed class GameContextTests
     [Fact]
     public void A_host_made_after_another_starts_from_nothing_the_first_chose()
     {
+        GameContext firstContext;
         using (var first = new GameTestWorld())
         {
             var (session, registry) = Claim(first, GameModes.Zombie, 2);
             Assert.Same(session, GameManager.instance);
             Assert.Same(registry, AIContoller.manager);
+            firstContext = first.context;
         }
+        // The host's teardown let go of every single instance it held.
+        Assert.All(firstContext.singles, Assert.Null);
 
         using var second = new GameTestWorld();
         var ctx = GameContext.Current;
