@@ -22,6 +22,7 @@ public sealed class CarChaseCamera : Behaviour
 
     private Camera? _camera;
     private Vector3 _heading = Vector3.UnitZ;
+    private Vector3 _lastCarPos;
     private bool _snap = true;
 
     public Camera? cameraComponent => _camera ??= GetComponent<Camera>();
@@ -61,7 +62,10 @@ public sealed class CarChaseCamera : Behaviour
         if (len > 1e-3f && Physics.Raycast(pivot, toPlace / len, out var hit, len, obstacleMask, QueryTriggerInteraction.Ignore))
             place = pivot + toPlace / len * MathF.Max(0.5f, hit.distance - 0.3f);
 
-        Vector3 cur = transform.position;
+        // Carried along with the car, then eased onto its place: the camera swings and settles
+        // but does not drop further behind the faster the car goes.
+        Vector3 cur = transform.position + (t.position - _lastCarPos);
+        _lastCarPos = t.position;
         cur = snap ? place : Vector3.Lerp(cur, place, 1f - MathF.Exp(-followSharpness * dt));
         transform.position = cur;
         transform.LookAt(pivot, Vector3.UnitY);
