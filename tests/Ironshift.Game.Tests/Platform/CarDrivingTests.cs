@@ -23,6 +23,8 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
             d.keys.Press(KeyCode.W);
             int lowest = int.MaxValue, highest = 0;
             float minY = float.MaxValue;
+            var note = d.form.GetComponent<Ironshift.Game.Platform.CarEngineAudio>()!;
+            float idlePitch = note.source!.pitch, highPitch = 0f;
             for (int i = 0; i < 20 * 60; i++)
             {
                 d.world.Step();
@@ -30,10 +32,12 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
                 if (d.form.transform.position.Z > d.Boulevard.to - 60f) d.keys.Release(KeyCode.W).Press(KeyCode.S);
                 lowest = Math.Min(lowest, d.car.engine.gear);
                 highest = Math.Max(highest, d.car.engine.gear);
+                highPitch = MathF.Max(highPitch, note.source.pitch);
             }
             top[form] = d.car.topSpeedKmh;
             output.WriteLine($"{d.car.tuning.name}: top {d.car.topSpeedKmh:0} km/h, {d.car.distance:0} m in 20 s, gears {lowest}..{highest}, {d.car.engine.shifts} shifts, lowest point {minY:0.00} m");
             Assert.True(highest >= 3, $"{d.car.tuning.name} reached gear {highest} only");
+            Assert.True(note.source.isPlaying && highPitch > idlePitch + 0.4f, $"engine note {idlePitch} -> {highPitch}");
             Assert.True(minY > -0.3f, $"{d.car.tuning.name} sank to {minY} m");
             Assert.True(d.form.transform.position.Z - startZ > 300f, "it drove down the boulevard");
         }
