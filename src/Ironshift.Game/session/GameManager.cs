@@ -65,6 +65,8 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? tpcam, _freeLookCanvas;
     /// <summary>The minimap; found in the scene when not set.</summary>
     public IMinimap? miniMapCanvas;
+    /// <summary>The chase camera of the ground vehicles (one for all three).</summary>
+    public SceneObject? _carCamera;
 
     // ---- screens ----
     public SceneObject? instructionsCanvas, _InstructionCanvas, generalCanvas, _GeneralCanvas, _robotCanvas;
