@@ -39,8 +39,8 @@ public static class DriveBench
         Log.ToConsole = false;
         var keys = new ScriptedInputBackend();
         host.GetSystem<InputSystem>().backend = keys;
-        SessionChoice.Reset();
-        SessionChoice.modeNumber = GameModes.Career;
+        GameContext.Current.session.Reset();
+        GameContext.Current.session.modeNumber = GameModes.Career;
         Prefs.SetInt(ProgressKeys.CurrentLevel, 2);
         GamePlayScene.Register();
         SceneManager.LoadSceneImmediate(GamePlayScene.Name);

@@ -6,6 +6,7 @@ using Ironshift.Bench;
 var benches = new SortedDictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = CoreBench.Run,
+    ["drive"] = DriveBench.Run,
     ["enemy"] = EnemyBench.Run,
     ["fight"] = FightBench.Run,
     ["navigation"] = NavigationBench.Run,
