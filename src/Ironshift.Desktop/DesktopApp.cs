@@ -7,6 +7,7 @@ using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Scenes;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Desktop;
 
@@ -14,6 +15,7 @@ namespace Ironshift.Desktop;
 internal sealed unsafe class DesktopApp : IDisposable
 {
     private readonly DesktopOptions _o;
+    private readonly LaunchOptions _launch;
     private readonly string _dataDir;
     private readonly long _startTicks;
     private EngineHost? _host;
@@ -24,7 +26,7 @@ internal sealed unsafe class DesktopApp : IDisposable
     private bool _window;
     private string _scene = "";
 
-    public DesktopApp(DesktopOptions o, string dataDir, long startTicks) { _o = o; _dataDir = dataDir; _startTicks = startTicks; }
+    public DesktopApp(DesktopOptions o, LaunchOptions launch, string dataDir, long startTicks) { _o = o; _launch = launch; _dataDir = dataDir; _startTicks = startTicks; }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -35,12 +37,13 @@ internal sealed unsafe class DesktopApp : IDisposable
         if (!OpenWindow(vsync: _o.vsync && !capture && !bench)) return 1;
 
         _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
+        GameContext.Of(_host).launch = _launch;
         var rs = _host.GetSystem<RenderSystem>();
         rs.backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
         _ui.Init(_renderer.textures);
         var input = _host.GetSystem<InputSystem>();
-        input.backend = new RaylibInputBackend { autoplay = LaunchOptions.autoplay };
+        input.backend = new RaylibInputBackend { autoplay = GameContext.Current.launch.autoplay };
         var ui = _host.GetSystem<UISystem>();
         if (_o.recordAudio != null)
         {

@@ -12,7 +12,7 @@ public sealed class BGMChanger : Behaviour
 
     protected override void Awake()
     {
-        if (SessionChoice.modeNumber != GameModes.Zombie || source == null || newClip == null) return;
+        if (GameContext.Current.session.modeNumber != GameModes.Zombie || source == null || newClip == null) return;
         source.clip = newClip;
     }
 }

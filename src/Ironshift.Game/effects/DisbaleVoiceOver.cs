@@ -9,7 +9,7 @@ public sealed class DisbaleVoiceOver : Behaviour
 {
     protected override void OnEnable()
     {
-        if (SessionChoice.modeNumber == GameModes.BombDefusal) return;
+        if (GameContext.Current.session.modeNumber == GameModes.BombDefusal) return;
         var s = GetComponent<AudioSource>();
         if (s != null) s.enabled = false;
     }

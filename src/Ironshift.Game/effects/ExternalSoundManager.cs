@@ -1,4 +1,5 @@
 using Ironshift.Engine.Audio;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Effects;
 
@@ -9,7 +10,7 @@ public sealed class ExternalSoundManager : Behaviour
     // seeded sequence stays the same with or without voices.
     private readonly System.Random _pick = new(7);
 
-    public static ExternalSoundManager? instance;
+    public static ExternalSoundManager? instance { get => SingleInstance<ExternalSoundManager>.Value; set => SingleInstance<ExternalSoundManager>.Value = value; }
 
     public const int MaleLines = 8, FemaleLines = 6;
 
@@ -19,13 +20,13 @@ public sealed class ExternalSoundManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SingleInstance<ExternalSoundManager>.Claim(this, warn: true);
         SFXPlayer = GetComponent<AudioSource>();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<ExternalSoundManager>.Release(this);
     }
 
     public void PlayMaleCivillianSpeech() => Say(CivillianMaleClips, MaleLines);

@@ -1,5 +1,6 @@
 using Ironshift.Engine.Audio;
 using Ironshift.Game.Enemies;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Effects;
 
@@ -14,7 +15,7 @@ public sealed class VoiceOverHandler : Behaviour, IVoiceOvers
     // seeded sequence stays the same with or without voices.
     private readonly System.Random _pick = new(7);
 
-    public static VoiceOverHandler? instance;
+    public static VoiceOverHandler? instance { get => SingleInstance<VoiceOverHandler>.Value; set => SingleInstance<VoiceOverHandler>.Value = value; }
 
     public AudioSource? source;
     /// <summary>At least two lines.</summary>
@@ -24,14 +25,13 @@ public sealed class VoiceOverHandler : Behaviour, IVoiceOvers
 
     protected override void Awake()
     {
-        if (instance != null && instance.IsAlive && instance != this) Destroy(gameObject);
-        else instance = this;
+        if (!SingleInstance<VoiceOverHandler>.Claim(this)) Destroy(gameObject);
         source = GetComponent<AudioSource>();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<VoiceOverHandler>.Release(this);
     }
 
     public void PlayRandomVoiceOver()

@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 using Ironshift.Game.Platform;
 using Ironshift.Game.Scenes;
 using Ironshift.Game.Session;
@@ -12,7 +13,7 @@ namespace Ironshift.Game.Services;
 /// </summary>
 public sealed class AdsManager : Behaviour, IAdvertRequests, ILevelEndAdverts
 {
-    public static AdsManager? _Instance;
+    public static AdsManager? _Instance { get => SingleInstance<AdsManager>.Value; set => SingleInstance<AdsManager>.Value = value; }
 
     /// <summary>Drawn above every screen of every scene.</summary>
     public const int CanvasOrder = 500;
@@ -46,8 +47,8 @@ public sealed class AdsManager : Behaviour, IAdvertRequests, ILevelEndAdverts
         var display = AdDisplay.Build(canvas);
         var m = root.AddComponent<AdsManager>();
         m.display = display;
-        m.noAds = LaunchOptions.noAds;
-        m.offline = LaunchOptions.offline;
+        m.noAds = GameContext.Current.launch.noAds;
+        m.offline = GameContext.Current.launch.offline;
         m.Wire();
         SceneObject.DontDestroyOnLoad(root);
         return m;
@@ -56,16 +57,16 @@ public sealed class AdsManager : Behaviour, IAdvertRequests, ILevelEndAdverts
     protected override void Awake()
     {
         // A second front made while the first lives is left alone, neither registered nor destroyed.
-        if (_Instance != null && _Instance.IsAlive && _Instance != this) return;
-        _Instance = this;
-        SessionServices.adverts = this;
+        if (!SingleInstance<AdsManager>.Claim(this)) return;
+        GameContext.Current.services.adverts = this;
     }
 
     protected override void OnDestroy()
     {
         if (_Instance != this) return;
-        _Instance = null;
-        if (SessionServices.adverts == this) SessionServices.adverts = null;
+        SingleInstance<AdsManager>.Release(this);
+        var services = GameContext.Current.services;
+        if (services.adverts == this) services.adverts = null;
     }
 
     private void Wire()

@@ -2,6 +2,7 @@ using System.Collections;
 using Ironshift.Engine.Audio;
 using Ironshift.Engine.Physics;
 using Ironshift.Engine.UI;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Session;
 
@@ -12,7 +13,7 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed class BombDefuse : Behaviour
 {
-    public static BombDefuse? instance;
+    public static BombDefuse? instance { get => SingleInstance<BombDefuse>.Value; set => SingleInstance<BombDefuse>.Value = value; }
 
     public const float StepWait = 0.06f;
     public const string DefusingText = "Defusing The Bomb";
@@ -26,11 +27,11 @@ public sealed class BombDefuse : Behaviour
 
     private readonly List<Collider> _colliders = new();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<BombDefuse>.Claim(this, warn: true);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<BombDefuse>.Release(this);
     }
 
     public IEnumerator DefuseTheBomb()

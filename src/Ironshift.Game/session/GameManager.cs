@@ -17,7 +17,7 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance { get => SingleInstance<GameManager>.Value; set => SingleInstance<GameManager>.Value = value; }
 
     public const float FullHealth = 500f;
     public const float ReviveHealth = 400f;
@@ -65,6 +65,8 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? tpcam, _freeLookCanvas;
     /// <summary>The minimap; found in the scene when not set.</summary>
     public IMinimap? miniMapCanvas;
+    /// <summary>The chase camera of the ground vehicles (one for all three).</summary>
+    public SceneObject? _carCamera;
 
     // ---- screens ----
     public SceneObject? instructionsCanvas, _InstructionCanvas, generalCanvas, _GeneralCanvas, _robotCanvas;
@@ -221,9 +223,9 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SingleInstance<GameManager>.Claim(this);
         isDeadFirstTime = 0;
-        var ads = SessionServices.adverts;
+        var ads = GameContext.Current.services.adverts;
         if (ads != null)
         {
             ads.RequestBanner();
@@ -244,19 +246,19 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<GameManager>.Release(this);
     }
 
     /// <summary>The selection screens' mode and the stored level, with bad values brought back
     /// into range (a level scene started without the selection screen reads level 0).</summary>
     private void ReadChoice()
     {
-        modeNumber = SessionChoice.modeNumber;
+        modeNumber = GameContext.Current.session.modeNumber;
         if (!GameModes.IsValid(modeNumber))
         {
             Log.Warn($"session: unknown game mode {modeNumber}; playing career mode");
             modeNumber = GameModes.Career;
-            SessionChoice.modeNumber = modeNumber;
+            GameContext.Current.session.modeNumber = modeNumber;
         }
         int stored = Prefs.GetInt(ProgressKeys.CurrentLevel);
         currentLevel = Math.Clamp(stored, 1, GameModes.LevelCount);

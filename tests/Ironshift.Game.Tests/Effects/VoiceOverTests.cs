@@ -70,7 +70,7 @@ public sealed class VoiceOverTests
     public void The_bomb_line_is_heard_only_in_bomb_defusal(int mode, bool on)
     {
         using var world = new GameTestWorld();
-        SessionChoice.modeNumber = mode;
+        world.context.session.modeNumber = mode;
         var o = new SceneObject("BombVoice");
         o.SetActive(false);
         var s = o.AddComponent<AudioSource>();

@@ -38,7 +38,7 @@ public sealed class FlyingEnemyTests
         {
             using var w = new GameTestWorld(seed);
             EnemyFixture.ResetStatics();
-            SessionChoice.modeNumber = mode;
+            GameContext.Current.session.modeNumber = mode;
             var enabler = new SceneObject("Flyers").AddComponent<FlyingEnemyEnabler>();
             enabler.bombEnemies = Group("Bomb", 4);
             enabler.midEnemies = Group("Mid", 4);

@@ -19,8 +19,8 @@ public sealed class AdsManagerTests
 
         public Front(bool offline = false, bool noAds = false)
         {
-            LaunchOptions.offline = offline;
-            LaunchOptions.noAds = noAds;
+            world.context.launch.offline = offline;
+            world.context.launch.noAds = noAds;
             ads = AdsManager.Ensure();
             ads.first.failChance = 0f;
             world.Step();
@@ -29,12 +29,7 @@ public sealed class AdsManagerTests
         /// <summary>Both services have something to show.</summary>
         public void Ready() => world.StepSeconds(1.2f);
 
-        public void Dispose()
-        {
-            LaunchOptions.offline = false;
-            LaunchOptions.noAds = false;
-            world.Dispose();
-        }
+        public void Dispose() => world.Dispose();
     }
 
     [Fact]
@@ -42,7 +37,7 @@ public sealed class AdsManagerTests
     {
         using var f = new Front();
         Assert.Same(f.ads, AdsManager._Instance);
-        Assert.Same(f.ads, SessionServices.adverts);
+        Assert.Same(f.ads, f.world.context.services.adverts);
         var second = new SceneObject("Another").AddComponent<AdsManager>();
         Assert.Same(f.ads, AdsManager._Instance);
         Assert.True(second.IsAlive, "a second front is left alone");

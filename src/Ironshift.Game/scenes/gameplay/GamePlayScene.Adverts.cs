@@ -14,6 +14,6 @@ public static partial class GamePlayScene
         video.myButton = button;
         button.onClick.AddListener(video.ShowRewardedVideo);
         var label = button.transform.Find("Label")?.gameObject.GetComponent<Engine.UI.Text>();
-        if (label != null && !LaunchOptions.noAds) label.text = "WATCH VIDEO TO REVIVE";
+        if (label != null && !Foundation.GameContext.Current.launch.noAds) label.text = "WATCH VIDEO TO REVIVE";
     }
 }

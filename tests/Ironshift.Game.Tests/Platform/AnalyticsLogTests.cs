@@ -3,6 +3,7 @@ using Ironshift.Game.Platform;
 
 namespace Ironshift.Game.Tests.Foundation;
 
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsLogTests
 {
     [Fact]

@@ -26,8 +26,9 @@ public static partial class GalleryScene
     /// <summary>Registers the scene with the scene manager.</summary>
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
+    [ThreadStatic] private static List<(Vector3 anchor, string text, int page)>? _labels;
     /// <summary>Where each cell's label goes: world point under the model, the text and its page.</summary>
-    public static readonly List<(Vector3 anchor, string text, int page)> labels = new();
+    public static List<(Vector3 anchor, string text, int page)> labels => _labels ??= new();
 
     public static void Build(Scene scene)
     {
@@ -292,67 +293,5 @@ public static partial class GalleryScene
         m.colors = cols;
         m.MarkChanged();
         return _backdrop = m;
-    }
-
-    /// <summary>Turns its object steadily (portal swirls).</summary>
-    public sealed class Spinner : Behaviour
-    {
-        public Vector3 degreesPerSecond;
-
-        protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.Self);
-    }
-
-    /// <summary>Keeps each name label of the page on screen under its model; the other page's labels are hidden.</summary>
-    public sealed class GalleryLabels : Behaviour
-    {
-        public struct Item { public Text text; public Vector3 anchor; public int page; }
-
-        public Camera? cam;
-        public Canvas? canvas;
-        public GalleryPager? pager;
-        public readonly List<Item> items = new();
-        private int _shownPage = -1;
-
-        protected override void LateUpdate()
-        {
-            if (cam == null || canvas == null) return;
-            int page = pager != null ? pager.page : 0;
-            if (page != _shownPage)
-            {
-                _shownPage = page;
-                for (int i = 0; i < items.Count; i++) items[i].text.enabled = items[i].page == page;
-            }
-            float k = canvas.scaleFactor;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var it = items[i];
-                if (it.page != page) continue;
-                Vector3 p = cam.WorldToScreenPoint(it.anchor);
-                it.text.rectTransform.anchoredPosition = new Vector2(p.X / k, p.Y / k);
-            }
-        }
-    }
-
-    /// <summary>Eases the gallery camera a little from side to side, so highlights and shadows move.</summary>
-    public sealed class GalleryCameraSway : Behaviour
-    {
-        public float degrees = 2.5f, period = 14f;
-        /// <summary>World size the view must hold (the whole grid), whatever the window's shape.</summary>
-        public float fitWidth, fitHeight;
-        /// <summary>The point the camera looks at from 60 m away.</summary>
-        public Vector3 pivot;
-        private Quaternion _rest;
-        private Camera? _cam;
-
-        protected override void Awake() { _rest = transform.rotation; _cam = GetComponent<Camera>(); }
-
-        protected override void LateUpdate()
-        {
-            if (_cam != null && fitWidth > 0f) _cam.orthographicSize = MathF.Max(fitHeight * 0.5f, fitWidth * 0.5f / _cam.aspect);
-            float yaw = MathF.Sin(Time.time * MathF.Tau / period) * degrees;
-            var q = Quat.Euler(0f, yaw, 0f);
-            transform.rotation = q * _rest;
-            transform.position = pivot - transform.forward * 60f;
-        }
     }
 }

@@ -21,11 +21,6 @@ public static partial class GamePlayScene
     public const string Name = SceneNames.GamePlay;
     public const int BuildIndex = 5;
 
-    /// <summary>Seed of the city; the same city every time unless a test or tool asks for another.</summary>
-    public static int citySeed = CityBuilder.DefaultSeed;
-
-    private static bool _launchApplied;
-
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
     /// <summary>What one build of the scene made, for tests and tools.</summary>
@@ -59,14 +54,14 @@ public static partial class GamePlayScene
         Services.AdsManager.Ensure();
         var p = new Parts
         {
-            mode = GameModes.IsValid(SessionChoice.modeNumber) ? SessionChoice.modeNumber : GameModes.Career,
+            mode = GameModes.IsValid(GameContext.Current.session.modeNumber) ? GameContext.Current.session.modeNumber : GameModes.Career,
             level = Math.Clamp(Prefs.GetInt(ProgressKeys.CurrentLevel), 1, GameModes.LevelCount),
-            robot = Math.Clamp(SessionChoice.GunCounter, 0, 2),
+            robot = Math.Clamp(GameContext.Current.session.GunCounter, 0, 2),
         };
         last = p;
 
         BuildEnvironment();
-        p.city = CityBuilder.Build(citySeed);
+        p.city = CityBuilder.Build(GameContext.Current.citySeed);
 
         var gmObject = new SceneObject("GameManager");
         p.session = gmObject.AddComponent<GameManager>();
@@ -91,14 +86,16 @@ public static partial class GamePlayScene
     /// scene leaves the choice to that scene's screens.</summary>
     private static void ApplyLaunchOptionsOnce()
     {
-        if (_launchApplied) return;
-        _launchApplied = true;
-        if (LaunchOptions.scene != null && LaunchOptions.scene != Name) return;
-        if (LaunchOptions.mode < 0 && LaunchOptions.level < 0 && LaunchOptions.robot < 0) return;
-        SessionChoice.Apply(
-            LaunchOptions.mode >= 0 ? LaunchOptions.mode : null,
-            LaunchOptions.level >= 0 ? LaunchOptions.level : null,
-            LaunchOptions.robot >= 0 ? LaunchOptions.robot : null);
+        var ctx = GameContext.Current;
+        if (ctx.launchApplied) return;
+        ctx.launchApplied = true;
+        var launch = ctx.launch;
+        if (launch.scene != null && launch.scene != Name) return;
+        if (launch.mode < 0 && launch.level < 0 && launch.robot < 0) return;
+        ctx.session.Apply(
+            launch.mode >= 0 ? launch.mode : null,
+            launch.level >= 0 ? launch.level : null,
+            launch.robot >= 0 ? launch.robot : null);
     }
 
     /// <summary>The enemy population: its spawner rides the camera that follows the player in this mode.</summary>

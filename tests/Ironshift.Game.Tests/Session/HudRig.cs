@@ -28,7 +28,7 @@ public sealed class HudRig : IDisposable
         SceneManager.Register(SceneNames.GamePlay, 5, _ => new SceneObject("Fresh GamePlay"));
         SceneManager.Register(SceneNames.LevelSelection, 4, _ => new SceneObject("Fresh Level Selection"));
         f = new SessionFixture(world, mode, level);
-        SessionServices.adverts = ads;
+        GameContext.Current.services.adverts = ads;
         hud = HudBuilder.Build(f.gm, mode);
         hud.music.loadInBackground = false;
         // As in the real scene: the screen's own canvas is the session's general canvas.

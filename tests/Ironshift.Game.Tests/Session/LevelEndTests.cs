@@ -6,6 +6,7 @@ using Ironshift.Game.Tests.Session;
 
 namespace Ironshift.Game.Tests.Hud;
 
+[Collection(ProcessWide.Name)]
 public sealed class LevelEndTests
 {
     [Theory]

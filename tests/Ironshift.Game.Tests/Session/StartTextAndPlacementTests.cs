@@ -13,7 +13,7 @@ public sealed class StartTextAndPlacementTests
     public void The_start_line_is_typed_with_a_tick_except_in_bomb_defusal(int mode, string line, bool ticks)
     {
         using var w = new GameTestWorld();
-        SessionChoice.modeNumber = mode;
+        GameContext.Current.session.modeNumber = mode;
         var typer = HudBuilder.StartTyper(new SceneObject("Panel"), Vector2.Zero, Vector2.Zero, new Vector2(600f, 40f), "Take the city back!", "Look around");
         w.Step();
         Assert.Equal("", typer.textBox!.text);
