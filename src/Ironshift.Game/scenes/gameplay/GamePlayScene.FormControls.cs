@@ -39,7 +39,7 @@ public static partial class GamePlayScene
 
         // Above the transform button: the container the animator shows and hides.
         var container = new SceneObject("FormButtons", formSwitch);
-        container.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(0f, 380f), new Vector2(260f, 380f));
+        container.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-150f, 380f), new Vector2(260f, 380f));
         var group = container.AddComponent<CanvasGroup>();
         var anim = container.AddComponent<Animator>();
         anim.runtimeAnimatorController = FormButtonsAnimator();
@@ -54,6 +54,7 @@ public static partial class GamePlayScene
             Action press = air ? () => gm.robotToDrone(argument) : () => gm.robotToCar(argument);
             var b = GamePlayUi.Button(container, label.Replace(' ', '_'), label, new Vector2(0.5f, 1f), new Vector2(0f, -i * 54f), new Vector2(260f, 48f),
                 press, $"{i + 1} / {Button.KeyLabel(pad)}", key, pad);
+            SmallLabel(b, 20, 70f);
             view.buttons.Add(b);
         }
 
@@ -67,7 +68,7 @@ public static partial class GamePlayScene
 
         // The drone's extra flight controls: how it flies, shown beside its canvas.
         var droneControls = GamePlayUi.Canvas("DroneControls", FormCanvasOrder, active: false);
-        var hint = GamePlayUi.Panel(droneControls, "FlightHelp", BottomLeft, new Vector2(24f, 24f), new Vector2(420f, 70f), GamePlayUi.PanelColor);
+        var hint = GamePlayUi.Panel(droneControls, "FlightHelp", BottomLeft, new Vector2(24f, 100f), new Vector2(420f, 70f), GamePlayUi.PanelColor);
         GamePlayUi.Fill(hint.gameObject, "Text", "Fly with W A S D or the left stick,\nlook with the mouse or the right stick", 18, TextAnchor.MiddleCenter, 8f);
         gm._droneControls = droneControls;
     }
@@ -76,7 +77,7 @@ public static partial class GamePlayScene
     private static SceneObject FormCanvas(GameManager gm, string title, bool ground)
     {
         var canvas = GamePlayUi.Canvas(title.Replace(' ', '_') + "Controls", FormCanvasOrder, active: false);
-        var name = GamePlayUi.Label(canvas, "Title", title, 24, TextAnchor.MiddleRight, BottomRight, new Vector2(-24f, 250f), new Vector2(300f, 34f), new Color(1f, 0.85f, 0.3f));
+        var name = GamePlayUi.Label(canvas, "Title", title, 24, TextAnchor.MiddleRight, BottomRight, new Vector2(-240f, 190f), new Vector2(300f, 34f), new Color(1f, 0.85f, 0.3f));
         name.fontStyle = FontStyle.Bold;
         name.outline = true;
 
@@ -95,8 +96,8 @@ public static partial class GamePlayScene
             Pedal(canvas, "BrakePedal", "BRAKE", new Vector2(-400f, 24f), "S / LT", "brake", KeyCode.S, KeyCode.DownArrow);
             Pedal(canvas, "NitroButton", "NITRO", new Vector2(-240f, 120f), "N / RB", "nitro", KeyCode.N, KeyCode.JoystickButton5);
             Pedal(canvas, "HandbrakeButton", "HANDBRAKE", new Vector2(-400f, 120f), "Space / A", "handbrake", KeyCode.Space, KeyCode.JoystickButton0);
-            SteerButton(canvas, "SteerLeft", "LEFT", new Vector2(24f, 24f), "A", -1f, KeyCode.A, KeyCode.LeftArrow);
-            SteerButton(canvas, "SteerRight", "RIGHT", new Vector2(184f, 24f), "D", 1f, KeyCode.D, KeyCode.RightArrow);
+            SteerButton(canvas, "SteerLeft", "LEFT", new Vector2(24f, 110f), "A", -1f, KeyCode.A, KeyCode.LeftArrow);
+            SteerButton(canvas, "SteerRight", "RIGHT", new Vector2(184f, 110f), "D", 1f, KeyCode.D, KeyCode.RightArrow);
         }
         return canvas;
     }
@@ -105,10 +106,20 @@ public static partial class GamePlayScene
     {
         Vector2 anchor = position.X >= 0f ? BottomLeft : BottomRight;
         var b = GamePlayUi.Button(canvas, name, label, anchor, position, size, static () => { }, keyLabel, keys);
+        SmallLabel(b, 20, 0f);
         var hold = b.gameObject.AddComponent<HoldButton>();
         hold.button = b;
         hold.keys = keys;
         return hold;
+    }
+
+    /// <summary>A smaller label, kept clear of the key badge in the top right corner.</summary>
+    private static void SmallLabel(Button b, int size, float rightInset)
+    {
+        var label = b.GetComponentInChildren<Text>(true);
+        if (label == null) return;
+        label.fontSize = size;
+        label.rectTransform.Stretch(8f, 0f, 8f + rightInset, 0f);
     }
 
     /// <summary>A car pedal or button: held, it presses the car controller's input of that name.</summary>
