@@ -6,7 +6,8 @@ namespace Ironshift.Game.Session;
 /// <summary>
 /// An on-screen button that is held rather than clicked (fire, pedals): it counts as held while the
 /// pointer presses it or one of its keys or its virtual button is down, and reports the press and
-/// the release once each, to <see cref="onHold"/> and, by name, to the form in play.
+/// the release once each, to <see cref="onHold"/> and, for a fire button, to the gun of the form in
+/// play (the release reaches the gun that took the press, even if its form has left play by then).
 /// </summary>
 public sealed class HoldButton : Behaviour
 {
@@ -16,12 +17,12 @@ public sealed class HoldButton : Behaviour
     public KeyCode[] keys = [];
     /// <summary>Called with true on the press and false on the release.</summary>
     public Action<bool>? onHold;
-    /// <summary>Operations called by name on the session's form in play on the press and the release.</summary>
-    public string? pressMessage, releaseMessage;
+    /// <summary>Holds the fire of the form in play.</summary>
+    public bool firesForm;
 
     public bool held { get; private set; }
 
-    private SceneObject? _pressedForm;
+    private Player.Shooter? _gun;
 
     protected override void Update()
     {
@@ -41,10 +42,17 @@ public sealed class HoldButton : Behaviour
     {
         held = value;
         onHold?.Invoke(value);
-        // The release goes to the form that took the press, even if another form is in play by now.
-        var form = value ? GameManager.instance?.activePlayer : _pressedForm;
-        _pressedForm = value ? form : null;
-        string? message = value ? pressMessage : releaseMessage;
-        if (!string.IsNullOrEmpty(message) && form != null && form.IsAlive) form.SendMessage(message);
+        if (!firesForm) return;
+        if (value)
+        {
+            var form = GameManager.instance?.activePlayer;
+            _gun = form != null && form.IsAlive ? form.GetComponent<Player.Shooter>() : null;
+            _gun?.SetShootingTrue();
+        }
+        else
+        {
+            if (_gun != null && _gun.IsAlive) _gun.SetShootingFalse();
+            _gun = null;
+        }
     }
 }

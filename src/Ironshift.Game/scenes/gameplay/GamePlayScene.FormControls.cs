@@ -86,8 +86,7 @@ public static partial class GamePlayScene
 
         var fire = Held(canvas, "FireButton", "FIRE", new Vector2(-24f, 24f), new Vector2(200f, 140f), "Ctrl / X", KeyCode.LeftControl);
         fire.virtualButton = "Fire1";
-        fire.pressMessage = nameof(Player.Shooter.SetShootingTrue);
-        fire.releaseMessage = nameof(Player.Shooter.SetShootingFalse);
+        fire.firesForm = true;
         if (fire.button!.targetGraphic is Image fireImage) fireImage.color = new Color(0.85f, 0.22f, 0.18f);
 
         if (ground)
