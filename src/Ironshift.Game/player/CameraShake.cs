@@ -21,6 +21,7 @@ public sealed class CameraShake : Behaviour
     private float _remaining, _amount;
     private int _startFrame;
     private Vector3 _lastSet;
+    private readonly ShakeDice _dice = new(7919);
 
     /// <summary>True while a shake is running.</summary>
     public bool shaking => _shaking;
@@ -76,7 +77,7 @@ public sealed class CameraShake : Behaviour
 
     private void Displace()
     {
-        var p = _originalPos + Random.insideUnitSphere * _amount;
+        var p = _originalPos + _dice.InsideUnitSphere() * _amount;
         transform.localPosition = p;
         _lastSet = p;
     }

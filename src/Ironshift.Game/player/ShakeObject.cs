@@ -13,6 +13,8 @@ public sealed class ShakeObject : Behaviour
     /// <summary>Radius of the jitter.</summary>
     public float shakeAmount;
 
+    private readonly ShakeDice _dice = new(104729);
+
     public void ShakeCamera(float shakePower, float shakeDuration)
     {
         shakeAmount = shakePower;
@@ -22,10 +24,9 @@ public sealed class ShakeObject : Behaviour
     protected override void LateUpdate()
     {
         if (shakeTimer < 0f) return;
-        // A zero jitter moves nothing; it draws no random number either, so an idle camera leaves the level's dice alone.
         if (shakeAmount != 0f)
         {
-            Vector2 d = Random.insideUnitCircle * shakeAmount;
+            Vector2 d = _dice.InsideUnitCircle() * shakeAmount;
             var p = transform.position;
             transform.position = new Vector3(p.X + d.X, p.Y + d.Y, p.Z);
         }
