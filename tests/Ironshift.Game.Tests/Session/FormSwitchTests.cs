@@ -309,3 +309,37 @@ public sealed class FormSwitchTests
         Assert.True(gun.shotsFired > fired);
     }
 }
+
+public sealed class FormGunKillTests
+{
+    [Fact]
+    public void TheCarsGunKillsAnEnemyRobotInFrontOfIt()
+    {
+        using var world = new GameTestWorld();
+        var keys = new ScriptedInputBackend();
+        world.host.GetSystem<InputSystem>().backend = keys;
+        var p = GamePlayScenes.Load(world, GameModes.Career, 2);
+        world.Step(2);
+        var gm = p.session;
+        gm.Landing_Instrction_off();
+        world.StepUntil(() => Enemy_Controller.Instance != null, maxFrames: 60 * 60);
+        var enemy = Enemy_Controller.Instance!;
+
+        Vector3 spot = gm._robotPlayer!.transform.position;
+        gm.robotToCar(0);
+        var car = gm._carPlayer!;
+        // Down on the street (a moving car would have landed by now).
+        car.transform.position = spot;
+        world.Step();
+        var muzzle = car.GetComponentInChildren<WeaponLauncher>()!.muzzle!;
+        Vector3 ahead = new Vector3(muzzle.forward.X, 0f, muzzle.forward.Z);
+        enemy.GetComponent<Engine.Navigation.NavAgent>()!.Warp(spot + Vector3.Normalize(ahead) * 10f);
+        int kills = gm.enemyCounter;
+
+        keys.Press(KeyCode.Mouse0);
+        world.StepUntil(() => enemy.Death, maxFrames: 60 * 10);
+        keys.Release(KeyCode.Mouse0);
+        world.StepSeconds(1f);
+        Assert.Equal(kills + 1, gm.enemyCounter);
+    }
+}
