@@ -29,7 +29,7 @@ public sealed class FormButtons : Behaviour
 
     protected override void Update()
     {
-        if (open) return;
+        if (open || !PlayOnlyControls.running) return;
         for (int i = 0; i < buttons.Count && i < 9; i++)
         {
             if (!Input.GetKeyDown(KeyCode.Alpha1 + i)) continue;
@@ -50,7 +50,7 @@ public sealed class FormButtons : Behaviour
         {
             var info = a.GetCurrentAnimatorStateInfo(0);
             float t = Mathf.Clamp01(info.normalizedTime);
-            if (info.shortNameHash == AppearHash) { s = t; usable = true; }
+            if (info.shortNameHash == AppearHash) { s = t; usable = PlayOnlyControls.running; }
             else if (info.shortNameHash == DisappearHash) s = 1f - t;
         }
         shown = s;

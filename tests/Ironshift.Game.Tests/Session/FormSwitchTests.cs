@@ -343,3 +343,34 @@ public sealed class FormGunKillTests
         Assert.Equal(kills + 1, gm.enemyCounter);
     }
 }
+
+public sealed class FormControlsPauseTests
+{
+    [Fact]
+    public void WhileTheGameIsPausedNoKeySwitchesTheForm()
+    {
+        using var world = new GameTestWorld();
+        var keys = new ScriptedInputBackend();
+        world.host.GetSystem<InputSystem>().backend = keys;
+        var p = GamePlayScenes.Load(world, GameModes.Career, 2);
+        world.Step(2);
+        var gm = p.session;
+        gm.Landing_Instrction_off();
+        world.Step(2);
+        gm.PlayAppearAnimation(0);
+        world.Step(20);
+        p.hud.ui.OnPause();
+        world.Step(2);
+        foreach (var k in new[] { KeyCode.Alpha2, KeyCode.JoystickButton13, KeyCode.T })
+        {
+            keys.Tap(k);
+            world.Step(2);
+        }
+        Assert.Same(gm._robotPlayer, gm.activePlayer);
+        p.hud.ui.OnResume();
+        world.Step(2);
+        keys.Tap(KeyCode.Alpha2);
+        world.Step(2);
+        Assert.Same(gm._f1Player, gm.activePlayer);
+    }
+}

@@ -33,6 +33,7 @@ public static partial class GamePlayScene
     private static void FormControls(Parts p, SceneObject formSwitch)
     {
         var gm = p.session;
+        PlayOnly(formSwitch);
         var transform = GamePlayUi.Button(formSwitch, "TransformButton", "TRANSFORM", new Vector2(1f, 0f), Vector2.Zero, new Vector2(230f, 64f),
             () => gm.PlayAppearAnimation(0), "T / Y", KeyCode.T, KeyCode.JoystickButton3);
         gm.transformBtn = transform.gameObject;
@@ -77,6 +78,7 @@ public static partial class GamePlayScene
     private static SceneObject FormCanvas(GameManager gm, string title, bool ground)
     {
         var canvas = GamePlayUi.Canvas(title.Replace(' ', '_') + "Controls", FormCanvasOrder, active: false);
+        PlayOnly(canvas);
         var name = GamePlayUi.Label(canvas, "Title", title, 24, TextAnchor.MiddleRight, BottomRight, new Vector2(-240f, 190f), new Vector2(300f, 34f), new Color(1f, 0.85f, 0.3f));
         name.fontStyle = FontStyle.Bold;
         name.outline = true;
@@ -99,6 +101,12 @@ public static partial class GamePlayScene
             SteerButton(canvas, "SteerRight", "RIGHT", new Vector2(184f, 110f), "D", 1f, KeyCode.D, KeyCode.RightArrow);
         }
         return canvas;
+    }
+
+    private static void PlayOnly(SceneObject o)
+    {
+        var lockout = o.AddComponent<PlayOnlyControls>();
+        lockout.group = o.AddComponent<CanvasGroup>();
     }
 
     private static HoldButton Held(SceneObject canvas, string name, string label, Vector2 position, Vector2 size, string keyLabel, params KeyCode[] keys)
