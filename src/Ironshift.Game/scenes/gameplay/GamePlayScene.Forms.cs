@@ -356,16 +356,17 @@ public static partial class GamePlayScene
 
     private static SceneObject FollowCamera(string name, float distance, float height)
     {
+        // Built switched off: its listener must not compete with the robot camera's.
         var o = new SceneObject(name) { tag = Camera.MainCameraTag };
+        o.SetActive(false);
         PlayerCamera(o);
         var aim = o.AddComponent<ActiveFormTarget>();
         var follow = aim.follow = o.AddComponent<CameraSmoothFollow>();
-        follow.distance = distance;
-        follow.height = height;
+        aim.baseDistance = follow.distance = distance;
+        aim.baseHeight = follow.height = height;
         follow.damping = 4f;
         follow.rotationDamping = 8f;
         o.AddComponent<ShakeObject>();
-        o.SetActive(false);
         return o;
     }
 
