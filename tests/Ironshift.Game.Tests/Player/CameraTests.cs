@@ -68,6 +68,20 @@ public sealed class CameraTests
         Assert.Equal(new Vector3(10f, 0f, 0f), cam.transform.localPosition);
     }
 
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(45f, false)]
+    public void ABlastShakesTheViewOnlyWhenItIsNear(float distance, bool shakes)
+    {
+        using var world = new GameTestWorld();
+        var cam = new SceneObject("Cam") { tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraShake>();
+        world.Step();
+        BlastShake.At(new Vector3(distance, 0f, 0f));
+        Assert.Equal(shakes, CameraShake.instance!.shaking);
+    }
+
     [Fact]
     public void TheTimerJitterStaysInItsCircleKeepsDepthAndIdlesAfterItsTime()
     {

@@ -93,8 +93,8 @@ public static partial class GamePlayScene
 
         if (ground)
         {
-            Pedal(canvas, "GasPedal", "GAS", new Vector2(-240f, 24f), "W / RT", "throttle", KeyCode.W, KeyCode.UpArrow);
-            Pedal(canvas, "BrakePedal", "BRAKE", new Vector2(-400f, 24f), "S / LT", "brake", KeyCode.S, KeyCode.DownArrow);
+            Pedal(canvas, "GasPedal", "GAS", new Vector2(-240f, 24f), "W", "throttle", KeyCode.W, KeyCode.UpArrow);
+            Pedal(canvas, "BrakePedal", "BRAKE", new Vector2(-400f, 24f), "S", "brake", KeyCode.S, KeyCode.DownArrow);
             Pedal(canvas, "NitroButton", "NITRO", new Vector2(-240f, 120f), "N / RB", "nitro", KeyCode.N, KeyCode.JoystickButton5);
             Pedal(canvas, "HandbrakeButton", "HANDBRAKE", new Vector2(-400f, 120f), "Space / A", "handbrake", KeyCode.Space, KeyCode.JoystickButton0);
             SteerButton(canvas, "SteerLeft", "LEFT", new Vector2(24f, 110f), "A", -1f, KeyCode.A, KeyCode.LeftArrow);
