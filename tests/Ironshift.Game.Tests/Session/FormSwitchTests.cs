@@ -157,6 +157,29 @@ public sealed class FormSwitchTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void EachFormsButtonBringsItInSeenThroughTheCameraOfItsRecord(int index)
+    {
+        using var l = new Level();
+        var gm = l.gm;
+        var record = GamePlayScene.FormTable[index];
+        var view = gm.buttonsContainer!.GetComponent<FormButtons>()!;
+        view.buttons[index - 1].onClick.Invoke();
+        l.world.Step(2);
+        Assert.Equal(record.name, gm.activePlayer!.name);
+        var cam = record.camera(gm);
+        Assert.True(cam != null && cam.activeInHierarchy, $"{record.name} is seen through {cam?.name}");
+        var main = Engine.Rendering.Camera.main;
+        Assert.Same(cam, main?.gameObject);
+    }
+
+    [Theory]
     [InlineData(false, 5)]
     [InlineData(false, -1)]
     [InlineData(true, 7)]

@@ -1,3 +1,4 @@
+using Ironshift.Engine.Input;
 using Ironshift.Game.Content.Models;
 using Ironshift.Game.Player;
 using Ironshift.Game.Session;
@@ -26,8 +27,9 @@ public enum MissileLayout
 /// <summary>
 /// One of the player's eight forms as the gameplay scene builds it: its root's name, model and
 /// shape, whether it waits above the street, the session fields it fills (the form itself, its
-/// finish parts and materials, its missile points), its gun, and the control canvas and camera
-/// the switch shows with it. Adding a form is one more record plus its switch case.
+/// finish parts and materials, its missile points), its gun, and its form button, the control
+/// canvas and camera the switch shows with it. Adding a form is one more record plus its case in
+/// the switch.
 /// </summary>
 public sealed class FormRecord
 {
@@ -51,6 +53,13 @@ public sealed class FormRecord
     /// <summary>Title of the form's control canvas and the session field it fills; null when it shares another form's.</summary>
     public string? canvasTitle;
     public Action<GameManager, SceneObject>? canvas;
+    /// <summary>Its form button's label and pad button (null for the walking robot, which has none).</summary>
+    public string? buttonLabel;
+    public KeyCode buttonPad;
+    /// <summary>Flies: the air switch brings it in; otherwise the ground switch, and its canvas has pedals.</summary>
+    public bool flies;
+    /// <summary>Its argument to its switch.</summary>
+    public int switchArgument;
     /// <summary>The camera the switch turns on with the form (read after the cameras are built).</summary>
     public Func<GameManager, SceneObject?> camera = _ => null;
 }

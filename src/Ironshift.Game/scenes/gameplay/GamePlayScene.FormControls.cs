@@ -12,18 +12,6 @@ namespace Ironshift.Game.Scenes;
 // pedals, steering, handbrake and nitro. The flying robot flies with the drone's canvas.
 public static partial class GamePlayScene
 {
-    /// <summary>The form buttons: label, number key, pad button, and which switch with which argument.</summary>
-    private static readonly (string label, KeyCode pad, bool air, int argument)[] FormButtonTable =
-    {
-        ("CAR", KeyCode.JoystickButton10, false, 0),
-        ("RACING CAR", KeyCode.JoystickButton13, false, 2),
-        ("BUS", KeyCode.JoystickButton11, false, 3),
-        ("DRONE", KeyCode.JoystickButton12, true, 0),
-        ("JET", KeyCode.JoystickButton4, true, 2),
-        ("HELICOPTER", KeyCode.JoystickButton5, true, 3),
-        ("FLYING ROBOT", KeyCode.JoystickButton9, true, 4),
-    };
-
     /// <summary>Canvases of the vehicles sit with the robot's controls, under the HUD.</summary>
     private const int FormCanvasOrder = 5;
 
@@ -48,13 +36,14 @@ public static partial class GamePlayScene
         var view = container.AddComponent<FormButtons>();
         view.anim = anim;
         view.group = group;
-        for (int i = 0; i < FormButtonTable.Length; i++)
+        // One button per vehicle form, numbered in the table's order.
+        foreach (var record in FormTable)
         {
-            var (label, pad, air, argument) = FormButtonTable[i];
-            var key = KeyCode.Alpha1 + i;
-            Action press = air ? () => gm.robotToDrone(argument) : () => gm.robotToCar(argument);
-            var b = GamePlayUi.Button(container, label.Replace(' ', '_'), label, new Vector2(0.5f, 1f), new Vector2(0f, -i * 54f), new Vector2(260f, 48f),
-                press, $"{i + 1} / {Button.KeyLabel(pad)}", key, pad);
+            if (record.buttonLabel == null) continue;
+            int argument = record.switchArgument, number = view.buttons.Count + 1;
+            Action press = record.flies ? () => gm.robotToDrone(argument) : () => gm.robotToCar(argument);
+            var b = GamePlayUi.Button(container, record.buttonLabel.Replace(' ', '_'), record.buttonLabel, new Vector2(0.5f, 1f), new Vector2(0f, -(number - 1) * 54f),
+                new Vector2(260f, 48f), press, $"{number} / {Button.KeyLabel(record.buttonPad)}", KeyCode.Alpha0 + number, record.buttonPad);
             SmallLabel(b, 20, 70f);
             view.buttons.Add(b);
         }
@@ -62,8 +51,7 @@ public static partial class GamePlayScene
         foreach (var record in FormTable)
         {
             if (record.canvas == null || record.canvasTitle == null) continue;
-            bool ground = record.name is "BugattiPlayer" or "F1Player" or "BusPlayer";
-            var canvas = FormCanvas(gm, record.canvasTitle, ground);
+            var canvas = FormCanvas(gm, record.canvasTitle, ground: !record.flies);
             record.canvas(gm, canvas);
         }
 

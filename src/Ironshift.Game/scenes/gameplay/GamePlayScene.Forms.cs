@@ -1,4 +1,5 @@
 using Ironshift.Engine.Audio;
+using Ironshift.Engine.Input;
 using Ironshift.Engine.Physics;
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Content;
@@ -40,7 +41,9 @@ public static partial class GamePlayScene
         },
         new()
         {
-            name = FormNames[1], model = _ => ModelLibrary.PlayerCar(),
+            name = FormNames[1],
+            buttonLabel = "CAR", buttonPad = KeyCode.JoystickButton10, switchArgument = 0,
+            model = _ => ModelLibrary.PlayerCar(),
             bind = (gm, o) => gm._carPlayer = o,
             finish = (gm, m, _) => { gm._CarBody = Part(m, "Body"); gm._CarMat = gm._CarMat1 = gm._CarMat2 = [Materials.Painted]; },
             missiles = MissileLayout.Ahead, missileList = gm => gm.bugattiMissilePoints,
@@ -49,7 +52,9 @@ public static partial class GamePlayScene
         },
         new()
         {
-            name = FormNames[2], model = _ => ModelLibrary.RacingCar(),
+            name = FormNames[2],
+            buttonLabel = "RACING CAR", buttonPad = KeyCode.JoystickButton13, switchArgument = 2,
+            model = _ => ModelLibrary.RacingCar(),
             bind = (gm, o) => gm._f1Player = o,
             finish = (gm, m, _) => { gm.f1Body = Part(m, "Body"); gm.f1Mats = gm.f1Mats1 = gm.f1Mats2 = [Materials.Painted]; },
             missiles = MissileLayout.Ahead, missileList = gm => gm.f1MissilePoints,
@@ -58,7 +63,9 @@ public static partial class GamePlayScene
         },
         new()
         {
-            name = FormNames[3], model = _ => ModelLibrary.Bus(),
+            name = FormNames[3],
+            buttonLabel = "BUS", buttonPad = KeyCode.JoystickButton11, switchArgument = 3,
+            model = _ => ModelLibrary.Bus(),
             bind = (gm, o) => gm._busPlayer = o,
             finish = (gm, m, _) => { gm.busBody = Part(m, "Body"); gm.busMats = gm.busMats1 = gm.busMats2 = [Materials.Painted]; },
             gun = o => o.AddComponent<CarShooter>(),
@@ -66,7 +73,9 @@ public static partial class GamePlayScene
         },
         new()
         {
-            name = FormNames[4], model = _ => ModelLibrary.PlayerDrone(), waitHeight = FlierWait,
+            name = FormNames[4],
+            buttonLabel = "DRONE", buttonPad = KeyCode.JoystickButton12, switchArgument = 0, flies = true,
+            model = _ => ModelLibrary.PlayerDrone(), waitHeight = FlierWait,
             bind = (gm, o) => gm._dronePlayer = o,
             finish = (gm, m, _) =>
             {
@@ -78,7 +87,9 @@ public static partial class GamePlayScene
         },
         new()
         {
-            name = FormNames[5], model = _ => ModelLibrary.Jet(), waitHeight = FlierWait,
+            name = FormNames[5],
+            buttonLabel = "JET", buttonPad = KeyCode.JoystickButton4, switchArgument = 2, flies = true,
+            model = _ => ModelLibrary.Jet(), waitHeight = FlierWait,
             bind = (gm, o) => gm._jetPlayer = o,
             finish = (gm, m, _) => { gm.jetBody = Part(m, "Body"); gm.jetMats = gm.jetMats1 = gm.jetMats2 = [Materials.Painted]; },
             gun = o => o.AddComponent<DroneShooterRev>(), gunPitch = 12f,
@@ -86,7 +97,9 @@ public static partial class GamePlayScene
         },
         new()
         {
-            name = FormNames[6], model = _ => ModelLibrary.Helicopter(), waitHeight = FlierWait,
+            name = FormNames[6],
+            buttonLabel = "HELICOPTER", buttonPad = KeyCode.JoystickButton5, switchArgument = 3, flies = true,
+            model = _ => ModelLibrary.Helicopter(), waitHeight = FlierWait,
             bind = (gm, o) => gm._heliPlayer = o,
             finish = (gm, m, _) =>
             {
@@ -102,7 +115,9 @@ public static partial class GamePlayScene
         new()
         {
             // Flies with the drone's canvas and its own camera.
-            name = FormNames[7], model = ModelLibrary.FlyingRobot, shape = FormShape.Capsule, waitHeight = FlierWait,
+            name = FormNames[7],
+            buttonLabel = "FLYING ROBOT", buttonPad = KeyCode.JoystickButton9, switchArgument = 4, flies = true,
+            model = ModelLibrary.FlyingRobot, shape = FormShape.Capsule, waitHeight = FlierWait,
             bind = (gm, o) => gm._flyingRoboPlayer = o,
             gun = o => o.AddComponent<DroneShooterRev>(), gunPitch = 12f,
             camera = gm => gm._flyingRoboPlayer?.GetComponentInChildren<Camera>(true)?.gameObject,
