@@ -26,7 +26,7 @@ public enum MissileLayout
 
 /// <summary>
 /// One of the player's eight forms as the gameplay scene builds it: its root's name, model and
-/// shape, whether it waits above the street, the session fields it fills (the form itself, its
+/// shape, the session fields it fills (the form itself, its
 /// finish parts and materials, its missile points), its gun, and its form button, the control
 /// canvas and camera the switch shows with it. Adding a form is one more record plus its case in
 /// the switch.
@@ -37,8 +37,6 @@ public sealed class FormRecord
     /// <summary>The model for the selected robot (0..2).</summary>
     public Func<int, ModelPart> model = _ => new ModelPart("Empty");
     public FormShape shape = FormShape.Box;
-    /// <summary>Waits this high above the start point while out of play.</summary>
-    public float waitHeight;
     /// <summary>Puts the form's root into its session field.</summary>
     public Action<GameManager, SceneObject> bind = (_, _) => { };
     /// <summary>Hands the finish parts and material lists to the session (model object, selected robot).</summary>
@@ -56,7 +54,8 @@ public sealed class FormRecord
     /// <summary>Its form button's label and pad button (null for the walking robot, which has none).</summary>
     public string? buttonLabel;
     public KeyCode buttonPad;
-    /// <summary>Flies: the air switch brings it in; otherwise the ground switch, and its canvas has pedals.</summary>
+    /// <summary>Flies: it waits a little above the street, the air switch brings it in; otherwise the
+    /// ground switch does and its canvas has pedals.</summary>
     public bool flies;
     /// <summary>Its argument to its switch.</summary>
     public int switchArgument;

@@ -75,7 +75,7 @@ public static partial class GamePlayScene
         {
             name = FormNames[4],
             buttonLabel = "DRONE", buttonPad = KeyCode.JoystickButton12, switchArgument = 0, flies = true,
-            model = _ => ModelLibrary.PlayerDrone(), waitHeight = FlierWait,
+            model = _ => ModelLibrary.PlayerDrone(),
             bind = (gm, o) => gm._dronePlayer = o,
             finish = (gm, m, _) =>
             {
@@ -89,7 +89,7 @@ public static partial class GamePlayScene
         {
             name = FormNames[5],
             buttonLabel = "JET", buttonPad = KeyCode.JoystickButton4, switchArgument = 2, flies = true,
-            model = _ => ModelLibrary.Jet(), waitHeight = FlierWait,
+            model = _ => ModelLibrary.Jet(),
             bind = (gm, o) => gm._jetPlayer = o,
             finish = (gm, m, _) => { gm.jetBody = Part(m, "Body"); gm.jetMats = gm.jetMats1 = gm.jetMats2 = [Materials.Painted]; },
             gun = o => o.AddComponent<DroneShooterRev>(), gunPitch = 12f,
@@ -99,7 +99,7 @@ public static partial class GamePlayScene
         {
             name = FormNames[6],
             buttonLabel = "HELICOPTER", buttonPad = KeyCode.JoystickButton5, switchArgument = 3, flies = true,
-            model = _ => ModelLibrary.Helicopter(), waitHeight = FlierWait,
+            model = _ => ModelLibrary.Helicopter(),
             bind = (gm, o) => gm._heliPlayer = o,
             finish = (gm, m, _) =>
             {
@@ -117,7 +117,7 @@ public static partial class GamePlayScene
             // Flies with the drone's canvas and its own camera.
             name = FormNames[7],
             buttonLabel = "FLYING ROBOT", buttonPad = KeyCode.JoystickButton9, switchArgument = 4, flies = true,
-            model = ModelLibrary.FlyingRobot, shape = FormShape.Capsule, waitHeight = FlierWait,
+            model = ModelLibrary.FlyingRobot, shape = FormShape.Capsule,
             bind = (gm, o) => gm._flyingRoboPlayer = o,
             gun = o => o.AddComponent<DroneShooterRev>(), gunPitch = 12f,
             camera = gm => gm._flyingRoboPlayer?.GetComponentInChildren<Camera>(true)?.gameObject,
@@ -144,7 +144,7 @@ public static partial class GamePlayScene
     {
         var gm = p.session;
         var model = record.model(p.robot);
-        var root = Form(parent, record.name, model, start.position + new Vector3(0f, record.waitHeight, 0f), start.rotation, out var modelObject);
+        var root = Form(parent, record.name, model, start.position + new Vector3(0f, record.flies ? FlierWait : 0f, 0f), start.rotation, out var modelObject);
         root.layer = PlayerLayers.Player;
         if (record.shape == FormShape.Capsule)
         {
