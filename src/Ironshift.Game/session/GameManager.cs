@@ -1,3 +1,4 @@
+using Ironshift.Engine.Animation;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
@@ -65,8 +66,22 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? tpcam, _freeLookCanvas;
     /// <summary>The minimap; found in the scene when not set.</summary>
     public IMinimap? miniMapCanvas;
-    /// <summary>The chase camera of the ground vehicles (one for all three).</summary>
-    public SceneObject? _carCamera;
+
+    // ---- form switching ----
+    /// <summary>Last argument of the ground switch: 0 car, 1 robot, 2 racing car, 3 bus.</summary>
+    public int robot_to_car_number;
+    /// <summary>Last argument of the air switch: 0 drone, 1 robot, 2 jet, 3 helicopter, 4 flying robot.</summary>
+    public int robot_to_drone_number;
+    /// <summary>Cameras of the ground vehicles (one chase camera for all three), the drone, the jet and the helicopter.</summary>
+    public SceneObject? _carCamera, _droneCamera, _jetCamera, _heliCamera;
+    /// <summary>On-screen controls of each vehicle form; the flying robot uses the drone's.</summary>
+    public SceneObject? _carCanvas, _carF1Canvas, _carBusCanvas, _droneCanvas, _jetCanvas, _heliCanvas;
+    /// <summary>The drone's extra flight controls.</summary>
+    public SceneObject? _droneControls;
+    /// <summary>Opens the form buttons.</summary>
+    public SceneObject? transformBtn;
+    /// <summary>Holds the form buttons; states "ButtonAppear" and "ButtonDisappear".</summary>
+    public Animator? buttonsContainer;
 
     // ---- screens ----
     public SceneObject? instructionsCanvas, _InstructionCanvas, generalCanvas, _GeneralCanvas, _robotCanvas;
