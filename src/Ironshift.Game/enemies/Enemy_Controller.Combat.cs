@@ -133,13 +133,17 @@ public sealed partial class Enemy_Controller
             return;
         }
         int mode = gm.modeNumber;
-        if (EnemyReports.IsKillMode(mode))
+        if (GameModes.CountsKills(mode))
         {
             gm.showEnemyRobot();
             gm.killingGangstarCount();
         }
-        else if (EnemyReports.IsPointsMode(mode))
+        else if (GameModes.PaysRobotPoints(mode))
+        {
+            // The points modes still count robots down on the HUD.
+            gm.showEnemyRobot();
             EnemyReports.PayPoints(gm, isDroid ? DroidPoints : RobotPoints, withCash: true);
+        }
     }
 
     private void ReleaseLivePlace()

@@ -85,13 +85,13 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
         if (gm != null)
         {
             int mode = gm.modeNumber;
-            if (EnemyReports.IsKillMode(mode))
+            if (GameModes.CountsKills(mode))
             {
                 gm.Hud.AddToReward(KillReward);
                 gm.killingGangstarCount();
                 gm.showEnemyRobot();
             }
-            else if (EnemyReports.IsPointsMode(mode)) EnemyReports.PayPoints(gm, KillPoints, withCash: false);
+            else if (GameModes.PaysRobotPoints(mode)) EnemyReports.PayPoints(gm, KillPoints, withCash: false);
         }
         EnemyReports.CountTotalKill();
         EnemyReports.PlayRandomVoiceOver();

@@ -32,12 +32,12 @@ public sealed class FlyingEnemyEnabler : Behaviour, IFlyingEnemies
     public void EnableEnemies()
     {
         int mode = EnemyReports.Mode;
-        if (mode == GameModes.BombDefusal)
+        if (GameModes.NeedsBomb(mode))
         {
             ShowSome(bombEnemies);
             return;
         }
-        if (mode < GameModes.Career || mode > GameModes.MinesAndMissiles) return;
+        if (!GameModes.ShowsAllFlyingGroups(mode)) return;
         SetActive(bombEnemies);
         SetActive(midEnemies);
         SetActive(edgeEnemies);

@@ -136,7 +136,7 @@ public static class ProgressKeys
         {
             if (Prefs.GetInt(LevelsDone) < currentLevel) Prefs.SetInt(LevelsDone, currentLevel);
         }
-        else if (mode >= GameModes.FreeLook && mode <= GameModes.BombDefusal)
+        else if (GameModes.CountsLevelsWonOneByOne(mode))
         {
             string key = GameModes.LevelsWonKey(mode);
             int won = Prefs.GetInt(key);

@@ -68,7 +68,7 @@ public static partial class GamePlayScene
 
         var gmObject = new SceneObject("GameManager");
         p.session = gmObject.AddComponent<GameManager>();
-        if (p.mode == GameModes.Zombie) gmObject.AddComponent<ZombieWaves>();
+        if (GameModes.SpawnsZombies(p.mode)) gmObject.AddComponent<ZombieWaves>();
 
         CityPose start = StartPose(p);
         Forms(p, start);
@@ -102,7 +102,7 @@ public static partial class GamePlayScene
     private static void Enemies(Parts p)
     {
         var gm = p.session;
-        var camObject = p.mode == GameModes.FreeLook ? gm.tpcam : gm._robotCamera;
+        var camObject = GameModes.UsesFreeLook(p.mode) ? gm.tpcam : gm._robotCamera;
         var cam = camObject?.GetComponent<Camera>();
         if (cam == null)
         {
@@ -116,8 +116,8 @@ public static partial class GamePlayScene
     private static CityPose StartPose(Parts p)
     {
         var layout = p.city.layout;
-        var list = p.mode == GameModes.BombDefusal ? layout.bombStarts : layout.playerStarts;
-        int i = p.mode == GameModes.BattleZone ? 0 : p.level - 1;
+        var list = GameModes.NeedsBomb(p.mode) ? layout.bombStarts : layout.playerStarts;
+        int i = GameModes.IsOpenWorld(p.mode) ? 0 : p.level - 1;
         return list.Count > 0 ? list[Math.Clamp(i, 0, list.Count - 1)] : new CityPose(Vector3.Zero, 0f);
     }
 
