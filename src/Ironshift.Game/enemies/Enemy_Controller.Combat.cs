@@ -139,11 +139,7 @@ public sealed partial class Enemy_Controller
             gm.killingGangstarCount();
         }
         else if (GameModes.PaysRobotPoints(mode))
-        {
-            // The points modes still count robots down on the HUD.
-            gm.showEnemyRobot();
             EnemyReports.PayPoints(gm, isDroid ? DroidPoints : RobotPoints, withCash: true);
-        }
     }
 
     private void ReleaseLivePlace()

@@ -13,6 +13,30 @@ public sealed class FlyingEnemyEnabler : Behaviour, IFlyingEnemies
     public static FlyingEnemyEnabler? instance;
 
     public SceneObject? bombEnemies, midEnemies, edgeEnemies;
+    /// <summary>Drones attacking the player at one time; the rest keep to their routes until one goes.</summary>
+    public int maxHunters = 2;
+
+    private int _hunters;
+
+    /// <summary>Drones attacking now.</summary>
+    public int hunters => _hunters;
+
+    /// <summary>A drone asks to attack; true when there is room (always, in a scene without the enabler).</summary>
+    public static bool TryStartHunt()
+    {
+        var e = instance;
+        if (e == null || !e.IsAlive) return true;
+        if (e._hunters >= e.maxHunters) return false;
+        e._hunters++;
+        return true;
+    }
+
+    /// <summary>A drone stopped attacking (out of range, down or gone).</summary>
+    public static void EndHunt()
+    {
+        var e = instance;
+        if (e != null && e.IsAlive && e._hunters > 0) e._hunters--;
+    }
 
     protected override void Awake()
     {

@@ -201,7 +201,8 @@ public static partial class HudBuilder
 
     private static Row[] RowsFor(int mode) => mode switch
     {
-        GameModes.FreeLook => [Row.Points, Row.Robots],
+        // Free look is won on points; its robots pay points rather than count as kills.
+        GameModes.FreeLook => [Row.Points],
         GameModes.MinesAndMissiles => [Row.Robots, Row.Points],
         GameModes.Zombie => [Row.Waves, Row.WaveTarget, Row.Points],
         GameModes.BombDefusal => [Row.Robots, Row.Bomb],
