@@ -45,6 +45,8 @@ public static partial class GamePlayScene
         public PlayerRigParts rig = null!;
         /// <summary>The enemy population's registry.</summary>
         public AIContoller enemies = null!;
+        /// <summary>The level's pick-ups (placed when the scene starts).</summary>
+        public LevelPickUps pickUps = null!;
         /// <summary>Where the levels' objective lines go on the HUD.</summary>
         internal SceneObject objectives = null!;
     }

@@ -213,6 +213,7 @@ public sealed partial class UIManager
         {
             SetText(missile_text, "Congratulations Missile Are unlocked");
             SetActive(all_missile_messages, false);
+            UnlockMissiles();
         }
         if (IsAlive) Invoke(nameof(missile_message_off), MessageSeconds);
     }

@@ -25,6 +25,13 @@ public static partial class GamePlayScene
         var hud = p.hud = HudBuilder.Build(gm, p.mode, hudCanvas);
         var play = hud.playLayer;
 
+        // The robot's missiles, behind the HUD's missile button (locked until six crates are in).
+        if (p.forms.Count > 0)
+        {
+            var missiles = p.forms[0].AddComponent<RobotMissiles>();
+            hud.missileButton.onClick.AddListener(missiles.Launch);
+        }
+
         var objectives = new SceneObject("Objectives", play);
         objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -150f), new Vector2(540f, 64f));
         p.objectives = objectives;

@@ -24,6 +24,15 @@ public static partial class GamePlayScene
         if (GameModes.IsOpenWorld(p.mode)) { gm.activeLevel = battle; gm.levelStatsRef = battle.GetComponent<LevelStats>(); }
         if (GameModes.UsesFreeLook(p.mode)) { gm.activeLevel = free; gm.levelStatsRef = free.GetComponent<LevelStats>(); }
 
+        // The level's gems, health packs and missile crates; the explosion where the player dies.
+        var pickUps = new SceneObject("PickUps").AddComponent<LevelPickUps>();
+        pickUps.spots.AddRange(layout.pickupSpots);
+        pickUps.fallbackSpots.AddRange(layout.spawnPoints);
+        pickUps.mode = p.mode;
+        pickUps.level = p.level;
+        p.pickUps = pickUps;
+        gm.expParticle = SessionEffects.PlayerBlast;
+
         gm._PlayerPosition = Points("PlayerPositions", "Start", layout.playerStarts);
         gm._PlayerPositionBombDefusal = Points("BombDefusalPositions", "BombStart", layout.bombStarts);
         PresetRobotCounter(p);

@@ -1,0 +1,55 @@
+using Ironshift.Engine.Navigation;
+using Ironshift.Engine.Physics;
+using Ironshift.Game.Foundation;
+
+namespace Ironshift.Game.Session;
+
+/// <summary>
+/// Puts the running level's pick-ups in the city when the scene starts (the navigation mesh is
+/// baked by then): the city's pick-up spots, then its open spawn ground when too few of those are
+/// usable, each brought onto the walkable ground and kept only where no building stands within
+/// <see cref="BuildingClearance"/>, so every crate can be seen and walked to.
+/// </summary>
+public sealed class LevelPickUps : Behaviour
+{
+    /// <summary>How far a spot may be moved to reach the walkable ground.</summary>
+    public const float GroundSearch = 4f;
+    /// <summary>No building collider this close to a pick-up.</summary>
+    public const float BuildingClearance = 3.5f;
+
+    public readonly List<Vector3> spots = new();
+    /// <summary>Used only when the spots give too few places.</summary>
+    public readonly List<Vector3> fallbackSpots = new();
+    public int mode = GameModes.Career, level = 1;
+
+    /// <summary>What was placed.</summary>
+    public readonly List<PickUpsHandler> placed = new();
+
+    protected override void Start()
+    {
+        var usable = new List<Vector3>();
+        var near = new List<Collider>();
+        Collect(spots, usable, near);
+        if (usable.Count < PickUpPlacer.Gems + PickUpPlacer.HealthPacks + PickUpPlacer.MissileCrates) Collect(fallbackSpots, usable, near);
+        placed.AddRange(PickUpPlacer.Place(usable, mode, level, transform));
+    }
+
+    private static void Collect(List<Vector3> from, List<Vector3> into, List<Collider> near)
+    {
+        for (int i = 0; i < from.Count; i++)
+            if (OnOpenGround(from[i], near, out Vector3 at)) into.Add(at);
+    }
+
+    /// <summary>The spot brought onto the walkable ground, when it is clear of buildings there.</summary>
+    public static bool OnOpenGround(Vector3 spot, List<Collider> near, out Vector3 at)
+    {
+        at = spot;
+        if (!float.IsFinite(spot.X) || !float.IsFinite(spot.Y) || !float.IsFinite(spot.Z)) return false;
+        if (!NavMesh.SamplePosition(spot, out NavMeshHit hit, GroundSearch, NavMesh.AllAreas)) return false;
+        at = hit.position;
+        Physics.OverlapSphere(at + new Vector3(0f, PickUpFactory.FloatHeight, 0f), BuildingClearance, near);
+        for (int i = 0; i < near.Count; i++)
+            if (near[i] != null && near[i].IsAlive && near[i].CompareTag(Tags.Building)) return false;
+        return true;
+    }
+}
