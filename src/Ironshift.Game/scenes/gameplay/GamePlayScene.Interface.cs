@@ -33,7 +33,8 @@ public static partial class GamePlayScene
         }
 
         var objectives = new SceneObject("Objectives", play);
-        objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -150f), new Vector2(540f, 64f));
+        // Under the rank, and narrow enough to stay clear of the counters and the wave countdown in the middle.
+        objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -156f), new Vector2(400f, 64f));
         p.objectives = objectives;
 
         // Shown on career levels until the gift robot is granted; the bonus panel it opens comes later.
@@ -47,7 +48,7 @@ public static partial class GamePlayScene
         timebar.gameObject.SetActive(false);
         gm.timebar = timebar.gameObject;
 
-        var secondWave = HudKit.Panel(play, "SecondWaveTimer", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(380f, 60f), BarBack);
+        var secondWave = HudKit.Panel(play, "SecondWaveTimer", new Vector2(0.5f, 0.5f), new Vector2(0f, 96f), new Vector2(380f, 60f), BarBack);
         HudKit.FillLabel(secondWave.gameObject, "NextWave", "NEXT WAVE INCOMING", 26, TextAnchor.MiddleCenter);
         secondWave.gameObject.SetActive(false);
         gm.secondWaveTimer = secondWave.gameObject;

@@ -80,7 +80,7 @@ public static partial class GamePlayScene
     private static SceneObject Objective(Parts p, string name, string text)
     {
         var t = HudKit.Label(p.objectives, "Objective " + name, text, 20, TextAnchor.UpperLeft,
-            new Vector2(0f, 1f), Vector2.Zero, new Vector2(520f, 60f), new Color(1f, 0.92f, 0.6f));
+            new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 64f), new Color(1f, 0.92f, 0.6f));
         t.wrap = true;
         t.outline = true;
         t.gameObject.SetActive(false);
