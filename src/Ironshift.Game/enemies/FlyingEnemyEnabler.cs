@@ -59,6 +59,7 @@ public sealed class FlyingEnemyEnabler : Behaviour, IFlyingEnemies
         if (GameModes.NeedsBomb(mode))
         {
             ShowSome(bombEnemies);
+            Log.Info($"flying: {Shown(bombEnemies)} drones over the city");
             return;
         }
         if (!GameModes.ShowsAllFlyingGroups(mode)) return;
@@ -68,6 +69,15 @@ public sealed class FlyingEnemyEnabler : Behaviour, IFlyingEnemies
         Reveal(bombEnemies);
         Reveal(midEnemies);
         Reveal(edgeEnemies);
+        Log.Info($"flying: {Shown(bombEnemies) + Shown(midEnemies) + Shown(edgeEnemies)} drones over the city");
+    }
+
+    private static int Shown(SceneObject? group)
+    {
+        if (group == null || !group.IsAlive) return 0;
+        int n = 0;
+        for (int i = 0; i < group.transform.childCount; i++) if (group.transform.GetChild(i).gameObject.activeSelf) n++;
+        return n;
     }
 
     private static void ShowSome(SceneObject? group)

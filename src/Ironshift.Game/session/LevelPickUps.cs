@@ -32,6 +32,9 @@ public sealed class LevelPickUps : Behaviour
         Collect(spots, usable, near);
         if (usable.Count < PickUpPlacer.Gems + PickUpPlacer.HealthPacks + PickUpPlacer.MissileCrates) Collect(fallbackSpots, usable, near);
         placed.AddRange(PickUpPlacer.Place(usable, mode, level, transform));
+        int missiles = 0;
+        for (int i = 0; i < placed.Count; i++) if (placed[i].isMissile) missiles++;
+        Log.Info($"pickups: {placed.Count} pick-ups in level {level} of mode {mode} ({missiles} missile crates) from {usable.Count} open spots");
     }
 
     private static void Collect(List<Vector3> from, List<Vector3> into, List<Collider> near)
