@@ -38,7 +38,7 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
     public float huntRange = 240f;
     public float huntSpeed = 14f;
     /// <summary>Circle flown round the player while attacking: radius over the ground and height above the player.</summary>
-    public float hoverRadius = 22f, hoverHeight = 7f;
+    public float hoverRadius = 22f, hoverHeight = 4.5f;
     /// <summary>Metres per second up or down while attacking.</summary>
     public float climbSpeed = 7f;
 

@@ -155,7 +155,7 @@ public sealed class FlyingEnemyTests
         {
             Vector3 p = d.transform.position;
             Assert.InRange(Vec3.FlatDistance(p, f.player.transform.position), 10f, 30f);
-            Assert.InRange(p.Y, 5f, 20f);
+            Assert.InRange(p.Y, 2f, 20f);
         }
         Assert.True(f.gm.playerHealth < 500f, "the drones fire at the player");
 
