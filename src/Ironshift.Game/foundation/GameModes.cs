@@ -127,6 +127,16 @@ public static class GameModes
     /// <summary>Modes whose level 30 is the last of a list, after which "next" goes back to the selection screen.</summary>
     public static bool HasLastLevel(int mode) => mode is Career or FreeLook or MinesAndMissiles or Zombie or BombDefusal;
 
+    /// <summary>True when "next" after winning <paramref name="level"/> goes back to the selection screen: career level 5, and level 30 of every list.</summary>
+    public static bool ReturnsToSelectionAfter(int mode, int level) =>
+        (mode == Career && level == CareerStopLevel) || (HasLastLevel(mode) && level == LevelCount);
+
+    /// <summary>The first career level opens with the fly-over over the city.</summary>
+    public static bool OpensWithFlyover(int mode, int level) => mode == Career && level == 1;
+
+    /// <summary>Career keeps the highest level won rather than counting wins.</summary>
+    public static bool KeepsHighestLevelWon(int mode) => mode == Career;
+
     /// <summary>Modes whose won levels count towards the mode's own key, one per win.</summary>
     public static bool CountsLevelsWonOneByOne(int mode) => mode is FreeLook or MinesAndMissiles or Zombie or BombDefusal;
 

@@ -132,7 +132,7 @@ public static class ProgressKeys
     /// </summary>
     public static void UnlockOnWin(int mode, int currentLevel)
     {
-        if (mode == GameModes.Career)
+        if (GameModes.KeepsHighestLevelWon(mode))
         {
             if (Prefs.GetInt(LevelsDone) < currentLevel) Prefs.SetInt(LevelsDone, currentLevel);
         }

@@ -78,7 +78,7 @@ public static partial class GamePlayScene
         Cameras(p);
         Interface(p);
         Levels(p);
-        if (p.mode == GameModes.Career && p.level == 1) CutScene(p, start);
+        if (GameModes.OpensWithFlyover(p.mode, p.level)) CutScene(p, start);
         ModeObjects(p);
         Enemies(p);
 

@@ -253,8 +253,6 @@ public sealed partial class UIManager
     /// <summary>Where "next" goes after winning level <paramref name="level"/> of <paramref name="mode"/>.</summary>
     public static string NextScene(int mode, int level)
     {
-        if (mode == GameModes.Career && level == GameModes.CareerStopLevel) return SceneNames.LevelSelection;
-        if (GameModes.HasLastLevel(mode) && level == GameModes.LevelCount) return SceneNames.LevelSelection;
-        return SceneNames.GamePlay;
+        return GameModes.ReturnsToSelectionAfter(mode, level) ? SceneNames.LevelSelection : SceneNames.GamePlay;
     }
 }

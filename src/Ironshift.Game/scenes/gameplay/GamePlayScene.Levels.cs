@@ -58,7 +58,7 @@ public static partial class GamePlayScene
         for (int i = 0; i < LevelData.LevelCount; i++)
         {
             // The list shared by two modes reads as the mode being played when it is that list's.
-            bool sameList = objectiveMode == GameModes.Career ? GameModes.PlaysCareerList(p.mode) : GameModes.PlaysSecondList(p.mode);
+            bool sameList = GameModes.PlaysCareerList(objectiveMode) ? GameModes.PlaysCareerList(p.mode) : GameModes.PlaysSecondList(p.mode);
             string line = LevelData.Objective(sameList ? p.mode : objectiveMode, i);
             var objective = Objective(p, $"{name}.{i + 1}", FirstLine(line));
             var level = LevelObject($"Level {i + 1}", list, entry(i), objective);
