@@ -6,9 +6,11 @@ namespace Ironshift.Game.Session;
 
 /// <summary>
 /// Puts the running level's pick-ups in the city when the scene starts (the navigation mesh is
-/// baked by then): the city's pick-up spots, then its open spawn ground when too few of those are
-/// usable, each brought onto the walkable ground and kept only where no building stands within
-/// <see cref="BuildingClearance"/>, so every crate can be seen and walked to.
+/// baked by then), around where the player starts: between <see cref="minDistance"/> and
+/// <see cref="maxDistance"/> of the start, on the city's pick-up spots and its open spawn ground,
+/// each brought onto the walkable ground and kept only where no building stands within
+/// <see cref="BuildingClearance"/>, so every crate can be seen and walked to. When too few places
+/// are that near, the whole city is used.
 /// </summary>
 public sealed class LevelPickUps : Behaviour
 {
@@ -18,31 +20,49 @@ public sealed class LevelPickUps : Behaviour
     public const float BuildingClearance = 3.5f;
 
     public readonly List<Vector3> spots = new();
-    /// <summary>Used only when the spots give too few places.</summary>
+    /// <summary>More open ground, searched with the spots.</summary>
     public readonly List<Vector3> fallbackSpots = new();
     public int mode = GameModes.Career, level = 1;
+    /// <summary>Where the player starts this level.</summary>
+    public Vector3 start;
+    /// <summary>Pick-ups lie this far from the start: not on top of it, not across the city.</summary>
+    public float minDistance = 20f, maxDistance = 160f;
 
     /// <summary>What was placed.</summary>
     public readonly List<PickUpsHandler> placed = new();
 
     protected override void Start()
     {
+        int want = PickUpPlacer.Gems + PickUpPlacer.HealthPacks + PickUpPlacer.MissileCrates;
         var usable = new List<Vector3>();
         var near = new List<Collider>();
-        Collect(spots, usable, near);
-        if (usable.Count < PickUpPlacer.Gems + PickUpPlacer.HealthPacks + PickUpPlacer.MissileCrates) Collect(fallbackSpots, usable, near);
+        Collect(spots, usable, near, true);
+        Collect(fallbackSpots, usable, near, true);
+        if (usable.Count < want * 2)
+        {
+            Log.Info($"pickups: only {usable.Count} open spots near the start; using the whole city");
+            usable.Clear();
+            Collect(spots, usable, near, false);
+            Collect(fallbackSpots, usable, near, false);
+        }
         placed.AddRange(PickUpPlacer.Place(usable, mode, level, transform));
         int missiles = 0;
         for (int i = 0; i < placed.Count; i++) if (placed[i].isMissile) missiles++;
         Log.Info($"pickups: {placed.Count} pick-ups in level {level} of mode {mode} ({missiles} missile crates) from {usable.Count} open spots");
     }
 
-    private static void Collect(List<Vector3> from, List<Vector3> into, List<Collider> near)
+    private void Collect(List<Vector3> from, List<Vector3> into, List<Collider> near, bool aroundStart)
     {
         for (int i = 0; i < from.Count; i++)
+        {
+            if (aroundStart)
+            {
+                float d = Vec3.FlatDistance(from[i], start);
+                if (d < minDistance || d > maxDistance) continue;
+            }
             if (OnOpenGround(from[i], near, out Vector3 at)) into.Add(at);
+        }
     }
-
     /// <summary>The spot brought onto the walkable ground, when it is clear of buildings there.</summary>
     public static bool OnOpenGround(Vector3 spot, List<Collider> near, out Vector3 at)
     {

@@ -30,6 +30,7 @@ public static partial class GamePlayScene
         pickUps.fallbackSpots.AddRange(layout.spawnPoints);
         pickUps.mode = p.mode;
         pickUps.level = p.level;
+        pickUps.start = StartPose(p).position;
         p.pickUps = pickUps;
         gm.expParticle = SessionEffects.PlayerBlast;
 
