@@ -10,7 +10,8 @@ namespace Ironshift.Game.Session;
 /// <see cref="maxDistance"/> of the start, on the city's pick-up spots and its open spawn ground,
 /// each brought onto the walkable ground and kept only where no building stands within
 /// <see cref="BuildingClearance"/>, so every crate can be seen and walked to. When too few places
-/// are that near, the whole city is used.
+/// are that near, the whole city is used. One missile crate goes on the open ground nearest
+/// <see cref="inSight"/> metres ahead of the start, so the player sees the first one right away.
 /// </summary>
 public sealed class LevelPickUps : Behaviour
 {
@@ -23,8 +24,10 @@ public sealed class LevelPickUps : Behaviour
     /// <summary>More open ground, searched with the spots.</summary>
     public readonly List<Vector3> fallbackSpots = new();
     public int mode = GameModes.Career, level = 1;
-    /// <summary>Where the player starts this level.</summary>
-    public Vector3 start;
+    /// <summary>Where the player starts this level, and the way the player faces there.</summary>
+    public Vector3 start, startForward = Vector3.UnitZ;
+    /// <summary>How far ahead of the start the crate in sight goes.</summary>
+    public float inSight = 24f;
     /// <summary>Pick-ups lie this far from the start: not on top of it, not across the city.</summary>
     public float minDistance = 20f, maxDistance = 160f;
 
@@ -46,6 +49,7 @@ public sealed class LevelPickUps : Behaviour
             Collect(fallbackSpots, usable, near, false);
         }
         placed.AddRange(PickUpPlacer.Place(usable, mode, level, transform));
+        PutOneCrateInSight(near);
         int missiles = 0;
         for (int i = 0; i < placed.Count; i++) if (placed[i].isMissile) missiles++;
         Log.Info($"pickups: {placed.Count} pick-ups in level {level} of mode {mode} ({missiles} missile crates) from {usable.Count} open spots");
@@ -63,6 +67,18 @@ public sealed class LevelPickUps : Behaviour
             if (OnOpenGround(from[i], near, out Vector3 at)) into.Add(at);
         }
     }
+    private void PutOneCrateInSight(List<Collider> near)
+    {
+        PickUpsHandler? crate = null;
+        for (int i = 0; i < placed.Count && crate == null; i++) if (placed[i].isMissile) crate = placed[i];
+        if (crate == null) return;
+        Vector3 ahead = start + Vec3.Normalized(new Vector3(startForward.X, 0f, startForward.Z)) * inSight;
+        if (!OnOpenGround(ahead, near, out Vector3 at)) return;
+        for (int i = 0; i < placed.Count; i++)
+            if (placed[i] != crate && Vector3.Distance(placed[i].transform.position, at) < PickUpPlacer.MinSpacing) return;
+        crate.transform.position = at;
+    }
+
     /// <summary>The spot brought onto the walkable ground, when it is clear of buildings there.</summary>
     public static bool OnOpenGround(Vector3 spot, List<Collider> near, out Vector3 at)
     {

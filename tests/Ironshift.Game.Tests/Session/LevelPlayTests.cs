@@ -32,9 +32,17 @@ public sealed class LevelPlayTests
             Assert.DoesNotContain(near, c => c.CompareTag(Tags.Building));
         }
 
+        // The first crate is in sight of the start, a short walk ahead.
+        var t = p.session.activePlayer!.transform;
+        var crate = placed.Find(x =>
+        {
+            var d = x.transform.position - t.position;
+            return x.isMissile && d.Length() < 40f && Vector3.Dot(Vec3.Normalized(d), t.forward) > 0.9f;
+        });
+        Assert.NotNull(crate);
+
         // Walking into one pays it.
-        var crate = placed.Find(x => x.isMissile)!;
-        p.session.activePlayer!.transform.position = crate.transform.position;
+        t.position = crate!.transform.position;
         world.StepSeconds(0.5f);
         Assert.True(crate.taken);
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.TotalMissile));

@@ -30,7 +30,9 @@ public static partial class GamePlayScene
         pickUps.fallbackSpots.AddRange(layout.spawnPoints);
         pickUps.mode = p.mode;
         pickUps.level = p.level;
-        pickUps.start = StartPose(p).position;
+        var start = StartPose(p);
+        pickUps.start = start.position;
+        pickUps.startForward = Vector3.Transform(Vector3.UnitZ, start.rotation);
         p.pickUps = pickUps;
         gm.expParticle = SessionEffects.PlayerBlast;
 
