@@ -1,3 +1,4 @@
+using Ironshift.Engine.Input;
 using Ironshift.Engine.Physics;
 using Ironshift.Game.Content;
 using Ironshift.Game.Content.Models;
@@ -25,6 +26,13 @@ public sealed class RobotMissiles : Behaviour
 
     /// <summary>Missiles launched so far.</summary>
     public int launched { get; private set; }
+
+    // The touch controls' missile button ("Fire2": right mouse button, Left Alt, the pad's B)
+    // launches too, not only the HUD's button.
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("Fire2")) Launch();
+    }
 
     /// <summary>The missile button. Does nothing while missiles are locked, the robot is out of play or reloading.</summary>
     public void Launch()
