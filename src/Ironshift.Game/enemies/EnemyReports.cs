@@ -24,10 +24,6 @@ public static class EnemyReports
     /// <summary>The mode being played: the session's copy, else the selection screen's choice.</summary>
     public static int Mode => Session?.modeNumber ?? GameContext.Current.session.modeNumber;
 
-    public static bool IsKillMode(int mode) => mode == GameModes.Career || mode == GameModes.MinesAndMissiles || mode == GameModes.BombDefusal;
-
-    public static bool IsPointsMode(int mode) => mode == GameModes.FreeLook || mode == GameModes.Zombie;
-
     /// <summary>The extra screen calls of a kill, when the in-level screen offers them.</summary>
     public static IEnemyHud? Hud(GameManager gm) => gm.Hud as IEnemyHud;
 

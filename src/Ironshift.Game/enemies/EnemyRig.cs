@@ -67,8 +67,7 @@ public static class EnemyRig
     /// </summary>
     private static void Prepare(AIContoller registry, int mode)
     {
-        bool robots = mode is GameModes.Career or GameModes.BattleZone or GameModes.FreeLook
-                      or GameModes.MinesAndMissiles or GameModes.BombDefusal;
+        bool robots = GameModes.HasEnemyRobots(mode);
         var kinds = registry.enemyTemplates;
         if (robots && kinds.Count > 0)
         {
@@ -76,12 +75,12 @@ public static class EnemyRig
             for (int i = 0; i < kinds.Count; i++) EnemyPool.Prepare(kinds[i], each);
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
         }
-        if (mode == GameModes.MinesAndMissiles && registry.mineTemplate != null)
+        if (GameModes.SpawnsMines(mode) && registry.mineTemplate != null)
         {
             EnemyPool.Prepare(registry.mineTemplate, registry.maxMines + SpareHazards);
             EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareHazards);
         }
-        if (mode == GameModes.Zombie && registry.zombie != null)
+        if (GameModes.SpawnsZombies(mode) && registry.zombie != null)
         {
             EnemyPool.Prepare(registry.zombie, registry.maxEnimes + SpareHazards);
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);

@@ -116,6 +116,7 @@ public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, I
         showDimond();
         int done = Prefs.GetInt(ProgressKeys.LevelsDone);
         UnlockPowers(done);
+        if (MissilesUnlocked) UnlockMissiles();
         string? rank = RankFor(done);
         if (rank != null) SetText(currentRank, rank);
         ((ISessionHud)this).remainingWaves = "Waves: 0/2";

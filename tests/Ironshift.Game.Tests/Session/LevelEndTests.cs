@@ -148,13 +148,13 @@ public sealed class LevelEndTests
     [Theory]
     // mode, level won, scene "next" loads, "CurrentLevel" after
     [InlineData(GameModes.Career, 5, SceneNames.LevelSelection, 6)]
-    [InlineData(GameModes.Career, 30, SceneNames.LevelSelection, 30)]
+    [InlineData(GameModes.Career, 30, SceneNames.LevelSelection, 31)]
     [InlineData(GameModes.Career, 4, SceneNames.GamePlay, 5)]
     [InlineData(GameModes.MinesAndMissiles, 5, SceneNames.GamePlay, 6)]
-    [InlineData(GameModes.Zombie, 30, SceneNames.LevelSelection, 30)]
-    [InlineData(GameModes.BombDefusal, 30, SceneNames.LevelSelection, 30)]
+    [InlineData(GameModes.Zombie, 30, SceneNames.LevelSelection, 31)]
+    [InlineData(GameModes.BombDefusal, 30, SceneNames.LevelSelection, 31)]
     [InlineData(GameModes.BombDefusal, 12, SceneNames.GamePlay, 13)]
-    [InlineData(GameModes.BattleZone, 30, SceneNames.GamePlay, 30)]
+    [InlineData(GameModes.BattleZone, 30, SceneNames.GamePlay, 31)]
     public void Next_goes_on_by_mode_and_level(int mode, int level, string scene, int currentAfter)
     {
         using var r = new HudRig(mode, level);

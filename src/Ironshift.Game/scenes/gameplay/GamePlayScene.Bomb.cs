@@ -32,7 +32,7 @@ public static partial class GamePlayScene
         Text? markerLabel = null;
         if (p.hud?.playLayer != null)
         {
-            markerLabel = GamePlayUi.Label(p.hud.playLayer, "BombMarker", "BOMB", 22, TextAnchor.MiddleCenter,
+            markerLabel = HudKit.Label(p.hud.playLayer, "BombMarker", "BOMB", 22, TextAnchor.MiddleCenter,
                 Vector2.Zero, Vector2.Zero, new Vector2(200f, 34f), new Color(1f, 0.55f, 0.15f));
             markerLabel.fontStyle = FontStyle.Bold;
             markerLabel.gameObject.SetActive(false);
@@ -59,7 +59,7 @@ public static partial class GamePlayScene
             beep.playOnAwake = false;
             beep.volume = 0.8f;
             timer.beepSource = beep;
-            var warning = GamePlayUi.Label(bar, "TimeRunningOut", "TIME IS RUNNING OUT!", 24, TextAnchor.MiddleCenter,
+            var warning = HudKit.Label(bar, "TimeRunningOut", "TIME IS RUNNING OUT!", 24, TextAnchor.MiddleCenter,
                 new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(420f, 34f), new Color(1f, 0.2f, 0.12f));
             warning.fontStyle = FontStyle.Bold;
             warning.gameObject.SetActive(false);
@@ -80,7 +80,7 @@ public static partial class GamePlayScene
     private static void WaveCountdown(SceneObject? panel)
     {
         if (panel == null) return;
-        var text = GamePlayUi.Label(panel, "Seconds", "05", 34, TextAnchor.MiddleCenter,
+        var text = HudKit.Label(panel, "Seconds", "05", 34, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(200f, 44f), new Color(1f, 0.62f, 0.16f));
         text.fontStyle = FontStyle.Bold;
         var timer = panel.AddComponent<SimpleTimer>();
@@ -199,8 +199,8 @@ public static partial class GamePlayScene
     private static SceneObject BuildFade()
     {
         // Above the HUD, below the result screens.
-        var canvas = GamePlayUi.Canvas("BombFadeCanvas", HudBuilder.ScreensOrder - 8);
-        var img = GamePlayUi.Panel(canvas, "Fade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.04f, 0.02f, 0.01f, 0f));
+        var canvas = HudKit.Canvas("BombFadeCanvas", HudBuilder.ScreensOrder - 8);
+        var img = HudKit.Panel(canvas, "Fade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.04f, 0.02f, 0.01f, 0f));
         img.rectTransform.Stretch();
         img.raycastTarget = false;
         var fade = img.gameObject.AddComponent<ScreenFade>();
@@ -213,15 +213,15 @@ public static partial class GamePlayScene
 
     private static void BuildDefusePanel()
     {
-        var canvas = GamePlayUi.Canvas("BombDefuseCanvas", HudBuilder.HudOrder + 5);
+        var canvas = HudKit.Canvas("BombDefuseCanvas", HudBuilder.HudOrder + 5);
         var defuse = canvas.AddComponent<BombDefuse>();
 
-        var panel = GamePlayUi.Panel(canvas, "DefusePanel", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(520f, 110f), GamePlayUi.PanelColor);
-        defuse.percentageTxt = GamePlayUi.Label(panel.gameObject, "Title", BombDefuse.DefusingText, 28, TextAnchor.MiddleCenter,
+        var panel = HudKit.Panel(canvas, "DefusePanel", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(520f, 110f), HudKit.PanelDark);
+        defuse.percentageTxt = HudKit.Label(panel.gameObject, "Title", BombDefuse.DefusingText, 28, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(500f, 40f));
         defuse.percentageTxt.fontStyle = FontStyle.Bold;
-        var back = GamePlayUi.Panel(panel.gameObject, "BarBack", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(460f, 26f), new Color(0.02f, 0.03f, 0.05f, 0.9f));
-        var fill = GamePlayUi.Panel(back.gameObject, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.26f, 0.86f, 0.42f));
+        var back = HudKit.Panel(panel.gameObject, "BarBack", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(460f, 26f), new Color(0.02f, 0.03f, 0.05f, 0.9f));
+        var fill = HudKit.Panel(back.gameObject, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.26f, 0.86f, 0.42f));
         fill.rectTransform.Stretch(3f, 3f, 3f, 3f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -230,8 +230,8 @@ public static partial class GamePlayScene
         defuse.loadingScreen = panel.gameObject;
         panel.gameObject.SetActive(false);
 
-        var congrats = GamePlayUi.Panel(canvas, "DefusedPanel", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(560f, 120f), new Color(0.05f, 0.3f, 0.12f, 0.9f));
-        var t = GamePlayUi.Fill(congrats.gameObject, "Text", "BOMB DEFUSED!", 48, TextAnchor.MiddleCenter);
+        var congrats = HudKit.Panel(canvas, "DefusedPanel", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(560f, 120f), new Color(0.05f, 0.3f, 0.12f, 0.9f));
+        var t = HudKit.FillLabel(congrats.gameObject, "Text", "BOMB DEFUSED!", 48, TextAnchor.MiddleCenter);
         t.fontStyle = FontStyle.Bold;
         congrats.gameObject.SetActive(false);
         defuse.congratsPanel = congrats.gameObject;

@@ -3,6 +3,7 @@ using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Content.Models;
+using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Scenes;
 
@@ -49,10 +50,10 @@ public static partial class GamePlayScene
         ];
         p.flyover = fly;
 
-        var canvas = GamePlayUi.Canvas("CutSceneCanvas", 30, root);
-        p.skipButton = GamePlayUi.Button(canvas, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(170f, 54f),
-            gm.SkipButton, "Esc", KeyCode.Escape);
-        var hint = GamePlayUi.Label(canvas, "CutSceneInstruction", "Welcome to the city. Skip the tour any time.", 20, TextAnchor.MiddleRight,
+        var canvas = HudKit.Canvas("CutSceneCanvas", 30, root);
+        p.skipButton = HudKit.Button(canvas, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(170f, 54f),
+            HudKit.ButtonBlue, gm.SkipButton, "Esc", KeyCode.Escape);
+        var hint = HudKit.Label(canvas, "CutSceneInstruction", "Welcome to the city. Skip the tour any time.", 20, TextAnchor.MiddleRight,
             new Vector2(1f, 0f), new Vector2(-210f, 36f), new Vector2(520f, 30f));
         gm.cutscene = root;
         gm.cutsceneInstruction = hint.gameObject;

@@ -23,7 +23,7 @@ public static partial class GamePlayScene
     {
         var gm = p.session;
         PlayOnly(formSwitch);
-        var transform = GamePlayUi.Button(formSwitch, "TransformButton", "TRANSFORM", new Vector2(1f, 0f), Vector2.Zero, new Vector2(230f, 64f),
+        var transform = HudKit.Button(formSwitch, "TransformButton", "TRANSFORM", new Vector2(1f, 0f), Vector2.Zero, new Vector2(230f, 64f), HudKit.ButtonBlue,
             () => gm.PlayAppearAnimation(0), "T / Y", KeyCode.T, KeyCode.JoystickButton3);
         gm.transformBtn = transform.gameObject;
 
@@ -43,8 +43,8 @@ public static partial class GamePlayScene
             if (record.buttonLabel == null) continue;
             int argument = record.switchArgument, number = view.buttons.Count + 1;
             Action press = record.flies ? () => gm.robotToDrone(argument) : () => gm.robotToCar(argument);
-            var b = GamePlayUi.Button(container, record.buttonLabel.Replace(' ', '_'), record.buttonLabel, new Vector2(0.5f, 1f), new Vector2(0f, -(number - 1) * 54f),
-                new Vector2(260f, 48f), press, $"{number} / {Button.KeyLabel(record.buttonPad)}", KeyCode.Alpha0 + number, record.buttonPad);
+            var b = HudKit.Button(container, record.buttonLabel.Replace(' ', '_'), record.buttonLabel, new Vector2(0.5f, 1f), new Vector2(0f, -(number - 1) * 54f),
+                new Vector2(260f, 48f), HudKit.ButtonBlue, press, $"{number} / {Button.KeyLabel(record.buttonPad)}", KeyCode.Alpha0 + number, record.buttonPad);
             SmallLabel(b, 20, 70f);
             view.buttons.Add(b);
         }
@@ -57,23 +57,23 @@ public static partial class GamePlayScene
         }
 
         // The drone's extra flight controls: how it flies, shown beside its canvas.
-        var droneControls = GamePlayUi.Canvas("DroneControls", FormCanvasOrder, active: false);
-        var hint = GamePlayUi.Panel(droneControls, "FlightHelp", BottomLeft, new Vector2(24f, 100f), new Vector2(420f, 70f), GamePlayUi.PanelColor);
-        GamePlayUi.Fill(hint.gameObject, "Text", "Fly with W A S D or the left stick,\nlook with the mouse or the right stick", 18, TextAnchor.MiddleCenter, 8f);
+        var droneControls = HudKit.Canvas("DroneControls", FormCanvasOrder, active: false);
+        var hint = HudKit.Panel(droneControls, "FlightHelp", BottomLeft, new Vector2(24f, 100f), new Vector2(420f, 70f), HudKit.PanelDark);
+        HudKit.FillLabel(hint.gameObject, "Text", "Fly with W A S D or the left stick,\nlook with the mouse or the right stick", 18, TextAnchor.MiddleCenter, insetX: 8f, insetY: 8f);
         gm._droneControls = droneControls;
     }
 
     /// <summary>A vehicle's canvas: its name, back to the robot, fire, and for the cars pedals, steering, handbrake and nitro.</summary>
     private static SceneObject FormCanvas(GameManager gm, string title, bool ground)
     {
-        var canvas = GamePlayUi.Canvas(title.Replace(' ', '_') + "Controls", FormCanvasOrder, active: false);
+        var canvas = HudKit.Canvas(title.Replace(' ', '_') + "Controls", FormCanvasOrder, active: false);
         PlayOnly(canvas);
-        var name = GamePlayUi.Label(canvas, "Title", title, 24, TextAnchor.MiddleRight, BottomRight, new Vector2(-240f, 190f), new Vector2(300f, 34f), new Color(1f, 0.85f, 0.3f));
+        var name = HudKit.Label(canvas, "Title", title, 24, TextAnchor.MiddleRight, BottomRight, new Vector2(-240f, 190f), new Vector2(300f, 34f), new Color(1f, 0.85f, 0.3f));
         name.fontStyle = FontStyle.Bold;
         name.outline = true;
 
         Action back = ground ? () => gm.robotToCar(1) : () => gm.robotToDrone(1);
-        GamePlayUi.Button(canvas, "RobotButton", "ROBOT", BottomRight, new Vector2(-24f, 180f), new Vector2(200f, 56f), back, "R / B", KeyCode.R, KeyCode.JoystickButton1);
+        HudKit.Button(canvas, "RobotButton", "ROBOT", BottomRight, new Vector2(-24f, 180f), new Vector2(200f, 56f), HudKit.ButtonBlue, back, "R / B", KeyCode.R, KeyCode.JoystickButton1);
 
         var fire = Held(canvas, "FireButton", "FIRE", new Vector2(-24f, 24f), new Vector2(200f, 140f), "Ctrl / X", KeyCode.LeftControl);
         fire.virtualButton = "Fire1";
@@ -101,7 +101,7 @@ public static partial class GamePlayScene
     private static HoldButton Held(SceneObject canvas, string name, string label, Vector2 position, Vector2 size, string keyLabel, params KeyCode[] keys)
     {
         Vector2 anchor = position.X >= 0f ? BottomLeft : BottomRight;
-        var b = GamePlayUi.Button(canvas, name, label, anchor, position, size, static () => { }, keyLabel, keys);
+        var b = HudKit.Button(canvas, name, label, anchor, position, size, HudKit.ButtonBlue, static () => { }, keyLabel, keys);
         SmallLabel(b, 20, 0f);
         var hold = b.gameObject.AddComponent<HoldButton>();
         hold.button = b;

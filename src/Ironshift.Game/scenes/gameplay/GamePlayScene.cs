@@ -40,6 +40,8 @@ public static partial class GamePlayScene
         public PlayerRigParts rig = null!;
         /// <summary>The enemy population's registry.</summary>
         public AIContoller enemies = null!;
+        /// <summary>The level's pick-ups (placed when the scene starts).</summary>
+        public LevelPickUps pickUps = null!;
         /// <summary>Where the levels' objective lines go on the HUD.</summary>
         internal SceneObject objectives = null!;
     }
@@ -65,7 +67,7 @@ public static partial class GamePlayScene
 
         var gmObject = new SceneObject("GameManager");
         p.session = gmObject.AddComponent<GameManager>();
-        if (p.mode == GameModes.Zombie) gmObject.AddComponent<ZombieWaves>();
+        if (GameModes.SpawnsZombies(p.mode)) gmObject.AddComponent<ZombieWaves>();
 
         CityPose start = StartPose(p);
         Forms(p, start);
@@ -73,7 +75,7 @@ public static partial class GamePlayScene
         Cameras(p);
         Interface(p);
         Levels(p);
-        if (p.mode == GameModes.Career && p.level == 1) CutScene(p, start);
+        if (GameModes.OpensWithFlyover(p.mode, p.level)) CutScene(p, start);
         ModeObjects(p);
         Enemies(p);
 
@@ -102,7 +104,7 @@ public static partial class GamePlayScene
     private static void Enemies(Parts p)
     {
         var gm = p.session;
-        var camObject = p.mode == GameModes.FreeLook ? gm.tpcam : gm._robotCamera;
+        var camObject = GameModes.UsesFreeLook(p.mode) ? gm.tpcam : gm._robotCamera;
         var cam = camObject?.GetComponent<Camera>();
         if (cam == null)
         {
@@ -116,8 +118,8 @@ public static partial class GamePlayScene
     private static CityPose StartPose(Parts p)
     {
         var layout = p.city.layout;
-        var list = p.mode == GameModes.BombDefusal ? layout.bombStarts : layout.playerStarts;
-        int i = p.mode == GameModes.BattleZone ? 0 : p.level - 1;
+        var list = GameModes.NeedsBomb(p.mode) ? layout.bombStarts : layout.playerStarts;
+        int i = GameModes.IsOpenWorld(p.mode) ? 0 : p.level - 1;
         return list.Count > 0 ? list[Math.Clamp(i, 0, list.Count - 1)] : new CityPose(Vector3.Zero, 0f);
     }
 
