@@ -68,5 +68,8 @@ public sealed class DailyRewardsPanel : Behaviour
         Refresh();
     }
 
-    public void OnClose() => gameObject.SetActive(false);
+    /// <summary>The panel shown and hidden as a whole (this component sits inside it).</summary>
+    public SceneObject? panel;
+
+    public void OnClose() => (panel ?? gameObject).SetActive(false);
 }

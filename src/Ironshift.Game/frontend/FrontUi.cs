@@ -115,6 +115,19 @@ public static class FrontUi
         gems.gems = gemText;
     }
 
+    /// <summary>The player's badge (avatar and name) left of the counters.</summary>
+    public static AvatarScript Badge(SceneObject parent)
+    {
+        var pill = HudKit.Panel(parent, "PlayerBadge", TopRight, new Vector2(-460f, -18f), new Vector2(260f, 52f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
+        var img = HudKit.Icon(pill.gameObject, "Avatar", AvatarSprites.Default, Color.white, new Vector2(0f, 0.5f), new Vector2(26f, 0f), 44f);
+        var name = HudKit.Label(pill.gameObject, "Name", "", 22, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(190f, 36f), Color.white, bold: true);
+        var a = pill.transform.parent!.gameObject.AddComponent<AvatarScript>();
+        a.avatar = img;
+        a.my_Name = name;
+        a.avatars = AvatarSprites.All;
+        return a;
+    }
+
     /// <summary>A screen title at the top left.</summary>
     public static Text Title(SceneObject parent, string text)
         => HudKit.Label(parent, "Title", text, 44, TextAnchor.MiddleLeft, TopLeft, new Vector2(40f, -46f), new Vector2(700f, 64f), Color.white, bold: true);

@@ -39,7 +39,7 @@ public sealed class MainMenu : Behaviour
         {
             Prefs.SetInt(ProgressKeys.TotalDiamonds, FirstGems);
             Prefs.SetInt(ProgressKeys.DiamondsUpdate, 1);
-            GemsManager.instance?.UpdateGems();
+            SceneObject.FindObjectOfType<GemsManager>()?.UpdateGems();
         }
         SessionServices.adverts?.RequestBanner();
         SessionServices.adverts?.RequestInterstitial();

@@ -43,8 +43,8 @@ public static class TimedRewards
     {
         string raw = Prefs.GetString(LastKey);
         if (raw.Length == 0) return null;
-        if (DateTime.TryParseExact(raw, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var t))
-            return t;
+        if (DateTime.TryParseExact(raw, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+            return t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : DateTime.SpecifyKind(t, DateTimeKind.Utc);
         Log.Warn($"daily rewards: cannot read the last claim time '{raw}'; the next reward is due now");
         return null;
     }

@@ -41,6 +41,7 @@ public static class CharacterSelectionScene
         var root = FrontUi.Screen("SelectionCanvas", 0, out var content);
         var c = content.gameObject;
         FrontUi.Title(c, "CHOOSE YOUR ROBOT");
+        FrontUi.Badge(c);
         FrontUi.Currencies(c, out var coinCounter, out _);
 
         // Built inactive so the screen wakes with every field in place.

@@ -47,6 +47,7 @@ public static class LevelSelectionScene
         var root = FrontUi.Screen("LevelCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;
         FrontUi.Title(c, title);
+        FrontUi.Badge(c);
         FrontUi.Currencies(c, out _, out _);
 
         var holder = new SceneObject("LevelSelection", c);

@@ -32,9 +32,6 @@ public static class MenuScene
 
     [ThreadStatic] public static Parts? last;
 
-    public static readonly Color[] AvatarColors = { new(0.3f, 0.7f, 1f), new(1f, 0.8f, 0.25f), new(1f, 0.4f, 0.45f), new(0.4f, 0.95f, 0.6f) };
-
-    public static List<Sprite> Avatars() => new() { HudSprites.Circle, HudSprites.Star, HudSprites.Heart, HudSprites.Gem };
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
@@ -65,7 +62,7 @@ public static class MenuScene
         // Badge: avatar and name; opens the profile.
         var badge = FrontUi.Button(c, "ProfileBadge", "", FrontUi.TopLeft, new Vector2(40f, -110f), new Vector2(330f, 70f), HudKit.PanelDark, null, "N", KeyCode.N);
         p.profileBadge = badge;
-        var badgeImg = HudKit.Icon(badge.gameObject, "Avatar", HudSprites.Circle, Color.white, new Vector2(0f, 0.5f), new Vector2(38f, 0f), 52f);
+        var badgeImg = HudKit.Icon(badge.gameObject, "Avatar", AvatarSprites.Default, Color.white, new Vector2(0f, 0.5f), new Vector2(38f, 0f), 52f);
         var badgeName = HudKit.Label(badge.gameObject, "Name", "", 24, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 40f), Color.white, bold: true);
 
         float x = -60f;
@@ -80,8 +77,8 @@ public static class MenuScene
         promo.gameObject.AddComponent<CustomCrossPromotion>().link = CrossPromotionLink;
 
         p.profile = BuildProfile(root, content, p, badgeImg, badgeName, c);
-        p.daily = BuildDailyRewards(root, content);
-        p.profile.dailyRewardsPanel = p.daily.gameObject.transform.parent!.gameObject;
+        p.daily = BuildDailyRewards(root, content, out var dailyRoot);
+        p.profile.dailyRewardsPanel = dailyRoot;
         var dailyPanel = p.profile.dailyRewardsPanel;
         p.dailyButton.onClick.AddListener(() => { menu.PlaySoundBtn(); dailyPanel.SetActive(true); });
         badge.onClick.AddListener(() => { menu.PlaySoundBtn(); p.profile.OnPlayerProfileClick(); });
@@ -99,8 +96,8 @@ public static class MenuScene
         var canvas = FrontUi.Modal(root, content, "ProfileCanvas", new Vector2(820f, 540f), out var box);
         var profile = menuRoot.AddComponent<PlayerProfile>();
         profile.profileCanvas = canvas;
-        profile.avatars = Avatars();
-        profile.defaultAvatar = HudSprites.Circle;
+        profile.avatars = AvatarSprites.All;
+        profile.defaultAvatar = AvatarSprites.Default;
         profile.playerImage = badgeImg;
         profile.playerName = badgeName;
 
@@ -130,14 +127,14 @@ public static class MenuScene
             int no = i;
             var b = FrontUi.Button(tab, "Avatar" + i, "", FrontUi.TopLeft, new Vector2(10f + i * 120f, -186f), new Vector2(104f, 104f), HudKit.ButtonGrey,
                 () => profile.OnAvatarClick(no), CountText.Of(i + 3), KeyCode.Alpha3 + i);
-            HudKit.Icon(b.gameObject, "Picture", profile.avatars[i], AvatarColors[i], FrontUi.Center, Vector2.Zero, 72f);
+            HudKit.Icon(b.gameObject, "Picture", profile.avatars[i], Color.white, FrontUi.Center, Vector2.Zero, 80f);
             var mark = HudKit.Panel(b.gameObject, "Highlighter", FrontUi.Bottom, new Vector2(0f, -14f), new Vector2(80f, 8f), HudKit.Gold);
             mark.gameObject.SetActive(false);
             profile.highlighters.Add(mark.gameObject);
             p.avatarButtons.Add(b);
         }
         var preview = HudKit.Panel(tab, "Preview", FrontUi.TopRight, new Vector2(-40f, -20f), new Vector2(200f, 200f), new Color(0.1f, 0.13f, 0.2f, 1f), HudKit.PanelEdge);
-        profile.playerAvatar = HudKit.Icon(preview.gameObject, "Avatar", HudSprites.Circle, Color.white, FrontUi.Center, Vector2.Zero, 150f);
+        profile.playerAvatar = HudKit.Icon(preview.gameObject, "Avatar", AvatarSprites.Default, Color.white, FrontUi.Center, Vector2.Zero, 150f);
         p.save = FrontUi.Button(tab, "Save", "SAVE", FrontUi.BottomRight, new Vector2(-40f, 10f), new Vector2(200f, 66f), HudKit.ButtonGreen, profile.OnSave, "S", KeyCode.S);
 
         // Statistics tab.
@@ -158,10 +155,12 @@ public static class MenuScene
         return profile;
     }
 
-    private static DailyRewardsPanel BuildDailyRewards(SceneObject root, CanvasGroup content)
+    private static DailyRewardsPanel BuildDailyRewards(SceneObject root, CanvasGroup content, out SceneObject panelRoot)
     {
         var panel = FrontUi.Modal(root, content, "DailyRewardsPanel", new Vector2(980f, 420f), out var box);
+        panelRoot = panel;
         var daily = box.AddComponent<DailyRewardsPanel>();
+        daily.panel = panel;
         HudKit.Label(box, "Heading", "DAILY REWARDS", 34, TextAnchor.MiddleLeft, FrontUi.TopLeft, new Vector2(30f, -34f), new Vector2(500f, 46f), Color.white, bold: true);
         for (int i = 0; i < TimedRewards.Rewards.Length; i++)
         {
@@ -178,7 +177,7 @@ public static class MenuScene
         daily.status = HudKit.Label(box, "Status", "", 24, TextAnchor.MiddleLeft, FrontUi.BottomLeft, new Vector2(30f, 40f), new Vector2(560f, 40f), HudKit.TextSoft, bold: true);
         daily.claimButton = FrontUi.Button(box, "Claim", "CLAIM", FrontUi.BottomRight, new Vector2(-220f, 24f), new Vector2(200f, 64f), HudKit.ButtonGreen, daily.OnClaim, "Space", KeyCode.Space);
         daily.claimLabel = daily.claimButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
-        var close = FrontUi.BackButton(box, "Close", "CLOSE", FrontUi.BottomRight, new Vector2(-24f, 24f), new Vector2(180f, 64f), () => panel.SetActive(false));
+        var close = FrontUi.BackButton(box, "Close", "CLOSE", FrontUi.BottomRight, new Vector2(-24f, 24f), new Vector2(180f, 64f), daily.OnClose);
         panel.GetComponent<ModalPanel>()!.first = close;
         return daily;
     }
