@@ -18,7 +18,7 @@ public sealed class DailyRewardsPanel : Behaviour
     public Text? status;
 
     private long _shownSecond = long.MinValue;
-    private static readonly Color Today = new(1f, 0.8f, 0.22f, 1f), Other = new(0.16f, 0.2f, 0.3f, 1f);
+    private static readonly Color Today = new(0.2f, 0.5f, 0.95f, 1f), Other = new(0.16f, 0.2f, 0.3f, 1f);
 
     protected override void OnEnable()
     {

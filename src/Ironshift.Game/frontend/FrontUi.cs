@@ -120,7 +120,7 @@ public static class FrontUi
     {
         var pill = HudKit.Panel(parent, "PlayerBadge", TopRight, new Vector2(-460f, -18f), new Vector2(260f, 52f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
         var img = HudKit.Icon(pill.gameObject, "Avatar", AvatarSprites.Default, Color.white, new Vector2(0f, 0.5f), new Vector2(26f, 0f), 44f);
-        var name = HudKit.Label(pill.gameObject, "Name", "", 22, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(190f, 36f), Color.white, bold: true);
+        var name = HudKit.Label(pill.gameObject, "Name", "", 22, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(186f, 36f), Color.white, bold: true);
         var a = pill.transform.parent!.gameObject.AddComponent<AvatarScript>();
         a.avatar = img;
         a.my_Name = name;

@@ -43,6 +43,7 @@ public sealed class MainMenu : Behaviour
         }
         SessionServices.adverts?.RequestBanner();
         SessionServices.adverts?.RequestInterstitial();
+        Log.Info($"main menu: ready {Time.realtimeSinceStartup * 1000f:0} ms after the game started");
     }
 
     protected override void OnDestroy() { if (instance == this) instance = null; }
