@@ -32,12 +32,11 @@ public static class ConsentScene
             "Ironshift keeps your progress on this computer and writes a local log of level starts and finishes to help improve the game. Nothing is sent anywhere. Read the privacy policy and the terms below.",
             22, TextAnchor.UpperCenter, FrontUi.Top, new Vector2(0f, -92f), new Vector2(740f, 130f), HudKit.TextSoft);
         body.wrap = true;
-        var privacy = FrontUi.Button(box, "Privacy", "PRIVACY POLICY", FrontUi.Center, new Vector2(-190f, -40f), new Vector2(330f, 52f), HudKit.ButtonGrey, consent.openPrivacyPolicy, "P", KeyCode.P);
+        FrontUi.Button(box, "Privacy", "PRIVACY POLICY", FrontUi.Center, new Vector2(-190f, -40f), new Vector2(330f, 52f), HudKit.ButtonGrey, consent.openPrivacyPolicy, "P", KeyCode.P);
         FrontUi.Button(box, "Terms", "TERMS", FrontUi.Center, new Vector2(190f, -40f), new Vector2(330f, 52f), HudKit.ButtonGrey, consent.openTermPolicy, "T", KeyCode.T);
         var yes = FrontUi.Button(box, "Accept", "ACCEPT", FrontUi.Bottom, new Vector2(170f, 34f), new Vector2(300f, 64f), HudKit.ButtonGreen, consent.Yes, "Y", KeyCode.Y);
         FrontUi.Button(box, "Decline", "NOT NOW", FrontUi.Bottom, new Vector2(-170f, 34f), new Vector2(300f, 64f), HudKit.ButtonGrey, consent.No, "Esc", FrontUi.BackKeys);
         dialog.SetActive(false);
-        _ = privacy;
         dialog.AddComponent<ScreenFocus>().first = yes;
         FrontMessage.Build(root);
     }

@@ -102,7 +102,7 @@ public static class MenuScene
         profile.playerName = badgeName;
 
         HudKit.Label(box, "Heading", "PLAYER PROFILE", 32, TextAnchor.MiddleLeft, FrontUi.TopLeft, new Vector2(30f, -34f), new Vector2(500f, 46f), Color.white, bold: true);
-        var profileTab = FrontUi.Button(box, "ProfileTab", "PROFILE", FrontUi.TopLeft, new Vector2(30f, -80f), new Vector2(180f, 48f), HudKit.ButtonBlue, profile.OnProfileTabClick, "1", KeyCode.Alpha1);
+        FrontUi.Button(box, "ProfileTab", "PROFILE", FrontUi.TopLeft, new Vector2(30f, -80f), new Vector2(180f, 48f), HudKit.ButtonBlue, profile.OnProfileTabClick, "1", KeyCode.Alpha1);
         p.stats = FrontUi.Button(box, "StatsTab", "STATISTICS", FrontUi.TopLeft, new Vector2(224f, -80f), new Vector2(220f, 48f), HudKit.ButtonBlue, profile.OnStatsClick, "2", KeyCode.Alpha2);
         p.close = FrontUi.BackButton(box, "Close", "CLOSE", FrontUi.TopRight, new Vector2(-24f, -24f), new Vector2(160f, 50f), profile.OnCloseProfile);
 
@@ -151,7 +151,6 @@ public static class MenuScene
         statsTab.SetActive(false);
 
         canvas.GetComponent<ModalPanel>()!.first = p.save;
-        _ = profileTab;
         return profile;
     }
 
