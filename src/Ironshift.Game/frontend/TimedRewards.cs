@@ -43,11 +43,18 @@ public static class TimedRewards
     {
         string raw = Prefs.GetString(LastKey);
         if (raw.Length == 0) return null;
+        // The panel asks every frame; the stored text changes once a day.
+        if (raw == _parsedRaw) return _parsed;
+        _parsedRaw = raw;
+        _parsed = null;
         if (DateTime.TryParseExact(raw, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
-            return t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : DateTime.SpecifyKind(t, DateTimeKind.Utc);
-        Log.Warn($"daily rewards: cannot read the last claim time '{raw}'; the next reward is due now");
-        return null;
+            _parsed = t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : DateTime.SpecifyKind(t, DateTimeKind.Utc);
+        else Log.Warn($"daily rewards: cannot read the last claim time '{raw}'; the next reward is due now");
+        return _parsed;
     }
+
+    private static string? _parsedRaw;
+    private static DateTime? _parsed;
 
     /// <summary>Time until the next reward is due at <paramref name="utcNow"/>; zero when it is due.</summary>
     public static TimeSpan TimeLeft(DateTime utcNow)
@@ -76,5 +83,10 @@ public static class TimedRewards
     public static bool Claim(out int index) => Claim(GameClock.utcNow(), out index);
 
     /// <summary>Drops every listener (a new run or test).</summary>
-    public static void Reset() => onClaim = null;
+    public static void Reset()
+    {
+        onClaim = null;
+        _parsedRaw = null;
+        _parsed = null;
+    }
 }
