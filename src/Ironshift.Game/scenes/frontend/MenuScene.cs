@@ -41,7 +41,7 @@ public static class MenuScene
         last = p;
         MyNotificationScript.Ensure();
         FrontSceneKit.Lighting();
-        var stageAt = new Vector3(-1.4f, 0f, 0f);
+        var stageAt = new Vector3(1.2f, 0f, 0f);
         FrontSceneKit.StageCamera(new Vector3(0f, 1.2f, 0f), 7.5f, 1.2f);
         var turn = FrontSceneKit.Stage(stageAt, 1.5f, 25f);
         FrontSceneKit.SpawnForm(0, 0, turn.transform);
@@ -63,7 +63,7 @@ public static class MenuScene
         var badge = FrontUi.Button(c, "ProfileBadge", "", FrontUi.TopLeft, new Vector2(40f, -110f), new Vector2(330f, 70f), HudKit.PanelDark, null, "N", KeyCode.N);
         p.profileBadge = badge;
         var badgeImg = HudKit.Icon(badge.gameObject, "Avatar", AvatarSprites.Default, Color.white, new Vector2(0f, 0.5f), new Vector2(38f, 0f), 52f);
-        var badgeName = HudKit.Label(badge.gameObject, "Name", "", 24, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(220f, 40f), Color.white, bold: true);
+        var badgeName = HudKit.Label(badge.gameObject, "Name", "", 24, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(220f, 40f), Color.white, bold: true);
 
         float x = -60f;
         var right = FrontUi.BottomRight;
