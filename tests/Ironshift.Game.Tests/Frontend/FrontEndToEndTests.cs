@@ -9,6 +9,22 @@ namespace Ironshift.Game.Tests.Frontend;
 
 public sealed class FrontEndToEndTests
 {
+    [Theory]
+    [InlineData(-1, -1, -1, ConsentScene.Name)]
+    [InlineData(4, -1, -1, GamePlayScene.Name)]
+    [InlineData(-1, 3, -1, GamePlayScene.Name)]
+    [InlineData(-1, -1, 2, GamePlayScene.Name)]
+    public void The_program_opens_at_the_consent_screen_unless_a_level_is_asked_for(int mode, int level, int robot, string first)
+    {
+        using var w = new FrontWorld();
+        try
+        {
+            (LaunchOptions.mode, LaunchOptions.level, LaunchOptions.robot) = (mode, level, robot);
+            Assert.Equal(first, GameScenes.DefaultScene());
+        }
+        finally { (LaunchOptions.mode, LaunchOptions.level, LaunchOptions.robot) = (-1, -1, -1); }
+    }
+
     [Fact]
     public void A_first_launch_goes_from_consent_to_a_level_with_what_was_bought_and_chosen_and_the_saves_read_back()
     {
