@@ -63,6 +63,33 @@ public sealed class RewardTests
         Assert.Equal(BonusReward.Stamp(w.now), Prefs.GetString(ProgressKeys.LastClaimed));
     }
 
+    [Fact]
+    public void A_gift_due_on_the_mode_screen_opens_the_bonus_mode_and_says_so_once()
+    {
+        using var w = new FrontWorld();
+        Prefs.SetString(ProgressKeys.LastClaimed, BonusReward.Stamp(w.now.AddMinutes(-10)));
+        w.Open(LevelSelectionScene.Name);
+        // Due elsewhere: the gift can be claimed, but the bonus mode opens only on the mode screen.
+        Assert.Equal(BonusReward.ClaimNow, LevelSelectionScene.last!.gift!.t!.text);
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.AirBattleUnlocked));
+
+        w.Open(ModeSelectionScene.Name);
+        var gift = LevelSelectionScene.last!.gift!;
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.AirBattleUnlocked));
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.PanelShown));
+        Assert.False(gift.dummyModeBtn!.activeSelf);
+        Assert.True(gift.lockRef!.panel!.activeSelf);
+        Assert.True(w.ButtonNamed("BonusMode").IsInteractable() == false);
+        w.Click(gift.lockRef.panel, "OK");
+        Assert.True(w.Click("BonusMode"));
+        Assert.Equal(GameModes.BattleZone, LevelSelectionScene.last.screen.modeNumber);
+
+        w.Open(ModeSelectionScene.Name);
+        gift = LevelSelectionScene.last!.gift!;
+        Assert.False(gift.lockRef!.panel!.activeSelf);
+        Assert.False(gift.dummyModeBtn!.activeSelf);
+    }
+
     [Theory]
     [InlineData(0, 0, 0, "0:0:0")]
     [InlineData(5, 7, 9, "5:7:9")]

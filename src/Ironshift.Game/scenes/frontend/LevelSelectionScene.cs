@@ -1,4 +1,5 @@
 using Ironshift.Engine.Input;
+using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Frontend;
@@ -38,7 +39,7 @@ public static class LevelSelectionScene
     };
 
     /// <summary>Builds the mode and level screen; <paramref name="next"/> is where play goes.</summary>
-    internal static Parts BuildScreen(string next, string title)
+    internal static Parts BuildScreen(string next, string title, bool bonusMode = false)
     {
         var p = new Parts();
         last = p;
@@ -116,6 +117,7 @@ public static class LevelSelectionScene
         ls.notEnoughMsg = notEnough;
 
         p.gift = GiftButton(root, content, c);
+        if (bonusMode) BonusMode(root, content, c, ls, p.gift);
 
         ls.loadingScreen = FrontUi.LoadingPanel(root, out var fill, out var pct);
         ls.loadingFiller = fill;
@@ -157,6 +159,31 @@ public static class LevelSelectionScene
         }
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The bonus mode button of the mode screen: a locked placeholder until a bonus gift falls due
+    /// here, then the real button (a free battle) and, once per install, the message that it opened.
+    /// </summary>
+    private static void BonusMode(SceneObject root, CanvasGroup content, SceneObject parent, LevelSelectionScript ls, BonusReward gift)
+    {
+        var at = new Vector2(-580f, 30f);
+        var size = new Vector2(240f, 76f);
+        FrontUi.Button(parent, "BonusMode", "BONUS BATTLE", FrontUi.BottomRight, at, size, HudKit.ButtonBlue, () => ls.OnModeClick(GameModes.BattleZone), "H", KeyCode.H);
+        var dummy = FrontUi.Button(parent, "BonusModeLocked", "BONUS: LOCKED", FrontUi.BottomRight, at, size, HudKit.ButtonGrey, null);
+        dummy.interactable = false;
+        dummy.gameObject.SetActive(Prefs.GetInt(ProgressKeys.AirBattleUnlocked) != 1);
+        gift.dummyModeBtn = dummy.gameObject;
+
+        var panel = FrontUi.Modal(root, content, "BonusModeUnlocked", new Vector2(640f, 280f), out var box);
+        FrontUi.Message(box, "A bonus mode is open! Try the bonus battle.");
+        var ok = FrontUi.Button(box, "OK", "OK", FrontUi.Bottom, new Vector2(0f, 34f), new Vector2(220f, 66f), HudKit.ButtonBlue, () => panel.SetActive(false), "Esc", FrontUi.BackKeys);
+        panel.GetComponent<ModalPanel>()!.first = ok;
+        var check = new SceneObject("CheckLock", parent);
+        check.AddComponent<RectTransform>();
+        var cl = check.AddComponent<CheckLock>();
+        cl.panel = panel;
+        gift.lockRef = cl;
     }
 
     /// <summary>The bonus gift: a countdown button and the reward panel it opens.</summary>

@@ -14,5 +14,5 @@ public static class ModeSelectionScene
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
-    public static void Build(Scene scene) => LevelSelectionScene.BuildScreen(LevelListScene.Name, "CHOOSE MODE");
+    public static void Build(Scene scene) => LevelSelectionScene.BuildScreen(LevelListScene.Name, "CHOOSE MODE", bonusMode: true);
 }
