@@ -82,7 +82,7 @@ internal sealed unsafe class DesktopApp : IDisposable
         // Ctrl+C or a terminate request ends the loop like the close button, so progress is written.
         Console.CancelKeyPress += OnCancel;
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _quit = true; });
-        while (!Raylib.WindowShouldClose() && !_quit)
+        while (!Raylib.WindowShouldClose() && !_quit && !Ironshift.Game.Services.PlatformServices.quitRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
             float dt = capture ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);

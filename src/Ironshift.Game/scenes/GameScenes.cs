@@ -54,6 +54,9 @@ public static class GameScenes
 
     public static string DefaultScene()
     {
+        // A mode, level or robot on the command line without a scene starts that level straight away.
+        if ((LaunchOptions.mode >= 0 || LaunchOptions.level >= 0 || LaunchOptions.robot >= 0) && SceneManager.IsRegistered(GamePlayScene.Name))
+            return GamePlayScene.Name;
         foreach (var s in StartOrder) if (SceneManager.IsRegistered(s)) return s;
         return GalleryScene.Name;
     }
