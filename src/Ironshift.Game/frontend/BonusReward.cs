@@ -164,7 +164,7 @@ public sealed class BonusReward : Behaviour
     public void TryNow()
     {
         FrontSound.Play(_audio, clickClip);
-        SessionChoice.GunCounter = 2;
+        GameContext.Current.session.GunCounter = 2;
         GameManager.instance?.RewardRobot();
         foreach (var b in bulletChanger)
         {

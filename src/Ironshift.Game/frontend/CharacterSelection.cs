@@ -41,8 +41,8 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>The robot shown and chosen, 0 to 2; kept for the level after this screen is gone.</summary>
     public int GunCounter
     {
-        get => SessionChoice.GunCounter;
-        set => SessionChoice.GunCounter = value;
+        get => GameContext.Current.session.GunCounter;
+        set => GameContext.Current.session.GunCounter = value;
     }
 
     protected override void Awake()
@@ -54,8 +54,8 @@ public sealed class CharacterSelection : Behaviour
         }
         instance = this;
         GunCounter = 0;
-        SessionServices.adverts?.RequestBanner();
-        SessionServices.adverts?.RequestInterstitial();
+        GameContext.Current.services.adverts?.RequestBanner();
+        GameContext.Current.services.adverts?.RequestInterstitial();
     }
 
     protected override void OnEnable()

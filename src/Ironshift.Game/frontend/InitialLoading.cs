@@ -13,5 +13,5 @@ public sealed class InitialLoading : Behaviour
     public string nextScene = SceneNames.Menu;
 
     protected override void Start() => StartRoutine(SceneLoader.CountThenLoad(nextScene, null, loadingImage, percentageTxt,
-        SceneLoader.StepWait, op => { asyncLevelLoad = op; SessionServices.adverts?.RequestBanner(); }));
+        SceneLoader.StepWait, op => { asyncLevelLoad = op; GameContext.Current.services.adverts?.RequestBanner(); }));
 }

@@ -41,7 +41,7 @@ public sealed class LevelSelection : Behaviour
         Total = Prefs.GetInt(ProgressKeys.LevelPoints);
         if (TotalCoins != null) TotalCoins.text = CountText.Of(Total);
         myAudio ??= gameObject.GetComponent<AudioSource>();
-        int mode = SessionChoice.modeNumber;
+        int mode = GameContext.Current.session.modeNumber;
         int cap = Cap(mode);
         unlocklevels = cap < 0 ? 0 : Math.Min(Prefs.GetInt(GameModes.LevelsWonKey(mode)), cap);
         for (int i = 0; i <= unlocklevels && i < levelBtns.Count; i++)
@@ -88,7 +88,7 @@ public sealed class LevelSelection : Behaviour
     public void SelectLevel(int levelNo)
     {
         FrontSound.Play(myAudio, clickSound);
-        int mode = SessionChoice.modeNumber;
+        int mode = GameContext.Current.session.modeNumber;
         if (mode is 1 or 3 or 4 or 5) Prefs.SetInt(ProgressKeys.CurrentLevel, levelNo);
         for (int i = 0; i <= unlocklevels && i < levelBtns.Count; i++) Child(levelBtns[i], 1)?.SetActive(false);
         if (levelNo - 1 >= 0 && levelNo - 1 < levelBtns.Count) Child(levelBtns[levelNo - 1], 1)?.SetActive(true);

@@ -48,8 +48,8 @@ public sealed class LevelSelectionScript : Behaviour
     /// <summary>The current game mode, kept for the level after this screen is gone.</summary>
     public int modeNumber
     {
-        get => SessionChoice.modeNumber;
-        set => SessionChoice.modeNumber = value;
+        get => GameContext.Current.session.modeNumber;
+        set => GameContext.Current.session.modeNumber = value;
     }
 
     protected override void OnEnable()
@@ -63,8 +63,8 @@ public sealed class LevelSelectionScript : Behaviour
     {
         instance = this;
         SetLevelText();
-        SessionServices.adverts?.RequestBanner();
-        SessionServices.adverts?.RequestInterstitial();
+        GameContext.Current.services.adverts?.RequestBanner();
+        GameContext.Current.services.adverts?.RequestInterstitial();
         Prefs.SetInt(ProgressKeys.CurrentLevel, 1);
     }
 

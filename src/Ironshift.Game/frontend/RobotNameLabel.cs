@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Session;
 
@@ -12,7 +13,7 @@ public sealed class RobotNameLabel : Behaviour
 
     protected override void Update()
     {
-        int r = Math.Clamp(SessionChoice.GunCounter, 0, 2);
+        int r = Math.Clamp(GameContext.Current.session.GunCounter, 0, 2);
         if (r == _shown || label == null) return;
         _shown = r;
         label.text = Names[r];

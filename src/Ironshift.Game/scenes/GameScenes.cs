@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 namespace Ironshift.Game.Scenes;
 
 /// <summary>
@@ -11,7 +12,14 @@ public static class GameScenes
 
     public static readonly Entry[] All =
     {
+        new(ConsentScene.Name, ConsentScene.BuildIndex, ConsentScene.Build),
+        new(BootScene.Name, BootScene.BuildIndex, BootScene.Build),
+        new(MenuScene.Name, MenuScene.BuildIndex, MenuScene.Build),
+        new(CharacterSelectionScene.Name, CharacterSelectionScene.BuildIndex, CharacterSelectionScene.Build),
+        new(LevelSelectionScene.Name, LevelSelectionScene.BuildIndex, LevelSelectionScene.Build),
         new(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build),
+        new(ModeSelectionScene.Name, ModeSelectionScene.BuildIndex, ModeSelectionScene.Build),
+        new(LevelListScene.Name, LevelListScene.BuildIndex, LevelListScene.Build),
         new(CityViewScene.Name, CityViewScene.BuildIndex, CityViewScene.Build),
         new(GalleryScene.Name, GalleryScene.BuildIndex, GalleryScene.Build),
         new(StreetTestScene.Name, StreetTestScene.BuildIndex, StreetTestScene.Build),
@@ -55,7 +63,7 @@ public static class GameScenes
     public static string DefaultScene()
     {
         // A mode, level or robot on the command line without a scene starts that level straight away.
-        if ((LaunchOptions.mode >= 0 || LaunchOptions.level >= 0 || LaunchOptions.robot >= 0) && SceneManager.IsRegistered(GamePlayScene.Name))
+        if ((GameContext.Current.launch.mode >= 0 || GameContext.Current.launch.level >= 0 || GameContext.Current.launch.robot >= 0) && SceneManager.IsRegistered(GamePlayScene.Name))
             return GamePlayScene.Name;
         foreach (var s in StartOrder) if (SceneManager.IsRegistered(s)) return s;
         return GalleryScene.Name;

@@ -7,6 +7,8 @@ using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Tests.Frontend;
 
+// The front end's clock, link opener and reward schedule are one per process.
+[Collection(ProcessWide.Name)]
 public sealed class FrontEndToEndTests
 {
     [Theory]
@@ -17,12 +19,9 @@ public sealed class FrontEndToEndTests
     public void The_program_opens_at_the_consent_screen_unless_a_level_is_asked_for(int mode, int level, int robot, string first)
     {
         using var w = new FrontWorld();
-        try
-        {
-            (LaunchOptions.mode, LaunchOptions.level, LaunchOptions.robot) = (mode, level, robot);
-            Assert.Equal(first, GameScenes.DefaultScene());
-        }
-        finally { (LaunchOptions.mode, LaunchOptions.level, LaunchOptions.robot) = (-1, -1, -1); }
+        var launch = Ironshift.Game.Foundation.GameContext.Of(w.host).launch;
+        (launch.mode, launch.level, launch.robot) = (mode, level, robot);
+        Assert.Equal(first, GameScenes.DefaultScene());
     }
 
     [Fact]

@@ -48,7 +48,7 @@ internal sealed class FrontWorld : IDisposable
     /// <summary>Starts the game (again), as launching the program does.</summary>
     public void Start()
     {
-        GameTestWorld.ResetGameStatics();
+
         PlatformServices.Reset();
         PlatformServices.launcher = _ => null;
         LocalNotifications.Reset();
@@ -143,7 +143,7 @@ internal sealed class FrontWorld : IDisposable
         host.Dispose();
         Log.RemoveSink(_sink);
         Log.ToConsole = _consoleWas;
-        GameTestWorld.ResetGameStatics();
+
         PlatformServices.Reset();
         GameClock.Reset();
         TimedRewards.Reset();

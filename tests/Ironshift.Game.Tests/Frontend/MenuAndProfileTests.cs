@@ -7,6 +7,8 @@ using Ironshift.Game.Services;
 
 namespace Ironshift.Game.Tests.Frontend;
 
+// The front end's clock, link opener and reward schedule are one per process.
+[Collection(ProcessWide.Name)]
 public sealed class MenuAndProfileTests
 {
     [Fact]

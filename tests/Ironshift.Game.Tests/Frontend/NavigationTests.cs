@@ -7,6 +7,8 @@ using Ironshift.Game.Scenes;
 
 namespace Ironshift.Game.Tests.Frontend;
 
+// The front end's clock, link opener and reward schedule are one per process.
+[Collection(ProcessWide.Name)]
 public sealed class NavigationTests
 {
     private static void TabTo(FrontWorld w, string name, bool pad = false)
@@ -100,6 +102,6 @@ public sealed class NavigationTests
         Assert.True(cs.start.isSelected);
         w.Tap(KeyCode.JoystickButton0);
         w.StepUntilScene(LevelSelectionScene.Name);
-        Assert.Equal(1, Ironshift.Game.Session.SessionChoice.GunCounter);
+        Assert.Equal(1, Ironshift.Game.Foundation.GameContext.Current.session.GunCounter);
     }
 }

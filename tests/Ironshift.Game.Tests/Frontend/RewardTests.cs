@@ -5,6 +5,8 @@ using Ironshift.Game.Scenes;
 
 namespace Ironshift.Game.Tests.Frontend;
 
+// The front end's clock, link opener and reward schedule are one per process.
+[Collection(ProcessWide.Name)]
 public sealed class RewardTests
 {
     [Fact]
@@ -33,7 +35,7 @@ public sealed class RewardTests
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.GiftRobot));
         gift.TryNow();
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(2, Ironshift.Game.Session.SessionChoice.GunCounter);
+        Assert.Equal(2, Ironshift.Game.Foundation.GameContext.Current.session.GunCounter);
         w.Step(30);
         Assert.False(gift.gameObject.activeSelf);
 

@@ -6,6 +6,8 @@ using Ironshift.Game.Scenes;
 
 namespace Ironshift.Game.Tests.Frontend;
 
+// The front end's clock, link opener and reward schedule are one per process.
+[Collection(ProcessWide.Name)]
 public sealed class SelectionScreenTests
 {
     [Fact]
@@ -78,7 +80,7 @@ public sealed class SelectionScreenTests
         w.Click("Start");
         w.StepUntilScene(LevelSelectionScene.Name);
         Assert.Contains("GoldRobotSelectedSelected", AnalyticsLog.EventNames());
-        Assert.Equal(2, Ironshift.Game.Session.SessionChoice.GunCounter);
+        Assert.Equal(2, Ironshift.Game.Foundation.GameContext.Current.session.GunCounter);
     }
 
     [Theory]

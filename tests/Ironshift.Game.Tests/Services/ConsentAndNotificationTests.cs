@@ -7,6 +7,8 @@ using Ironshift.Game.Tests.Frontend;
 
 namespace Ironshift.Game.Tests.Services;
 
+// The front end's clock, link opener and reward schedule are one per process.
+[Collection(ProcessWide.Name)]
 public sealed class ConsentAndNotificationTests
 {
     [Fact]

@@ -31,7 +31,7 @@ public static class LevelListScene
         ls.TotalCoins = HudKit.Label(c, "Coins", "0", 30, TextAnchor.MiddleRight, FrontUi.TopRight, new Vector2(-40f, -46f), new Vector2(300f, 50f), HudKit.Gold, bold: true);
         ls.levelRenders.Add(HudSprites.Panel);
         ls.levelRenders.Add(HudSprites.Pill);
-        int count = Math.Max(1, LevelSelection.Cap(SessionChoice.modeNumber) + 1);
+        int count = Math.Max(1, LevelSelection.Cap(GameContext.Current.session.modeNumber) + 1);
         for (int i = 0; i < count; i++)
         {
             int level = i + 1, col = i % 6, row = i / 6;
