@@ -182,6 +182,7 @@ public static class PlayerRig
         var orbit = go.AddComponent<OrbitCamera>();
         orbit.target = p.robot.transform;
         orbit.collisionLayers = PlayerLayers.WorldRays;
+        orbit.blockers = Scenes.CityCameraBlockers.For(Scenes.CityMap.instance);
         p.cameraObject = go;
         p.camera = orbit;
         p.controller.camera = orbit;
