@@ -7,7 +7,10 @@ namespace Ironshift.Game.Platform;
 /// The third-person camera: orbits a pivot above its target, turned by the look joystick ("Mouse X",
 /// "Mouse Y"). While <see cref="lockCamera"/> is on the look input is ignored and the camera swings
 /// back behind the target. <see cref="verticalLookOffset"/> is how many degrees the view looks down
-/// on the target with the look joystick centred. Runs in LateUpdate, after the target moved.
+/// on the target with the look joystick centred: the camera sits that far above the look line,
+/// and it looks through <see cref="aimDistance"/> ahead of the pivot along the look line, so the
+/// screen's centre (the crosshair) points where the player looks, over the target's shoulder,
+/// rather than into the ground at its feet. Runs in LateUpdate, after the target moved.
 /// It keeps the target in view: a sphere swept from the pivot towards the wanted spot stops at
 /// walls and fixed props (the physics world's static colliders and the scene's camera-only
 /// <see cref="blockers"/>); the camera pulls in quickly and eases back out. Moving things between
@@ -44,6 +47,9 @@ public sealed class OrbitCamera : Behaviour
     public float closeFadeDistance = 2.2f, closeFade = 0.3f;
     /// <summary>How quickly fades follow (per second, exponential).</summary>
     public float fadeSharpness = 8f;
+
+    /// <summary>How far ahead of the pivot, along the look line, the view's centre passes.</summary>
+    public float aimDistance = 12f;
 
     /// <summary>Heading of the camera about the pivot (degrees) and the look input's pitch.</summary>
     public float yaw, pitch;
@@ -114,27 +120,7 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>How far from <paramref name="pivot"/> along the unit <paramref name="back"/> the camera
     /// may stand, up to <paramref name="wanted"/>: short of the first static collider or blocker.</summary>
     public float ClearDistance(Vector3 pivot, Vector3 back, float wanted)
-    {
-        float allowed = wanted;
-        float reach = wanted + collisionRadius;
-        Physics.RaycastAll(pivot, back, reach, collisionLayers, QueryTriggerInteraction.Ignore, _hits);
-        for (int i = 0; i < _hits.Count; i++)
-        {
-            var h = _hits[i];
-            // Bodies that move (enemies, cars) are faded, not dodged: the camera would jump about.
-            if (h.collider == null || h.collider.attachedRigidbody != null) continue;
-            float d = h.distance - MathF.Max(clipOffset, collisionRadius);
-            if (d < allowed) allowed = d;
-            break;
-        }
-        var b = blockers;
-        if (b != null && b.SphereCast(pivot, back, collisionRadius, reach, out float hit))
-        {
-            float d = hit - clipOffset * 0.5f;
-            if (d < allowed) allowed = d;
-        }
-        return MathF.Max(MathF.Min(minDistance, wanted), allowed);
-    }
+        => CameraClearance.Distance(pivot, back, wanted, minDistance, collisionRadius, clipOffset, collisionLayers, blockers, _hits);
 
     private void Place(Transform t, float dt)
     {
@@ -154,6 +140,8 @@ public sealed class OrbitCamera : Behaviour
         }
         currentDistance = d;
         Vector3 cam = pivot + back * d;
+        Vector3 look = pivot + Vector3.Transform(Vector3.UnitZ, Quat.Euler(pitch, yaw, 0f)) * MathF.Max(0f, aimDistance) - cam;
+        if (look.LengthSquared() > 1e-6f) rot = Quat.LookRotation(Vector3.Normalize(look));
         transform.SetPositionAndRotation(cam, rot);
         Fade(t, pivot, cam, d, dt);
     }

@@ -183,6 +183,7 @@ public static class PlayerRig
         orbit.target = p.robot.transform;
         orbit.collisionLayers = PlayerLayers.WorldRays;
         orbit.blockers = Scenes.CityCameraBlockers.For(Scenes.CityMap.instance);
+        p.machineGun.aimCamera = cam;
         p.cameraObject = go;
         p.camera = orbit;
         p.controller.camera = orbit;
