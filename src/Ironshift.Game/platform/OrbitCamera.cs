@@ -49,7 +49,7 @@ public sealed class OrbitCamera : Behaviour
     public float fadeSharpness = 8f;
 
     /// <summary>How far ahead of the pivot, along the look line, the view's centre passes.</summary>
-    public float aimDistance = 12f;
+    public float aimDistance = 7f;
 
     /// <summary>Heading of the camera about the pivot (degrees) and the look input's pitch.</summary>
     public float yaw, pitch;
