@@ -43,6 +43,8 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>The view whose centre the rounds fly at; empty: along the aim reference.</summary>
     public Camera? aimCamera;
     public float aimRange = 250f;
+    /// <summary>How close to an enemy's edge the crosshair's ray may pass and still count as on it (metres).</summary>
+    public float aimRadius = 0.45f;
     public ParticleEffect? muzzleEffect;
     public AudioSource? audioSource;
     public AudioClip? fireSound;
@@ -185,6 +187,10 @@ public sealed class WeaponLauncher : Behaviour
             int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
             _breechMask = HitMask(layer); _breechMaskLayer = layer;
         }
+        // A fat ray first, so a crosshair just off a target's edge still finds it; the thin one where
+        // the fat one starts touching something (a wall beside the shooter).
+        if (aimRadius > 0f && Physics.SphereCast(start, aimRadius, f, out RaycastHit fat, range, _breechMask, QueryTriggerInteraction.Ignore) && fat.distance > 0.5f)
+            return fat.point;
         return Physics.Raycast(start, f, out RaycastHit hit, range, _breechMask, QueryTriggerInteraction.Ignore) ? hit.point : start + f * range;
     }
 
