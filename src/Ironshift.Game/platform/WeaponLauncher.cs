@@ -187,11 +187,15 @@ public sealed class WeaponLauncher : Behaviour
             int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
             _breechMask = HitMask(layer); _breechMaskLayer = layer;
         }
-        // A fat ray first, so a crosshair just off a target's edge still finds it; the thin one where
-        // the fat one starts touching something (a wall beside the shooter).
-        if (aimRadius > 0f && Physics.SphereCast(start, aimRadius, f, out RaycastHit fat, range, _breechMask, QueryTriggerInteraction.Ignore) && fat.distance > 0.5f)
-            return fat.point;
-        return Physics.Raycast(start, f, out RaycastHit hit, range, _breechMask, QueryTriggerInteraction.Ignore) ? hit.point : start + f * range;
+        float thin = range;
+        Vector3 point = start + f * range;
+        if (Physics.Raycast(start, f, out RaycastHit hit, range, _breechMask, QueryTriggerInteraction.Ignore)) { thin = hit.distance; point = hit.point; }
+        // A fat ray too, so a crosshair just off a moving target's edge (an enemy, a car) still finds
+        // it; walls and the ground take the thin ray's point, where the crosshair is.
+        if (aimRadius > 0f && Physics.SphereCast(start, aimRadius, f, out RaycastHit fat, thin, _breechMask, QueryTriggerInteraction.Ignore)
+            && fat.distance > 0.5f && fat.distance < thin && fat.collider != null && fat.collider.attachedRigidbody != null)
+            point = fat.point;
+        return point;
     }
 
     /// <summary>The layers a projectile on <paramref name="layer"/> meets: what rays hit, less the
