@@ -182,7 +182,6 @@ public static class PlayerRig
         var orbit = go.AddComponent<OrbitCamera>();
         orbit.target = p.robot.transform;
         orbit.collisionLayers = PlayerLayers.WorldRays;
-        orbit.blockers = Scenes.CityCameraBlockers.For(Scenes.CityMap.instance);
         p.machineGun.aimCamera = cam;
         p.cameraObject = go;
         p.camera = orbit;

@@ -25,6 +25,7 @@ public static partial class GamePlayScene
         var hud = p.hud = HudBuilder.Build(gm, p.mode, hudCanvas);
         var play = hud.playLayer;
         Player.AimHud.Build(play, p.rig.cameraObject?.GetComponent<Engine.Rendering.Camera>());
+        if (p.rig.camera != null) p.rig.camera.blockers = CityCameraBlockers.For(p.city);
 
         var objectives = new SceneObject("Objectives", play);
         objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -150f), new Vector2(540f, 64f));
