@@ -152,6 +152,7 @@ public sealed class OrbitCamera : Behaviour
         _occluderStamp++;
         MarkOccluders(cam, pivot);
         MarkOccluders(cam, t.position + new Vector3(0f, pivotHeight * 0.5f, 0f));
+        MarkOccluders(cam, t.position + new Vector3(0f, pivotHeight * 0.15f, 0f));
         for (int i = _fading.Count - 1; i >= 0; i--)
         {
             var f = _fading[i];
