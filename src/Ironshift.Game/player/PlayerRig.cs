@@ -182,6 +182,7 @@ public static class PlayerRig
         var orbit = go.AddComponent<OrbitCamera>();
         orbit.target = p.robot.transform;
         orbit.collisionLayers = PlayerLayers.WorldRays;
+        p.machineGun.aimCamera = cam;
         p.cameraObject = go;
         p.camera = orbit;
         p.controller.camera = orbit;

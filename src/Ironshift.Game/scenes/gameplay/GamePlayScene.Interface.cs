@@ -24,6 +24,8 @@ public static partial class GamePlayScene
         gm.generalCanvas = gm._GeneralCanvas = hudCanvas;
         var hud = p.hud = HudBuilder.Build(gm, p.mode, hudCanvas);
         var play = hud.playLayer;
+        Player.AimHud.Build(play, p.rig.cameraObject?.GetComponent<Engine.Rendering.Camera>());
+        if (p.rig.camera != null) p.rig.camera.blockers = CityCameraBlockers.For(p.city);
 
         // The robot's missiles, behind the HUD's missile button (locked until six crates are in).
         if (p.forms.Count > 0)
