@@ -168,8 +168,8 @@ public sealed class AdDisplay : Behaviour
         d.body = HudKit.Label(card.gameObject, "Body", "", 24, TextAnchor.UpperCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(720f, 160f), Color.white);
         d.body.wrap = true;
         d.countdown = HudKit.Label(p, "Countdown", "", 30, TextAnchor.MiddleCenter, new Vector2(1f, 1f), new Vector2(-150f, -34f), new Vector2(260f, 44f), Color.white, bold: true);
-        d.skipButton = HudKit.Button(p, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-130f, 60f), new Vector2(200f, 60f), HudKit.ButtonGrey, d.Skip, "Esc", KeyCode.Escape, KeyCode.JoystickButton1);
-        d.closeButton = HudKit.Button(p, "Close", "CLOSE", new Vector2(1f, 0f), new Vector2(-130f, 60f), new Vector2(200f, 60f), HudKit.ButtonGreen, d.Close, "Enter", KeyCode.Return, KeyCode.JoystickButton0);
+        d.skipButton = HudKit.Button(p, "AdvertSkip", "SKIP", new Vector2(1f, 0f), new Vector2(-130f, 60f), new Vector2(200f, 60f), HudKit.ButtonGrey, d.Skip, "Esc", KeyCode.Escape, KeyCode.JoystickButton1);
+        d.closeButton = HudKit.Button(p, "AdvertClose", "CLOSE", new Vector2(1f, 0f), new Vector2(-130f, 60f), new Vector2(200f, 60f), HudKit.ButtonGreen, d.Close, "Enter", KeyCode.Return, KeyCode.JoystickButton0);
         d.panel = p;
         p.SetActive(false);
         return d;

@@ -16,6 +16,8 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
+        // The run's advertising front, there before the screen asks it for a banner.
+        Services.AdsManager.Ensure();
         MyNotificationScript.Ensure();
         var root = FrontUi.Screen("BootCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;

@@ -30,6 +30,8 @@ public static class CharacterSelectionScene
 
     public static void Build(Scene scene)
     {
+        // The run's advertising front, there before the screen asks it for a banner.
+        Services.AdsManager.Ensure();
         var p = new Parts();
         last = p;
         MyNotificationScript.Ensure();

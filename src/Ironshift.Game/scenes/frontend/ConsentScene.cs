@@ -17,6 +17,8 @@ public static class ConsentScene
 
     public static void Build(Scene scene)
     {
+        // The run's advertising front, there before the screen asks it for a banner.
+        Services.AdsManager.Ensure();
         MyNotificationScript.Ensure();
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("ConsentCanvas", 0, out var content, FrontUi.Backdrop);

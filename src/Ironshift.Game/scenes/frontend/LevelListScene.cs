@@ -19,6 +19,8 @@ public static class LevelListScene
 
     public static void Build(Scene scene)
     {
+        // The run's advertising front, there before the screen asks it for a banner.
+        Services.AdsManager.Ensure();
         MyNotificationScript.Ensure();
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("LevelListCanvas", 0, out var content, FrontUi.Backdrop);

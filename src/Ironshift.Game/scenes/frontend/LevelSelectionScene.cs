@@ -41,6 +41,7 @@ public static class LevelSelectionScene
     /// <summary>Builds the mode and level screen; <paramref name="next"/> is where play goes.</summary>
     internal static Parts BuildScreen(string next, string title, bool bonusMode = false)
     {
+        Services.AdsManager.Ensure();
         var p = new Parts();
         last = p;
         MyNotificationScript.Ensure();

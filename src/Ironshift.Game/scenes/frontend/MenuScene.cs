@@ -37,6 +37,8 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
+        // The run's advertising front, there before the screen asks it for a banner.
+        Services.AdsManager.Ensure();
         var p = new Parts();
         last = p;
         MyNotificationScript.Ensure();
