@@ -24,6 +24,13 @@ public static class Program
         string dataDir = DataPaths.Resolve(o.dataDir);
         using var fileLog = new FileLog(dataDir);
         if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
+        // Whatever ends the program, the log keeps its last lines.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => fileLog.Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Log.Error($"Ironshift stopped: {e.ExceptionObject}");
+            fileLog.Flush();
+        };
 
         LaunchOptions.scene = o.scene;
         LaunchOptions.mode = o.mode;
@@ -31,11 +38,9 @@ public static class Program
         LaunchOptions.robot = o.robot;
         LaunchOptions.seed = o.seed;
         LaunchOptions.autoplay = o.autoplay || o.benchSeconds > 0f;
-        LaunchOptions.autoplayLose = o.autoplayLose;
-        LaunchOptions.autoplayPauseAt = o.autoplayPauseAt;
-        // The input backend's own script presses Space and clicks the middle of the window; a plan or
-        // a screenshot wants the pause and result screens left as they are.
-        LaunchOptions.autoplayHandsOff = o.autoplay && (o.autoplayLose || o.autoplayPauseAt >= 0f || o.screenshot != null);
+        LaunchOptions.autoplayPlan = o.autoplayPlan;
+        // A plan or a screenshot wants the pause and result screens it led to left as they are.
+        LaunchOptions.autoplayHandsOff = o.autoplay && (o.autoplayPlan.Length > 0 || o.screenshot != null);
         LaunchOptions.bench = o.benchSeconds > 0f;
         LaunchOptions.noAudio = o.noAudio;
 
