@@ -15,6 +15,8 @@ namespace Ironshift.Desktop;
 internal sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyTable();
+    /// <summary>Engine key per raylib key number, for the queue of presses.</summary>
+    private static readonly KeyCode[] ByRaylibKey = BuildReverseTable();
     private static readonly (KeyCode code, GamepadButton button)[] PadButtons =
     {
         (KeyCode.JoystickButton0, GamepadButton.RightFaceDown), (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
@@ -28,6 +30,15 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     private bool _locked, _wantLocked, _wantVisible = true;
     private bool _wasFocused = true;
+
+    private static KeyCode[] BuildReverseTable()
+    {
+        int max = 0;
+        foreach (var (_, key) in Keys) max = Math.Max(max, (int)key);
+        var table = new KeyCode[max + 1];
+        foreach (var (code, key) in Keys) table[(int)key] = code;
+        return table;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {
@@ -72,6 +83,9 @@ internal sealed class RaylibInputBackend : IInputBackend
 
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++) frame.keys[(int)keys[i].code] = Raylib.IsKeyDown(keys[i].key);
+        // A key pressed and let go between two frames (a quick tap on a slow frame) is held for this one.
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
+            if (k > 0 && k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None) frame.keys[(int)ByRaylibKey[k]] = true;
         frame.keys[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.keys[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
