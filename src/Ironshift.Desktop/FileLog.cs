@@ -17,7 +17,8 @@ internal sealed class FileLog : IDisposable
     private bool _closed;
     public readonly string? path;
 
-    public FileLog(string directory)
+    /// <param name="earlier">Lines logged before the file could be opened, written first.</param>
+    public FileLog(string directory, List<(Log.Level level, string line)>? earlier = null)
     {
         _sink = Write;
         try
@@ -26,6 +27,7 @@ internal sealed class FileLog : IDisposable
             path = Path.Combine(directory, "ironshift.log");
             _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
             _writer = new StreamWriter(_stream) { AutoFlush = true };
+            if (earlier != null) foreach (var (level, line) in earlier) Write(level, line);
             Log.AddSink(_sink);
         }
         catch (Exception ex)

@@ -18,11 +18,16 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
+        // The command line names the data directory, so what it warns about waits for the log file.
+        var early = new List<(Log.Level, string)>();
+        Action<Log.Level, string> hold = (level, line) => early.Add((level, line));
+        Log.AddSink(hold);
         var o = DesktopOptions.Parse(args);
-        if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (o.help) { Log.RemoveSink(hold); Console.WriteLine(DesktopOptions.Usage); return 0; }
 
         string dataDir = DataPaths.Resolve(o.dataDir);
-        using var fileLog = new FileLog(dataDir);
+        Log.RemoveSink(hold);
+        using var fileLog = new FileLog(dataDir, early);
         if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
         // Whatever ends the program, the log keeps its last lines.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => fileLog.Flush();

@@ -137,8 +137,8 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     private void SetCursor(bool locked, bool visible)
     {
-        if (locked && !_locked) Raylib.DisableCursor();
-        else if (!locked && _locked) Raylib.EnableCursor();
+        if (locked && !_locked) { Raylib.DisableCursor(); Log.Info("input: pointer captured for mouse look"); }
+        else if (!locked && _locked) { Raylib.EnableCursor(); Log.Info("input: pointer released"); }
         _locked = locked;
         if (!locked)
         {

@@ -63,9 +63,10 @@ public sealed class AutoplayInput : IInputBackend
         // The frame still holds last frame's scripted keys; cleared, it shows only what the devices report.
         frame.ReleaseAll();
         device?.Poll(frame);
-        if (device != null && PersonAt(frame, _polls > SettlePolls))
+        string? what = device != null ? What(frame, _polls > SettlePolls) : null;
+        if (what != null)
         {
-            TakeOver();
+            TakeOver(what);
             return;
         }
         int w = frame.screenWidth, h = frame.screenHeight;
@@ -93,25 +94,28 @@ public sealed class AutoplayInput : IInputBackend
         return p != null && p.IsAlive && p.isActiveAndEnabled;
     }
 
-    private void TakeOver()
+    private void TakeOver(string what)
     {
         takenOver = true;
-        EngineHost.Current?.GetSystem<AutoplayTakeover>().Take();
+        EngineHost.Current?.GetSystem<AutoplayTakeover>().Take(what);
         device?.ApplyCursor(_wantLocked, _wantVisible);
         if (ReferenceEquals(_system.backend, this)) _system.backend = device;
     }
 
     /// <summary>The takeover rule: anything a person does at the devices of the focused window.</summary>
-    public static bool PersonAt(InputFrame frame, bool pointerSettled)
+    public static bool PersonAt(InputFrame frame, bool pointerSettled) => What(frame, pointerSettled) != null;
+
+    /// <summary>What the person did (for the log), or null when nobody is at the devices.</summary>
+    private static string? What(InputFrame frame, bool pointerSettled)
     {
-        if (!frame.focused) return false;
+        if (!frame.focused) return null;
         var keys = frame.keys;
-        for (int i = 1; i < keys.Length; i++) if (keys[i]) return true;
-        if (frame.mouseWheel != Vector2.Zero) return true;
-        if (pointerSettled && frame.mouseDelta.LengthSquared() >= MouseMotion * MouseMotion) return true;
+        for (int i = 1; i < keys.Length; i++) if (keys[i]) return ((KeyCode)i).ToString();
+        if (frame.mouseWheel != Vector2.Zero) return "mouse wheel";
+        if (pointerSettled && frame.mouseDelta.LengthSquared() >= MouseMotion * MouseMotion) return "mouse motion";
         // Triggers rest at 0 and sticks at the centre; both read as a push past StickPush.
         var axes = frame.gamepadAxes;
-        for (int i = 0; i < axes.Length; i++) if (MathF.Abs(axes[i]) >= StickPush) return true;
-        return false;
+        for (int i = 0; i < axes.Length; i++) if (MathF.Abs(axes[i]) >= StickPush) return "pad " + ((GamepadAxis)i).ToString();
+        return null;
     }
 }
