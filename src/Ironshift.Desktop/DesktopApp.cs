@@ -27,7 +27,12 @@ internal sealed class DesktopApp : IDisposable
     private string _scene = "";
     private FrameLoop? _loop;
 
-    public DesktopApp(DesktopOptions o, string dataDir, long startTicks) { _o = o; _dataDir = dataDir; _startTicks = startTicks; }
+    private readonly Action _flushLog;
+
+    public DesktopApp(DesktopOptions o, string dataDir, long startTicks, Action flushLog)
+    {
+        _o = o; _dataDir = dataDir; _startTicks = startTicks; _flushLog = flushLog;
+    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -35,7 +40,7 @@ internal sealed class DesktopApp : IDisposable
     {
         bool capture = _o.screenshot != null;
         bool bench = _o.benchSeconds > 0f;
-        if (!OpenWindow(vsync: _o.vsync && !capture && !bench)) return 1;
+        if (!OpenWindow(_o.vsync && !capture && !bench, _flushLog)) return 1;
 
         _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
         _host.GetSystem<RenderSystem>().backend = _renderer;
@@ -85,7 +90,7 @@ internal sealed class DesktopApp : IDisposable
         _loop?.Stop();
     }
 
-    private bool OpenWindow(bool vsync)
+    private bool OpenWindow(bool vsync, Action flushLog)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -107,6 +112,7 @@ internal sealed class DesktopApp : IDisposable
             return false;
         }
         _window = true;
+        DisplayLossGuard.Install(flushLog);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         string gpu = GlDriver.Renderer();

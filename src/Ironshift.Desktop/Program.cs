@@ -58,7 +58,7 @@ public static class Program
 
         try
         {
-            using var app = new DesktopApp(o, dataDir, start);
+            using var app = new DesktopApp(o, dataDir, start, fileLog.Flush);
             return app.Run();
         }
         catch (Exception ex)

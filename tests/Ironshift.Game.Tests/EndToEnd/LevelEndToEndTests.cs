@@ -105,7 +105,7 @@ public sealed class LevelEndToEndTests
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.LevelPoints));
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.CashReward));
 
-        // Hands off the screens: a device's Enter does not press TRY AGAIN.
+        // Hands off the screens: the script's own Enter does not press TRY AGAIN.
         run.keys.Tap(KeyCode.Return);
         run.world.Step(5);
         Assert.Same(gm, GameManager.instance);
