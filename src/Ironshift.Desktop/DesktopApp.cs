@@ -9,6 +9,7 @@ using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Player;
 using Ironshift.Game.Scenes;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Desktop;
 
@@ -17,21 +18,23 @@ namespace Ironshift.Desktop;
 internal sealed class DesktopApp : IDisposable
 {
     private readonly DesktopOptions _o;
+    private readonly LaunchOptions _launch;
     private readonly string _dataDir;
     private readonly long _startTicks;
     private EngineHost? _host;
     private readonly SceneRenderer _renderer = new();
     private readonly UiRenderer _ui = new();
-    private RaylibAudioBackend? _audio;
+    private MixerAudioBackend? _audio;
+    private RecordingAudioBackend? _recorder;
     private bool _window;
     private string _scene = "";
     private FrameLoop? _loop;
 
     private readonly Action _flushLog;
 
-    public DesktopApp(DesktopOptions o, string dataDir, long startTicks, Action flushLog)
+    public DesktopApp(DesktopOptions o, LaunchOptions launch, string dataDir, long startTicks, Action flushLog)
     {
-        _o = o; _dataDir = dataDir; _startTicks = startTicks; _flushLog = flushLog;
+        _o = o; _launch = launch; _dataDir = dataDir; _startTicks = startTicks; _flushLog = flushLog;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -43,18 +46,26 @@ internal sealed class DesktopApp : IDisposable
         if (!OpenWindow(_o.vsync && !capture && !bench, _flushLog)) return 1;
 
         _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
+        GameContext.Of(_host).launch = _launch;
         _host.GetSystem<RenderSystem>().backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
         _ui.Init(_renderer.textures);
         var input = _host.GetSystem<InputSystem>();
         var devices = new RaylibInputBackend();
         input.backend = devices;
-        if (LaunchOptions.autoplay)
-            AutoplayInput.Install(input, devices, AutoplayPlans.Create(LaunchOptions.autoplayPlan)).handsOff = LaunchOptions.autoplayHandsOff;
-        if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
+        if (_launch.autoplay)
+            AutoplayInput.Install(input, devices, AutoplayPlans.Create(_launch.autoplayPlan)).handsOff = _launch.autoplayHandsOff;
+        if (_o.recordAudio != null)
+        {
+            // Sound into a file instead of a device (checks of the mix without a sound card).
+            _recorder = new RecordingAudioBackend();
+            _host.GetSystem<AudioSystem>().backend = _recorder;
+            Log.Info($"Recording the sound to {_o.recordAudio}.");
+        }
+        else if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
         else
         {
-            _audio = RaylibAudioBackend.TryOpen();
+            _audio = MixerAudioBackend.TryOpen();
             if (_audio != null) _host.GetSystem<AudioSystem>().backend = _audio;
         }
 
@@ -139,6 +150,11 @@ internal sealed class DesktopApp : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
 
+        if (_recorder != null && _o.recordAudio != null)
+        {
+            if (!_recorder.Save(_o.recordAudio)) Log.Error($"The sound recording could not be written to {_o.recordAudio}.");
+            _recorder = null;
+        }
         try { _host?.Dispose(); if (_host != null) Log.Info("Game closed; progress written."); }
         catch (Exception ex) { Log.Error($"Shutting the game down failed: {ex.Message}"); }
         _host = null;

@@ -5,6 +5,7 @@ using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Scenes;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Desktop;
 
@@ -37,28 +38,32 @@ public static class Program
             fileLog.Flush();
         };
 
-        LaunchOptions.scene = o.scene;
-        LaunchOptions.mode = o.mode;
-        LaunchOptions.level = o.level;
-        LaunchOptions.robot = o.robot;
-        LaunchOptions.seed = o.seed;
-        LaunchOptions.autoplay = o.autoplay || o.benchSeconds > 0f;
-        LaunchOptions.autoplayPlan = o.autoplayPlan;
+        var launch = new LaunchOptions();
+        launch.scene = o.scene;
+        launch.mode = o.mode;
+        launch.level = o.level;
+        launch.robot = o.robot;
+        launch.seed = o.seed;
+        launch.autoplay = o.autoplay || o.benchSeconds > 0f;
+        launch.autoplayPlan = o.autoplayPlan;
         // A plan or a screenshot wants the pause and result screens it led to left as they are.
-        LaunchOptions.autoplayHandsOff = o.autoplay && (o.autoplayPlan.Length > 0 || o.screenshot != null);
-        LaunchOptions.bench = o.benchSeconds > 0f;
-        LaunchOptions.noAudio = o.noAudio;
+        launch.autoplayHandsOff = o.autoplay && (o.autoplayPlan.Length > 0 || o.screenshot != null);
+        launch.bench = o.benchSeconds > 0f;
+        launch.noAudio = o.noAudio;
+        launch.noAds = o.noAds;
+        launch.offline = o.offline;
 
         if (o.listScenes)
         {
             using var probe = new EngineHost(new EngineOptions { seed = o.seed });
+            GameContext.Of(probe).launch = launch;
             foreach (var name in SceneCatalog.RegisterAll()) Console.WriteLine(name);
             return 0;
         }
 
         try
         {
-            using var app = new DesktopApp(o, dataDir, start, fileLog.Flush);
+            using var app = new DesktopApp(o, launch, dataDir, start, fileLog.Flush);
             return app.Run();
         }
         catch (Exception ex)

@@ -22,7 +22,7 @@ public static class EnemyReports
     }
 
     /// <summary>The mode being played: the session's copy, else the selection screen's choice.</summary>
-    public static int Mode => Session?.modeNumber ?? SessionChoice.modeNumber;
+    public static int Mode => Session?.modeNumber ?? GameContext.Current.session.modeNumber;
 
     public static bool IsKillMode(int mode) => mode == GameModes.Career || mode == GameModes.MinesAndMissiles || mode == GameModes.BombDefusal;
 

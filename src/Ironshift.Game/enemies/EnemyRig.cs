@@ -29,13 +29,21 @@ public static class EnemyRig
         EnemyTemplates.AddFootSoldiers(registry.enemyTemplates);
         registry.zombie = EnemyTemplates.Zombie;
         registry.mineTemplate = EnemyTemplates.LandMine;
-        registry.playerCamera = playerCamera;
-        registry.player = playerCamera.transform;
+        // The spawner rides a stand-in for whichever camera is in play (the robot's, a car's, a flier's).
+        var eyes = new SceneObject("PopulationEyes", root);
+        eyes.transform.SetPositionAndRotation(playerCamera.transform.position, playerCamera.transform.rotation);
+        var lens = eyes.AddComponent<Camera>();
+        lens.fieldOfView = playerCamera.fieldOfView;
+        lens.nearClipPlane = playerCamera.nearClipPlane;
+        lens.farClipPlane = playerCamera.farClipPlane;
+        eyes.AddComponent<ActiveCameraProxy>();
+        registry.playerCamera = lens;
+        registry.player = eyes.transform;
 
         var list = root.AddComponent<Enemy_Spawner_Custom>();
         list.objective_obj = new SceneObject("SpawnedEnemies", root);
 
-        playerCamera.gameObject.AddComponent<CreateAI>();
+        eyes.AddComponent<CreateAI>();
         Prepare(registry, EnemyReports.Mode);
 
         var flyers = new SceneObject("FlyingEnemies", root);

@@ -1,3 +1,5 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Enemies;
 
 /// <summary>
@@ -7,19 +9,19 @@ namespace Ironshift.Game.Enemies;
 /// </summary>
 public sealed class Enemy_Spawner_Custom : Behaviour
 {
-    public static Enemy_Spawner_Custom? instance;
+    public static Enemy_Spawner_Custom? instance { get => SingleInstance<Enemy_Spawner_Custom>.Value; set => SingleInstance<Enemy_Spawner_Custom>.Value = value; }
 
     /// <summary>Spawned enemies become its children.</summary>
     public SceneObject? objective_obj;
     public List<SceneObject> NewEnemies = new(64);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<Enemy_Spawner_Custom>.Claim(this);
 
-    protected override void Start() => instance = this;
+    protected override void Start() => SingleInstance<Enemy_Spawner_Custom>.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<Enemy_Spawner_Custom>.Release(this);
     }
 
     public void AddEnemyToList(SceneObject enemy) => NewEnemies.Add(enemy);

@@ -10,23 +10,22 @@ namespace Ironshift.Game.Enemies;
 /// </summary>
 public sealed class FlyingEnemyEnabler : Behaviour, IFlyingEnemies
 {
-    public static FlyingEnemyEnabler? instance;
+    public static FlyingEnemyEnabler? instance { get => SingleInstance<FlyingEnemyEnabler>.Value; set => SingleInstance<FlyingEnemyEnabler>.Value = value; }
 
     public SceneObject? bombEnemies, midEnemies, edgeEnemies;
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance<FlyingEnemyEnabler>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<FlyingEnemyEnabler>.Release(this);
     }
 
     public void EnableEnemies()

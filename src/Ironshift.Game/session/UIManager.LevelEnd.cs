@@ -101,7 +101,7 @@ public sealed partial class UIManager
         Log.Info($"ui: level {n} of mode {mode} {(status ? "won" : "lost")}; result screen at frame {Time.frameCount} ({Time.time:0.0} s)");
         if (status) ShowWin(gm, mode, n);
         else ShowLoss(gm, mode, n);
-        (SessionServices.adverts as ILevelEndAdverts)?.DestroyBannerAd();
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.DestroyBannerAd();
         gm?.RaiseLevelEnded(status);
     }
 
@@ -133,7 +133,7 @@ public sealed partial class UIManager
 
     private void ShowLoss(GameManager? gm, int mode, int n)
     {
-        (SessionServices.adverts as ILevelEndAdverts)?.LoseAds();
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.LoseAds();
         MuteEverySource();
         All_Sound_off();
         PlayEndMusic(Lose_Bg);
@@ -240,7 +240,7 @@ public sealed partial class UIManager
         PlayOnce(nextSound);
         ActivePlayerOff();
         string scene = NextScene(mode, c);
-        (SessionServices.adverts as ILevelEndAdverts)?.WinAds();
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.WinAds();
         Loading(scene);
         if (coinAudioSource != null && coinAudioSource.IsAlive)
         {

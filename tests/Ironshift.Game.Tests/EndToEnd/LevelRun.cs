@@ -37,10 +37,12 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(bool lose = false, float pauseAt = -1f, bool handsOff = false, int seed = 12345)
     {
         world = new GameTestWorld(seed);
-        _errorSink = (level, line) => { if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
+        // Only this run's own thread: other tests run side by side.
+        int thread = Environment.CurrentManagedThreadId;
+        _errorSink = (level, line) => { if (Environment.CurrentManagedThreadId != thread) return; if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
         Log.AddSink(_errorSink);
-        LaunchOptions.autoplay = true;
-        LaunchOptions.autoplayHandsOff = handsOff;
+        GameContext.Current.launch.autoplay = true;
+        GameContext.Current.launch.autoplayHandsOff = handsOff;
         string plan = lose ? "lose" : pauseAt >= 0f ? FormattableString.Invariant($"pause-at {pauseAt}") : "";
         layer = AutoplayInput.Install(world.host.GetSystem<InputSystem>(), person, AutoplayPlans.Create(plan), keys);
         layer.handsOff = handsOff;
@@ -82,8 +84,8 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.autoplay = false;
-        LaunchOptions.autoplayHandsOff = false;
+        GameContext.Current.launch.autoplay = false;
+        GameContext.Current.launch.autoplayHandsOff = false;
         Log.RemoveSink(_errorSink);
         world.Dispose();
     }

@@ -38,7 +38,7 @@ public sealed class FlyingEnemyTests
         {
             using var w = new GameTestWorld(seed);
             EnemyFixture.ResetStatics();
-            SessionChoice.modeNumber = mode;
+            GameContext.Current.session.modeNumber = mode;
             var enabler = new SceneObject("Flyers").AddComponent<FlyingEnemyEnabler>();
             enabler.bombEnemies = Group("Bomb", 4);
             enabler.midEnemies = Group("Mid", 4);
@@ -73,7 +73,7 @@ public sealed class FlyingEnemyTests
         var routes = new List<Vector3[]> { Ring(60f, 45f), Ring(110f, 55f), Ring(160f, 65f) };
         var registry = EnemyRig.Install(cam, routes);
         Assert.Same(registry, AIContoller.manager);
-        Assert.NotNull(cam.GetComponent<CreateAI>());
+        Assert.NotNull(registry.playerCamera!.GetComponent<CreateAI>()); // on the stand-in that follows the camera in play
         var enabler = FlyingEnemyEnabler.instance!;
         new SceneObject("Second").AddComponent<FlyingEnemyEnabler>(); // a second one removes itself
         f.world.Step();

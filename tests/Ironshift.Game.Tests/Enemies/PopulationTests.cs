@@ -25,7 +25,7 @@ public sealed class PopulationTests
     {
         using var w = new GameTestWorld();
         EnemyFixture.ResetStatics();
-        SessionChoice.modeNumber = mode;
+        GameContext.Current.session.modeNumber = mode;
         Prefs.SetInt(ProgressKeys.CurrentLevel, level);
         var spawner = new SceneObject("Camera").AddComponent<CreateAI>();
         spawner.maxEnemies = 9;

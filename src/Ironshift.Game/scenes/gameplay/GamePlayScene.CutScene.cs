@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
@@ -78,13 +79,16 @@ public static partial class GamePlayScene
         cross.SetActive(false);
         gm.missileSpawnCross = cross;
 
-        // Bomb defusal: the spawner and the walls it uses are supplied with the bomb itself.
+        // Bomb defusal: the spawner and the walls (filled in by the bomb's own set-up in that mode).
         var bomb = new SceneObject("BombSpawner");
         bomb.SetActive(false);
         gm.bombSpawnner = bomb;
         var walls = new SceneObject("BombDefusalWalls");
         walls.SetActive(false);
         gm.bombdefusalWalls = walls;
+        if (p.mode == GameModes.BombDefusal) BombDefusal(p, bomb, walls);
+        if (p.mode == GameModes.Zombie) WaveCountdown(gm.secondWaveTimer);
+        ReviveVideo(p);
     }
 
     private static readonly Color MarkerRed = new(1f, 0.15f, 0.1f);

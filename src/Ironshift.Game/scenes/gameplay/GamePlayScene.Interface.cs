@@ -51,6 +51,7 @@ public static partial class GamePlayScene
         var formSwitch = new SceneObject("FormSwitch", controls);
         formSwitch.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(400f, 80f));
         gm.controlsToDisable.Add(formSwitch);
+        FormControls(p, formSwitch);
         gm._freeLookCanvas = GamePlayUi.Canvas("FreeLookControls", 5, active: false);
 
         // ---- instruction panels, one per level index, and the battle zone's intro
