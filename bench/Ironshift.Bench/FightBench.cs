@@ -3,10 +3,12 @@ using Ironshift.Engine.Navigation;
 using System.Diagnostics;
 using Ironshift.Engine;
 using Ironshift.Engine.Hosting;
+using Ironshift.Engine.Input;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Platform;
+using Ironshift.Game.Player;
 using Ironshift.Game.Scenes;
 using Ironshift.Game.Session;
 
@@ -55,6 +57,7 @@ public static class FightBench
         GameContext.Current.session.modeNumber = mode;
         Prefs.SetInt(ProgressKeys.CurrentLevel, level);
         GameContext.Current.launch.autoplay = true;
+        AutoplayInput.Install(host.GetSystem<InputSystem>(), null, new AutoplayFightPlan());
         GamePlayScene.Register();
         SceneManager.LoadSceneImmediate(GamePlayScene.Name);
         GameContext.Current.launch.autoplay = false;

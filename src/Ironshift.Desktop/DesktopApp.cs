@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ironshift.Engine;
 using Ironshift.Engine.Hosting;
@@ -6,13 +7,15 @@ using Ironshift.Engine.Audio;
 using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
+using Ironshift.Game.Player;
 using Ironshift.Game.Scenes;
 using Ironshift.Game.Foundation;
 
 namespace Ironshift.Desktop;
 
-/// <summary>The window and the frame loop around one engine host.</summary>
-internal sealed unsafe class DesktopApp : IDisposable
+/// <summary>The window, the engine host with its devices, sound and renderer, and the first scene;
+/// the frames themselves run in <see cref="FrameLoop"/>.</summary>
+internal sealed class DesktopApp : IDisposable
 {
     private readonly DesktopOptions _o;
     private readonly LaunchOptions _launch;
@@ -25,8 +28,14 @@ internal sealed unsafe class DesktopApp : IDisposable
     private RecordingAudioBackend? _recorder;
     private bool _window;
     private string _scene = "";
+    private FrameLoop? _loop;
 
-    public DesktopApp(DesktopOptions o, LaunchOptions launch, string dataDir, long startTicks) { _o = o; _launch = launch; _dataDir = dataDir; _startTicks = startTicks; }
+    private readonly Action _flushLog;
+
+    public DesktopApp(DesktopOptions o, LaunchOptions launch, string dataDir, long startTicks, Action flushLog)
+    {
+        _o = o; _launch = launch; _dataDir = dataDir; _startTicks = startTicks; _flushLog = flushLog;
+    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -34,17 +43,18 @@ internal sealed unsafe class DesktopApp : IDisposable
     {
         bool capture = _o.screenshot != null;
         bool bench = _o.benchSeconds > 0f;
-        if (!OpenWindow(vsync: _o.vsync && !capture && !bench)) return 1;
+        if (!OpenWindow(_o.vsync && !capture && !bench, _flushLog)) return 1;
 
         _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
         GameContext.Of(_host).launch = _launch;
-        var rs = _host.GetSystem<RenderSystem>();
-        rs.backend = _renderer;
+        _host.GetSystem<RenderSystem>().backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
         _ui.Init(_renderer.textures);
         var input = _host.GetSystem<InputSystem>();
-        input.backend = new RaylibInputBackend { autoplay = GameContext.Current.launch.autoplay };
-        var ui = _host.GetSystem<UISystem>();
+        var devices = new RaylibInputBackend();
+        input.backend = devices;
+        if (_launch.autoplay)
+            AutoplayInput.Install(input, devices, AutoplayPlans.Create(_launch.autoplayPlan)).handsOff = _launch.autoplayHandsOff;
         if (_o.recordAudio != null)
         {
             // Sound into a file instead of a device (checks of the mix without a sound card).
@@ -71,79 +81,27 @@ internal sealed unsafe class DesktopApp : IDisposable
         SceneManager.LoadSceneImmediate(_scene);
         Log.Info($"Scene '{_scene}' built in {Ms(Stopwatch.GetTimestamp() - built0):0} ms ({Ms(built0 - _startTicks):0} ms after start).");
 
-        var stats = bench ? new FrameStats(1 << 20) : null;
-        int frame = 0;
-        long benchStart = 0, allocStart = 0, warmupEnd = 0;
-        bool counting = false;
-        long last = Stopwatch.GetTimestamp();
-        int exitCode = 0;
-        bool firstFrameLogged = false;
-
+        _loop = new FrameLoop
+        {
+            host = _host, renderer = _renderer, ui = _ui, scene = _scene, startTicks = _startTicks,
+            screenshot = _o.screenshot, screenshotFrame = _o.frames, checkNotBlank = _o.checkNotBlank,
+            bench = bench ? new BenchRecorder(_o.benchSeconds, _o.benchWarmupSeconds) : null,
+        };
         // Ctrl+C or a terminate request ends the loop like the close button, so progress is written.
         Console.CancelKeyPress += OnCancel;
-        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _quit = true; });
-        while (!Raylib.WindowShouldClose() && !_quit && !Ironshift.Game.Services.PlatformServices.quitRequested)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            float dt = capture ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
-            last = t0;
-            if (frame == 0) dt = 1f / 60f;
-
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            rs.screenWidth = w; rs.screenHeight = h;
-            _renderer.windowWidth = w; _renderer.windowHeight = h;
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-            try { _host.Step(dt); }
-            catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
-            long t1 = Stopwatch.GetTimestamp();
-
-            Raylib.BeginDrawing();
-            try { _renderer.RenderFrame(rs); }
-            catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }
-            try { _ui.Draw(ui, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
-            catch (Exception ex) { Log.WarnOnce("ui:" + ex.Message, $"Drawing the interface failed: {ex}"); }
-            frame++;
-            bool shoot = capture && frame >= _o.frames;
-            if (shoot) exitCode = SaveScreenshot(_o.screenshot!, _o.checkNotBlank);
-            Raylib.EndDrawing();
-            long t2 = Stopwatch.GetTimestamp();
-
-            if (!firstFrameLogged)
-            {
-                firstFrameLogged = true;
-                Log.Info($"First frame of '{_scene}' after {Ms(t2 - _startTicks):0} ms (step {Ms(t1 - t0):0} ms, draw {Ms(t2 - t1):0} ms, {_renderer.drawCalls} draw calls).");
-            }
-            if (shoot) break;
-
-            if (stats != null)
-            {
-                if (frame == 1) warmupEnd = t2 + (long)(_o.benchWarmupSeconds * Stopwatch.Frequency);
-                if (!counting)
-                {
-                    if (t2 >= warmupEnd) { counting = true; benchStart = t2; allocStart = GC.GetAllocatedBytesForCurrentThread(); }
-                }
-                else
-                {
-                    stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
-                    stats.drawCalls += _renderer.drawCalls;
-                    stats.triangles += _renderer.triangles;
-                    if ((t2 - benchStart) / (double)Stopwatch.Frequency >= _o.benchSeconds)
-                    {
-                        stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-                        stats.measuredFrames = stats.count;
-                        double wall = (t2 - benchStart) / (double)Stopwatch.Frequency;
-                        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-                        Console.WriteLine(stats.ToJson(_scene, w, h, peak, wall));
-                        break;
-                    }
-                }
-            }
-        }
-        return exitCode;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        return _loop.Run();
     }
 
-    private bool OpenWindow(bool vsync)
+    private void OnSignal(PosixSignalContext ctx)
+    {
+        ctx.Cancel = true;
+        Log.Info($"{ctx.Signal} received; closing.");
+        _loop?.Stop();
+    }
+
+    private bool OpenWindow(bool vsync, Action flushLog)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -165,6 +123,7 @@ internal sealed unsafe class DesktopApp : IDisposable
             return false;
         }
         _window = true;
+        DisplayLossGuard.Install(flushLog);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         string gpu = GlDriver.Renderer();
@@ -180,44 +139,11 @@ internal sealed unsafe class DesktopApp : IDisposable
         return true;
     }
 
-    /// <summary>Saves the back buffer as a PNG; with <paramref name="checkNotBlank"/> returns 2 when it is a single colour.</summary>
-    private static int SaveScreenshot(string path, bool checkNotBlank)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
-        try
-        {
-            string full = Path.GetFullPath(path);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, full)) { Log.Error($"Could not write the screenshot to '{full}'."); return 1; }
-            Log.Info($"Screenshot saved to {full}.");
-            int distinct = CountColours(img);
-            Console.WriteLine($"screenshot {full} colours {distinct}");
-            if (checkNotBlank && distinct <= 1) { Log.Error("The screenshot is a single colour."); return 2; }
-            return 0;
-        }
-        catch (Exception ex) { Log.Error($"Could not write the screenshot '{path}': {ex.Message}"); return 1; }
-        finally { Raylib.UnloadImage(img); }
-    }
-
-    private static int CountColours(Raylib_cs.Image img)
-    {
-        if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return -1;
-        var seen = new HashSet<uint>();
-        uint* px = (uint*)img.Data;
-        int n = img.Width * img.Height;
-        for (int i = 0; i < n; i += 7) { seen.Add(px[i] | 0xFF000000u); if (seen.Count > 4096) break; }
-        return seen.Count;
-    }
-
-    private static volatile bool _quit;
-
-    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;
-        _quit = true;
         Log.Info("Stop requested; closing.");
+        _loop?.Stop();
     }
 
     public void Dispose()

@@ -24,9 +24,8 @@ internal sealed class DesktopOptions
     public string? recordAudio;
     public int mode = -1, level = -1, robot = -1;
     public bool autoplay;
-    /// <summary>Scripted-play plans: stand still and never fire; open the pause screen this many seconds in (negative = never).</summary>
-    public bool autoplayLose;
-    public float autoplayPauseAt = -1f;
+    /// <summary>The words after --autoplay naming a scripted-play plan ("lose", "pause-at 4"); empty fights.</summary>
+    public string autoplayPlan = "";
     public bool listScenes;
     public bool checkNotBlank;
     public bool help;
@@ -88,20 +87,13 @@ internal sealed class DesktopOptions
         return o;
     }
 
-    /// <summary>"--autoplay lose" and "--autoplay pause-at SECONDS"; a plain "--autoplay" fights.</summary>
+    /// <summary>The words after --autoplay up to the next option: "lose", "pause-at 4", "form car".
+    /// The game checks them against its plans (an unknown plan is logged and fights).</summary>
     private void ParsePlan(string[] args, ref int i)
     {
-        if (i + 1 >= args.Length || args[i + 1].StartsWith('-')) return;
-        string plan = args[++i];
-        if (plan == "lose") { autoplayLose = true; return; }
-        if (plan == "pause-at")
-        {
-            string? v = i + 1 < args.Length ? args[++i] : null;
-            if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s >= 0f && s < 3600f) autoplayPauseAt = s;
-            else Log.Warn($"--autoplay pause-at wants a number of seconds, got '{v}'; no pause.");
-            return;
-        }
-        Log.Warn($"--autoplay plan '{plan}' is unknown (lose, pause-at SECONDS); playing normally.");
+        var words = new List<string>();
+        while (i + 1 < args.Length && !args[i + 1].StartsWith('-')) words.Add(args[++i]);
+        autoplayPlan = string.Join(' ', words);
     }
 
     private void ParseSize(string? v)
@@ -149,8 +141,8 @@ internal sealed class DesktopOptions
           --check-not-blank              with --screenshot: fail when the picture is one colour
           --bench SECONDS                scripted play, then one JSON line of timings
           --bench-warmup SECONDS         frames drawn before the bench counts (default 1.5)
-          --autoplay [lose | pause-at S] scripted input that fights the nearest enemy from range; any key,
-                                         mouse or pad input takes over; 'lose' stands still
+          --autoplay [PLAN]              scripted input that fights the nearest enemy from range; any key,
+                                         mouse or pad input takes over; PLAN 'lose' stands still
                                          without firing, 'pause-at S' opens the pause screen S s into the level
         """;
 }

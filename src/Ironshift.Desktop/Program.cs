@@ -19,12 +19,24 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
+        // The command line names the data directory, so what it warns about waits for the log file.
+        var early = new List<(Log.Level, string)>();
+        Action<Log.Level, string> hold = (level, line) => early.Add((level, line));
+        Log.AddSink(hold);
         var o = DesktopOptions.Parse(args);
-        if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (o.help) { Log.RemoveSink(hold); Console.WriteLine(DesktopOptions.Usage); return 0; }
 
         string dataDir = DataPaths.Resolve(o.dataDir);
-        using var fileLog = new FileLog(dataDir);
+        Log.RemoveSink(hold);
+        using var fileLog = new FileLog(dataDir, early);
         if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
+        // Whatever ends the program, the log keeps its last lines.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => fileLog.Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Log.Error($"Ironshift stopped: {e.ExceptionObject}");
+            fileLog.Flush();
+        };
 
         var launch = new LaunchOptions();
         launch.scene = o.scene;
@@ -33,11 +45,9 @@ public static class Program
         launch.robot = o.robot;
         launch.seed = o.seed;
         launch.autoplay = o.autoplay || o.benchSeconds > 0f;
-        launch.autoplayLose = o.autoplayLose;
-        launch.autoplayPauseAt = o.autoplayPauseAt;
-        // The input backend's own script presses Space and clicks the middle of the window; a plan or
-        // a screenshot wants the pause and result screens left as they are.
-        launch.autoplayHandsOff = o.autoplay && (o.autoplayLose || o.autoplayPauseAt >= 0f || o.screenshot != null);
+        launch.autoplayPlan = o.autoplayPlan;
+        // A plan or a screenshot wants the pause and result screens it led to left as they are.
+        launch.autoplayHandsOff = o.autoplay && (o.autoplayPlan.Length > 0 || o.screenshot != null);
         launch.bench = o.benchSeconds > 0f;
         launch.noAudio = o.noAudio;
         launch.noAds = o.noAds;
@@ -53,7 +63,7 @@ public static class Program
 
         try
         {
-            using var app = new DesktopApp(o, launch, dataDir, start);
+            using var app = new DesktopApp(o, launch, dataDir, start, fileLog.Flush);
             return app.Run();
         }
         catch (Exception ex)

@@ -1,26 +1,22 @@
 using Raylib_cs;
 using Ironshift.Engine;
 using Ironshift.Engine.Input;
-using Ironshift.Game.Player;
 using KeyCode = Ironshift.Engine.Input.KeyCode;
 
 namespace Ironshift.Desktop;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad from raylib, written into the engine's input frame each
-/// frame. The pointer is flipped to the engine's bottom-left origin. The cursor is captured while
-/// the game asks for a locked cursor (camera look) and free otherwise (menus, pause).
-/// With <see cref="autoplay"/>, scripted input walks, turns, jumps and fires instead, until a
-/// person presses a key or button, moves the mouse or pushes a stick in the focused window: from
-/// then on the devices are read as they are, for the rest of the run.
+/// frame. The pointer is flipped to the engine's bottom-left origin. While the game asks for a
+/// locked cursor (mouse look in play) the pointer is captured and only its motion is read, so the
+/// look never stops at the window's edge; it is free otherwise (menus, pause, result screens) and
+/// whenever the window is in the background, and captured again when the window comes back.
 /// </summary>
-internal sealed class RaylibInputBackend : IInputBackend, IPlayerTakeover
+internal sealed class RaylibInputBackend : IInputBackend
 {
-    /// <summary>Frames after the window opens in which pointer motion is the window settling, not a person.</summary>
-    private const int SettleFrames = 30;
-    private const float MouseMotion = 2f, StickPush = 0.4f;
-
     private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyTable();
+    /// <summary>Engine key per raylib key number, for the queue of presses.</summary>
+    private static readonly KeyCode[] ByRaylibKey = BuildReverseTable();
     private static readonly (KeyCode code, GamepadButton button)[] PadButtons =
     {
         (KeyCode.JoystickButton0, GamepadButton.RightFaceDown), (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
@@ -32,11 +28,17 @@ internal sealed class RaylibInputBackend : IInputBackend, IPlayerTakeover
         (KeyCode.JoystickButton12, GamepadButton.LeftFaceLeft), (KeyCode.JoystickButton13, GamepadButton.LeftFaceRight),
     };
 
-    public bool autoplay;
-    public bool playerTookOver { get; private set; }
     private bool _locked, _wantLocked, _wantVisible = true;
-    private int _frame;
     private bool _wasFocused = true;
+
+    private static KeyCode[] BuildReverseTable()
+    {
+        int max = 0;
+        foreach (var (_, key) in Keys) max = Math.Max(max, (int)key);
+        var table = new KeyCode[max + 1];
+        foreach (var (code, key) in Keys) table[(int)key] = code;
+        return table;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {
@@ -61,25 +63,29 @@ internal sealed class RaylibInputBackend : IInputBackend, IPlayerTakeover
 
     public void Poll(InputFrame frame)
     {
-        _frame++;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         frame.screenWidth = w; frame.screenHeight = h;
-        if (autoplay && !playerTookOver && PersonAtDevices()) TakeOver();
-        bool scripted = autoplay && !playerTookOver;
-        bool focused = Raylib.IsWindowFocused() || scripted;
+        bool focused = Raylib.IsWindowFocused();
         frame.focused = focused;
         if (!focused)
         {
-            if (_wasFocused) frame.ReleaseAll();
+            if (_wasFocused)
+            {
+                frame.ReleaseAll();
+                // Another window has the desk now: give the pointer back.
+                SetCursor(false, true);
+            }
             _wasFocused = false;
             return;
         }
+        if (!_wasFocused) SetCursor(_wantLocked, _wantVisible);
         _wasFocused = true;
-
-        if (scripted) { Script(frame, w, h); return; }
 
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++) frame.keys[(int)keys[i].code] = Raylib.IsKeyDown(keys[i].key);
+        // A key pressed and let go between two frames (a quick tap on a slow frame) is held for this one.
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
+            if (k > 0 && k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None) frame.keys[(int)ByRaylibKey[k]] = true;
         frame.keys[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.keys[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
@@ -122,59 +128,17 @@ internal sealed class RaylibInputBackend : IInputBackend, IPlayerTakeover
         frame.keys[(int)KeyCode.JoystickButton15] = rt > 0.5f;
     }
 
-    /// <summary>Scripted play: walk forward with some strafing, turn slowly, fire in bursts, jump now and then.</summary>
-    private void Script(InputFrame frame, int w, int h)
-    {
-        int f = _frame;
-        frame.keys[(int)KeyCode.W] = f % 600 < 520;
-        frame.keys[(int)KeyCode.A] = f % 300 is > 100 and < 140;
-        frame.keys[(int)KeyCode.D] = f % 300 is > 220 and < 260;
-        frame.keys[(int)KeyCode.Space] = f % 240 == 0;
-        frame.keys[(int)KeyCode.Mouse0] = f % 45 < 12;
-        frame.mouseDelta = new Vector2(MathF.Sin(f * 0.01f) * 3f, MathF.Sin(f * 0.013f) * 0.5f);
-        frame.mousePosition = new Vector2(w * 0.5f, h * 0.5f);
-    }
-
-    /// <summary>A key, mouse button, wheel, pointer motion or pad input of a person (read without
-    /// taking anything off raylib's queues).</summary>
-    private bool PersonAtDevices()
-    {
-        if (_frame <= SettleFrames || !Raylib.IsWindowFocused()) return false;
-        var keys = Keys;
-        for (int i = 0; i < keys.Length; i++) if (Raylib.IsKeyDown(keys[i].key)) return true;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)) return true;
-        var md = Raylib.GetMouseDelta();
-        if (md.X * md.X + md.Y * md.Y >= MouseMotion * MouseMotion) return true;
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel.X != 0f || wheel.Y != 0f) return true;
-        if (!Raylib.IsGamepadAvailable(0)) return false;
-        for (int i = 0; i < PadButtons.Length; i++) if (Raylib.IsGamepadButtonDown(0, PadButtons[i].button)) return true;
-        return MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX)) >= StickPush
-            || MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)) >= StickPush
-            || MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX)) >= StickPush
-            || MathF.Abs(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)) >= StickPush;
-    }
-
-    private void TakeOver()
-    {
-        playerTookOver = true;
-        Log.Info("Input: a person is at the keyboard, mouse or pad; scripted input is off for the rest of the run");
-        // The cursor the game asked for while the script ran.
-        SetCursor(_wantLocked, _wantVisible);
-    }
-
     public void ApplyCursor(bool locked, bool visible)
     {
         _wantLocked = locked;
         _wantVisible = visible;
-        if (autoplay && !playerTookOver) return;
-        SetCursor(locked, visible);
+        if (_wasFocused) SetCursor(locked, visible);
     }
 
     private void SetCursor(bool locked, bool visible)
     {
-        if (locked && !_locked) Raylib.DisableCursor();
-        else if (!locked && _locked) Raylib.EnableCursor();
+        if (locked && !_locked) { Raylib.DisableCursor(); Log.Info("input: pointer captured for mouse look"); }
+        else if (!locked && _locked) { Raylib.EnableCursor(); Log.Info("input: pointer released"); }
         _locked = locked;
         if (!locked)
         {

@@ -8,15 +8,15 @@ using Ironshift.Game.Session;
 namespace Ironshift.Game.Player;
 
 /// <summary>
-/// Scripted play for demos and benchmark runs (--autoplay): lays a scripted backend over the input
-/// devices and plays the walking robot through it, as a player on a gamepad would. It presses the
+/// The robot's pilot in scripted play (--autoplay, --bench): plays the walking robot through the
+/// scripted pad of the program's <see cref="AutoplayInput"/>, as a player on a gamepad would. It presses the
 /// instruction panel's OK button and runs towards the nearest enemy (wandering when there is none,
 /// turning away from walls it is stuck on). Within <see cref="engageDistance"/> it fights: it
 /// turns the camera onto the enemy with the look stick and strafes facing it, holds about
 /// <see cref="holdDistance"/>, backs off when closer than <see cref="backOffDistance"/>, sidesteps
 /// now and then, and holds the fire button while the enemy is roughly ahead. A person using the
-/// devices takes over for the rest of the run (<see cref="AutoplayTakeover"/>). Leaving play gives
-/// the devices back.
+/// devices takes over for the rest of the run (<see cref="AutoplayTakeover"/>). Leaving play lets
+/// go of the sticks and the fire key.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
@@ -41,6 +41,7 @@ public sealed class Autoplay : Behaviour
     /// <summary>The transform the stick is read against; the main camera when empty.</summary>
     public Transform? view;
 
+    /// <summary>The scripted pad the pilot drives; none when the program installed no scripted play.</summary>
     public ScriptedInputBackend? backend { get; private set; }
     public Transform? target { get; private set; }
     public bool firing { get; private set; }
@@ -50,7 +51,7 @@ public sealed class Autoplay : Behaviour
     public bool takenOver { get; private set; }
 
     private InputSystem? _system;
-    private AutoplayInput? _installed;
+    private AutoplayInput? _layer;
     private ThirdPersonCharacter? _character;
     private readonly List<SceneObject> _found = new(64);
     private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil, _nextSideStep;
@@ -63,36 +64,46 @@ public sealed class Autoplay : Behaviour
         _system = host?.GetSystem<InputSystem>();
         if (_system == null || host == null) return;
         if (host.GetSystem<AutoplayTakeover>().tookOver) { takenOver = true; return; }
+        _layer = AutoplayInput.Of(_system);
+        if (_layer == null)
+        {
+            Log.WarnOnce("autoplay:no-layer", "autoplay: no scripted devices are installed; the robot is left to the player");
+            return;
+        }
         _character = GetComponent<ThirdPersonCharacter>();
-        backend ??= new ScriptedInputBackend();
-        _installed = new AutoplayInput(backend, _system.backend);
-        _system.backend = _installed;
+        backend = _layer.script;
+        _layer.pilot = this;
         _startedAt = Time.time;
         _wanderHeading = HeadingOf(transform.forward);
         _checkAt = Time.time + 2f;
         _checkPos = transform.position;
     }
 
-    protected override void OnDisable() => GiveBack();
+    protected override void OnDisable() => LetGo();
 
-    private void GiveBack()
+    /// <summary>Lets go of the sticks and the fire key; the pad's other keys belong to the plan.</summary>
+    private void LetGo()
     {
-        backend?.ReleaseAll();
+        var b = backend;
+        if (b != null)
+        {
+            b.SetAxis(GamepadAxis.LeftX, 0f).SetAxis(GamepadAxis.LeftY, 0f).SetAxis(GamepadAxis.RightX, 0f);
+            b.Release(KeyCode.LeftControl);
+        }
         firing = false;
         Engage(false);
-        if (_system != null && _installed != null && ReferenceEquals(_system.backend, _installed)) _system.backend = _installed.device;
-        _installed = null;
+        if (_layer != null && ReferenceEquals(_layer.pilot, this)) _layer.pilot = null;
+        _layer = null;
     }
 
     protected override void Update()
     {
         var b = backend;
-        if (b == null || takenOver || _installed == null) return;
-        if (_installed.takenOver)
+        if (b == null || takenOver || _layer == null) return;
+        if (_layer.takenOver)
         {
             takenOver = true;
-            EngineHost.Current?.GetSystem<AutoplayTakeover>().Take();
-            GiveBack();
+            LetGo();
             return;
         }
         float now = Time.time;

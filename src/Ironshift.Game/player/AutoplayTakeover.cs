@@ -10,10 +10,11 @@ public sealed class AutoplayTakeover : IEngineSystem
 {
     public bool tookOver { get; private set; }
 
-    public void Take()
+    /// <param name="what">What the person did, for the log.</param>
+    public void Take(string what = "")
     {
         if (tookOver) return;
         tookOver = true;
-        Log.Info("autoplay: a person took over the keyboard, mouse or pad; scripted play is off for the rest of the run");
+        Log.Info($"autoplay: a person took over ({what}); scripted play is off for the rest of the run");
     }
 }

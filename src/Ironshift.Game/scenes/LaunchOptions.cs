@@ -17,12 +17,10 @@ public sealed class LaunchOptions
     public int seed = 12345;
     /// <summary>Scripted input that walks, turns and fires (demo and benchmark runs).</summary>
     public bool autoplay;
-    /// <summary>Scripted play that stands still and never fires, so the level is lost.</summary>
-    public bool autoplayLose;
-    /// <summary>Scripted play opens the pause screen this many seconds into the level; negative = never.</summary>
-    public float autoplayPauseAt = -1f;
-    /// <summary>While scripted play is not driving the robot (pause, revive offer, level end) device input is dropped,
-    /// so a program's own scripted keys and clicks leave the screens' buttons alone.</summary>
+    /// <summary>The words after --autoplay naming the plan ("lose", "pause-at 4"); empty fights.</summary>
+    public string autoplayPlan = "";
+    /// <summary>While scripted play is not driving the robot (pause, revive offer, level end) the script's
+    /// keys are dropped, so the screens a plan led to stay as they are.</summary>
     public bool autoplayHandsOff;
     /// <summary>A timed benchmark run (effects may skip purely cosmetic start-up delays).</summary>
     public bool bench;

@@ -1,4 +1,5 @@
 using Ironshift.Engine.Input;
+using Ironshift.Engine.UI;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
@@ -106,7 +107,7 @@ public sealed class LevelEndToEndTests
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.LevelPoints));
         Assert.Equal(0, LevelRun.Stored(ProgressKeys.CashReward));
 
-        // Hands off the screens: a device's Enter does not press TRY AGAIN.
+        // Hands off the screens: the script's own Enter does not press TRY AGAIN.
         run.keys.Tap(KeyCode.Return);
         run.world.Step(5);
         Assert.Same(gm, GameManager.instance);
@@ -217,6 +218,82 @@ public sealed class LevelEndToEndTests
         Assert.True(run.gm._robotPlayer.activeSelf);
         run.PlayUntil(() => ui.levelEnded, 150f, "the level is won after the pause");
         Assert.True(ui.resultStatus);
+        Assert.Empty(run.errors);
+    }
+
+    public enum Takeover { Key, Mouse }
+    public enum Answer { Enter, Click, Tab }
+
+    [Theory]
+    [InlineData(Takeover.Key, Answer.Enter)]
+    [InlineData(Takeover.Mouse, Answer.Click)]
+    [InlineData(Takeover.Mouse, Answer.Tab)]
+    public void A_person_taking_over_after_a_scripted_loss_answers_the_lose_screen_and_plays_the_retry(Takeover takeover, Answer answer)
+    {
+        using var run = new LevelRun(lose: true, handsOff: true);
+        run.Load(GameModes.Career, 1);
+        var gm = run.gm;
+        var ui = run.ui;
+        run.PlayUntil(() => gm.levelStarted, 5f, "the script presses OK");
+        run.world.Step(2);
+        // The level in play wants the pointer captured, but a demo leaves the person's pointer alone.
+        Assert.True(Input.cursorLocked);
+        Assert.False(run.person.cursorLocked);
+        run.PlayUntil(() => ui.levelEnded, 500f, "the lose screen");
+        Assert.False(Input.cursorLocked);
+        run.world.StepSeconds(AdDisplay.InterstitialSeconds + AdDisplay.EndHold + 0.5f);
+        Assert.False(AdsManager.Showing);
+
+        if (takeover == Takeover.Key) run.person.Tap(KeyCode.W);
+        else run.person.SetMouse(300f, 200f);
+        run.world.Step(3);
+        Assert.True(run.layer.takenOver);
+        Assert.False(ui.isLeaving);
+
+        var retry = run.parts.hud.loseRestartButton;
+        switch (answer)
+        {
+            case Answer.Enter:
+                run.person.Tap(KeyCode.Return);
+                break;
+            case Answer.Click:
+                var r = retry.GetComponent<RectTransform>()!.GetScreenRect();
+                run.person.SetMouse(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+                run.world.Step(2);
+                run.person.Press(KeyCode.Mouse0);
+                run.world.Step(2);
+                run.person.Release(KeyCode.Mouse0);
+                break;
+            default:
+                run.person.Tap(KeyCode.Tab);
+                run.world.Step(2);
+                Assert.NotNull(EventSystem.current!.currentSelectedGameObject);
+                run.person.Tap(KeyCode.Return);
+                break;
+        }
+        var first = gm;
+        run.PlayUntil(() => GameManager.instance != null && GameManager.instance != first && GameManager.instance.IsAlive, 10f, "TRY AGAIN reloads the level");
+        run.TakeNewScene();
+        Assert.Equal(1, run.parts.level);
+
+        // The retry is the person's: the script neither presses OK nor drives the robot.
+        run.world.StepSeconds(4f);
+        Assert.False(AdsManager.Showing);
+        Assert.False(run.gm.levelStarted);
+        Assert.True(run.parts.rig.autoplay!.takenOver);
+        Assert.False(run.person.cursorLocked);
+        run.person.Tap(KeyCode.Return); // OK
+        run.world.Step(3);
+        Assert.True(run.gm.levelStarted);
+        Assert.True(run.person.cursorLocked);
+        run.person.Tap(KeyCode.Escape); // pause frees the pointer, resume captures it again
+        run.world.Step(3);
+        Assert.True(run.ui.isPaused);
+        Assert.False(run.person.cursorLocked);
+        run.person.Tap(KeyCode.Escape);
+        run.world.Step(3);
+        Assert.False(run.ui.isPaused);
+        Assert.True(run.person.cursorLocked);
         Assert.Empty(run.errors);
     }
 }

@@ -3,6 +3,7 @@ using Ironshift.Engine.Input;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Player;
 using Ironshift.Game.Scenes;
 using Ironshift.Game.Session;
 using Ironshift.Game.Tests.Scenes;
@@ -11,14 +12,18 @@ namespace Ironshift.Game.Tests.EndToEnd;
 
 /// <summary>
 /// One level of the real "GamePlay" scene played by the scripted player, as the program runs it
-/// with --autoplay: a fresh progress store, the launch options set, a scripted device under the
-/// script (for the buttons of the screens after the robot is gone). Every frame it watches what
-/// the rules bound: the live and per-level enemy limits, the lowest health and the errors logged.
+/// with --autoplay: a fresh progress store, the launch options set, scripted play laid once over
+/// the devices with its plan. <see cref="keys"/> is the script's pad (what the plan presses on the
+/// screens after the robot is gone); <see cref="person"/> is the devices, where a person takes
+/// over. Every frame it watches what the rules bound: the live and per-level enemy limits, the
+/// lowest health and the errors logged.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
     public readonly GameTestWorld world;
     public readonly ScriptedInputBackend keys = new();
+    public readonly ScriptedInputBackend person = new();
+    public readonly AutoplayInput layer;
     public readonly List<string> errors = new();
     public GamePlayScene.Parts parts = null!;
     public float lowestHealth = float.MaxValue;
@@ -37,10 +42,10 @@ internal sealed class LevelRun : IDisposable
         _errorSink = (level, line) => { if (Environment.CurrentManagedThreadId != thread) return; if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
         Log.AddSink(_errorSink);
         GameContext.Current.launch.autoplay = true;
-        GameContext.Current.launch.autoplayLose = lose;
-        GameContext.Current.launch.autoplayPauseAt = pauseAt;
         GameContext.Current.launch.autoplayHandsOff = handsOff;
-        world.host.GetSystem<InputSystem>().backend = keys;
+        string plan = lose ? "lose" : pauseAt >= 0f ? FormattableString.Invariant($"pause-at {pauseAt}") : "";
+        layer = AutoplayInput.Install(world.host.GetSystem<InputSystem>(), person, AutoplayPlans.Create(plan), keys);
+        layer.handsOff = handsOff;
     }
 
     public void Load(int mode = GameModes.Career, int level = 1)
@@ -80,8 +85,6 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         GameContext.Current.launch.autoplay = false;
-        GameContext.Current.launch.autoplayLose = false;
-        GameContext.Current.launch.autoplayPauseAt = -1f;
         GameContext.Current.launch.autoplayHandsOff = false;
         Log.RemoveSink(_errorSink);
         world.Dispose();

@@ -23,6 +23,9 @@ public sealed class AutoplayTests
         var inputs = f.world.host.GetSystem<InputSystem>();
         Assert.NotSame(f.input, inputs.backend);
         f.rig.autoplay.enabled = false;
-        Assert.Same(f.input, inputs.backend); // the devices are handed back
+        f.Step();
+        // Out of play the pilot lets go of the pad: nothing fires or walks.
+        Assert.False(Input.GetButton("Fire1"));
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
     }
 }

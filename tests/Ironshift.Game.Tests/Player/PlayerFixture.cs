@@ -46,6 +46,8 @@ public sealed class PlayerFixture : IDisposable
             root.AddComponent<Rigidbody>().isKinematic = true;
             model = root;
         }
+        // Scripted play is laid over the devices by whoever runs the game, before the robot's pilot looks for it.
+        if (autoplay) AutoplayInput.Install(world.host.GetSystem<InputSystem>(), input, new AutoplayFightPlan());
         rig = PlayerRig.Install(model, withCamera, autoplay);
         if (withSession)
         {

@@ -71,7 +71,7 @@ public static partial class GamePlayScene
 
         CityPose start = StartPose(p);
         Forms(p, start);
-        AutoplayHooks.Install(p.session, p.rig.autoplay);
+        gmObject.AddComponent<PlayCursor>().session = p.session;
         Cameras(p);
         Interface(p);
         Levels(p);

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Ironshift.Desktop;
+
+/// <summary>
+/// --bench: after the warm-up, records every frame's times, draw calls and triangles and the bytes
+/// allocated, and after the measured seconds prints one JSON line.
+/// </summary>
+internal sealed class BenchRecorder
+{
+    private readonly float _seconds, _warmupSeconds;
+    private readonly FrameStats _stats = new(1 << 20);
+    private long _start, _allocStart, _warmupEnd;
+    private bool _counting, _started;
+
+    public BenchRecorder(float seconds, float warmupSeconds) { _seconds = seconds; _warmupSeconds = warmupSeconds; }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>One drawn frame (timestamps at its start, after the step and after drawing); true once the bench is over and printed.</summary>
+    public bool Add(long t0, long t1, long t2, int drawCalls, int triangles, string scene, int width, int height)
+    {
+        if (!_started) { _started = true; _warmupEnd = t2 + (long)(_warmupSeconds * Stopwatch.Frequency); }
+        if (!_counting)
+        {
+            if (t2 >= _warmupEnd) { _counting = true; _start = t2; _allocStart = GC.GetAllocatedBytesForCurrentThread(); }
+            return false;
+        }
+        _stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
+        _stats.drawCalls += drawCalls;
+        _stats.triangles += triangles;
+        if ((t2 - _start) / (double)Stopwatch.Frequency < _seconds) return false;
+        _stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _stats.measuredFrames = _stats.count;
+        double wall = (t2 - _start) / (double)Stopwatch.Frequency;
+        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine(_stats.ToJson(scene, width, height, peak, wall));
+        return true;
+    }
+}
