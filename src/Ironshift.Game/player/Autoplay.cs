@@ -1,3 +1,4 @@
+using Ironshift.Engine.Navigation;
 using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
@@ -54,6 +55,9 @@ public sealed class Autoplay : Behaviour
     private AutoplayInput? _layer;
     private ThirdPersonCharacter? _character;
     private readonly List<SceneObject> _found = new(64);
+    private BombHandler? _bomb;
+    private readonly NavPath _route = new();
+    private float _nextRoute;
     private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil, _nextSideStep;
     private float _side;
     private Vector3 _checkPos;
@@ -109,6 +113,7 @@ public sealed class Autoplay : Behaviour
         float now = Time.time;
         PressOk(now);
         if (now >= _nextScan) { _nextScan = now + rescanInterval; target = Nearest(); }
+        if (GoToBomb(b, now)) return;
 
         Vector3 pos = transform.position;
         Vector3 dir;
@@ -255,6 +260,49 @@ public sealed class Autoplay : Behaviour
         float a = MathF.Abs(value);
         if (a < 1e-3f) return 0f;
         return MathF.Sign(value) * MathF.Min(1f, deadZone + a * (1f - deadZone));
+    }
+
+    /// <summary>
+    /// Bomb defusal: while the bomb is armed the pilot walks the navigation mesh's path to it and
+    /// stands in its trigger until the defusing is done, firing at enemies that come into its sights.
+    /// False when there is no armed bomb, so the fight goes on as usual.
+    /// </summary>
+    private bool GoToBomb(ScriptedInputBackend b, float now)
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !gm.levelStarted || gm.iSBombDefused || gm.modeNumber != GameModes.BombDefusal) return false;
+        if (_bomb == null || !_bomb.IsAlive) _bomb = FindObjectOfType<BombHandler>();
+        if (_bomb == null || !_bomb.gameObject.activeInHierarchy) return false;
+        Vector3 pos = transform.position, at = _bomb.transform.position;
+        if (now >= _nextRoute)
+        {
+            _nextRoute = now + 1f;
+            if (!NavMesh.CalculatePath(pos, at, _route)) _route.ClearCorners();
+        }
+        Vector3 next = at;
+        for (int i = 0; i < _route.corners.Count; i++)
+        {
+            if (Vec3.Flat(_route.corners[i] - pos).Length() < 1.2f) continue;
+            next = _route.corners[i];
+            break;
+        }
+        Vector3 to = Vec3.Flat(next - pos);
+        float dist = Vec3.Flat(at - pos).Length();
+        Engage(false);
+        // Stand a little short of the bomb's own box, well inside its trigger.
+        float magnitude = dist > 2.2f ? 1f : 0f;
+        CheckStuck(now, pos, magnitude);
+        StickTowards(b, to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vec3.Flat(transform.forward), magnitude);
+        var t = target;
+        bool fire = t != null && t.IsAlive && Vector3.Distance(t.position, pos) <= fireRange
+                    && Vec3.Angle(Vec3.Flat(transform.forward), Vec3.Flat(t.position - pos)) <= aimCone;
+        if (fire != firing)
+        {
+            firing = fire;
+            if (fire) b.Press(KeyCode.LeftControl); else b.Release(KeyCode.LeftControl);
+        }
+        b.SetAxis(GamepadAxis.RightX, 0f);
+        return true;
     }
 
     private Transform? Nearest()
