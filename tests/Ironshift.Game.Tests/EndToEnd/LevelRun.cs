@@ -34,7 +34,7 @@ internal sealed class LevelRun : IDisposable
     public GameManager gm => parts.session;
     public UIManager ui => parts.hud.ui;
 
-    public LevelRun(bool lose = false, float pauseAt = -1f, bool handsOff = false, int seed = 12345)
+    public LevelRun(bool lose = false, float pauseAt = -1f, bool handsOff = false, int seed = 12345, string? plan = null)
     {
         world = new GameTestWorld(seed);
         // Only this run's own thread: other tests run side by side.
@@ -43,7 +43,7 @@ internal sealed class LevelRun : IDisposable
         Log.AddSink(_errorSink);
         GameContext.Current.launch.autoplay = true;
         GameContext.Current.launch.autoplayHandsOff = handsOff;
-        string plan = lose ? "lose" : pauseAt >= 0f ? FormattableString.Invariant($"pause-at {pauseAt}") : "";
+        plan ??= lose ? "lose" : pauseAt >= 0f ? FormattableString.Invariant($"pause-at {pauseAt}") : "";
         layer = AutoplayInput.Install(world.host.GetSystem<InputSystem>(), person, AutoplayPlans.Create(plan), keys);
         layer.handsOff = handsOff;
     }
