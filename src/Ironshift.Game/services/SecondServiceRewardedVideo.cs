@@ -53,6 +53,8 @@ public sealed class SecondServiceRewardedVideo : Behaviour, IAdsListener
 
     public void OnAdsDidFinish(string placementId, ShowResult result)
     {
+        // Only the revive's own video pays: an interstitial finishing on the lose or pause screen is not a reward.
+        if (placementId != mySurfacingId) return;
         switch (result)
         {
             case ShowResult.Failed:

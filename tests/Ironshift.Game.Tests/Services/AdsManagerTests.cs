@@ -137,6 +137,7 @@ public sealed class AdsManagerTests
 
         video.OnAdsDidFinish(SecondAdService.RewardedPlacement, ShowResult.Skipped);
         video.OnAdsDidFinish(SecondAdService.RewardedPlacement, ShowResult.Failed);
+        video.OnAdsDidFinish(SecondAdService.DefaultPlacement, ShowResult.Finished); // an interstitial is no reward
         Assert.False(f.world.Logged("Ads Successfully Shown"));
         Assert.True(f.world.Logged("did not finish due to an error"));
 
