@@ -59,6 +59,8 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? activePlayer;
     /// <summary>Camera object of the robot form.</summary>
     public SceneObject? _robotCamera;
+    /// <summary>Camera objects of the drone, jet and helicopter forms (the flying robot carries its own).</summary>
+    public SceneObject? _droneCamera, _jetCamera, _heliCamera;
     /// <summary>The robot form's follow camera; moved onto the robot at set-up.</summary>
     public Component? robotCam;
     /// <summary>Third-person camera and controls of free look.</summary>

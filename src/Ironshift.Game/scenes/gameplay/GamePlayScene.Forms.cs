@@ -113,6 +113,7 @@ public static partial class GamePlayScene
         for (int i = 1; i < p.forms.Count; i++) p.forms[i].SetActive(false);
         // Free look keeps the scene's own player: the robot.
         gm.activePlayer = robot;
+        FlightForms(p);
     }
 
     private static SceneObject Form(SceneObject parent, string name, ModelPart model, Vector3 pos, Quaternion rot, out SceneObject modelObject)
