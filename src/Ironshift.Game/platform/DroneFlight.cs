@@ -2,7 +2,7 @@ namespace Ironshift.Game.Platform;
 
 /// <summary>
 /// The drone form's flight: a nimble quadcopter that leans up to 28° and holds its height on its
-/// own (H turns the hover assist off and on). Its four rotors spin faster as it climbs.
+/// own (H turns the hover assist off and on); let go of the stick and it leans back to a stop. Its four rotors spin faster as it climbs.
 /// </summary>
 public sealed class DroneFlight : RotorFlight
 {
@@ -18,8 +18,9 @@ public sealed class DroneFlight : RotorFlight
         climbSpeed = 8f;
         sinkSpeed = 6f;
         yawSpeed = 110f;
-        horizontalDrag = 0.3f;
-        boostAccel = 8f;
+        horizontalDrag = 0.2f;
+        boostAccel = 4f;
+        brakeAssist = true;
         reach = 1.3f;
     }
 

@@ -41,7 +41,11 @@ public sealed class JetFlight : Behaviour
     public FlightInput input;
     public bool readDevices = true;
 
+    /// <summary>How far below a point 1 m over the centre the ground counts as under the jet (half its length, so it also finds the ground when the jet is on its nose), metres.</summary>
+    public float groundCheck = 8.5f;
+
     public float airspeed { get; private set; }
+    public bool grounded { get; private set; }
     /// <summary>True while the airspeed is below <see cref="stallSpeed"/>.</summary>
     public bool stalled { get; private set; }
 
@@ -105,6 +109,18 @@ public sealed class JetFlight : Behaviour
         {
             Vector3 drop = Vector3.Cross(fwd, -Vector3.UnitY);
             if (drop.LengthSquared() > 1e-6f) spin += Vector3.Normalize(drop) * ((1f - liftShare) * 0.9f);
+        }
+        // Down on the ground (a wall stopped it, or it sank): it settles level on its belly and may
+        // run up to flying speed again.
+        grounded = Physics.Raycast(rb.position + Vector3.UnitY, -Vector3.UnitY, out _, groundCheck, worldLayers, QueryTriggerInteraction.Ignore);
+        if (grounded && liftShare < 1f)
+        {
+            float yawNow = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
+            float pitchNow = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f)) * Mathf.Rad2Deg;
+            // Let the pilot lift the nose for the take-off run, no more than 12°.
+            float wantPitch = Math.Clamp(pitchNow - pitchIn * 12f * liftShare, -12f, 0f);
+            spin = FlightMath.SpinTowards(q, Quat.Euler(wantPitch, yawNow, 0f), 3f, 2f)
+                + Vector3.UnitY * (yawIn * yawRate * Mathf.Deg2Rad);
         }
         rb.angularVelocity = spin;
 

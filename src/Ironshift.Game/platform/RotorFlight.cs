@@ -31,6 +31,10 @@ public abstract class RotorFlight : Behaviour
     /// <summary>Most thrust the rotors give, as a multiple of gravity.</summary>
     public float maxThrust = 2.2f;
     public bool hoverAssist = true;
+    /// <summary>With the hover assist, letting go of the stick leans the craft back until it stops.</summary>
+    public bool brakeAssist;
+    /// <summary>Drift speed at which the brake leans all the way, m/s.</summary>
+    public float brakeSpeed = 6f;
     /// <summary>Ray mask for the wall checks (everything but the player's own bodies and rounds).</summary>
     public int worldLayers = PlayerLayers.WorldRays;
     /// <summary>Distance from the centre to the craft's nose, for the wall checks.</summary>
@@ -85,6 +89,12 @@ public abstract class RotorFlight : Behaviour
 
         // The stick's lean, limited as a whole so a diagonal tilts no further than straight ahead.
         Vector2 lean = new(Math.Clamp(c.forward, -1f, 1f), side);
+        if (brakeAssist && hoverAssist && lean.LengthSquared() < 0.0025f)
+        {
+            // Stick let go: lean back against the drift until it stops.
+            Vector3 local = Vector3.Transform(rb.velocity, Quaternion.Conjugate(Quat.Euler(0f, heading, 0f)));
+            lean = new Vector2(-local.Z, -local.X) / brakeSpeed;
+        }
         if (lean.LengthSquared() > 1f) lean = Vector2.Normalize(lean);
         float power = Math.Clamp(Power, 0f, 1f);
         Quaternion target = Quat.Euler(lean.X * maxTilt * power, heading, -lean.Y * maxTilt * power);
@@ -112,7 +122,8 @@ public abstract class RotorFlight : Behaviour
             }
             thrust = (g + (wantVy - v.Y) * 3f) / cosTilt;
         }
-        else thrust = g * (1f + 0.6f * lift) / cosTilt;
+        // By hand the thrust is the pilot's: a lean costs height unless up is held.
+        else thrust = g * (1f + 0.6f * lift);
         thrust = Math.Clamp(thrust, 0f, maxThrust * g * power * power);
 
         Vector3 accel = up * thrust;
