@@ -82,6 +82,7 @@ public sealed class DroneFlightCamera : Behaviour
         Transform t = d.transform;
         Quaternion heading = Quat.Euler(0f, d.heading, 0f);
         Vector3 pivot = t.position + Vector3.UnitY * 0.5f;
+        if (d.body is { isKinematic: false } rb) pivot += rb.velocity * dt;
         Vector3 wanted = pivot + Vector3.Transform(new Vector3(0f, distance * heightShare, -distance), heading);
         _smoothPos = _placed ? Vector3.Lerp(_smoothPos, wanted, Math.Min(1f, dt * followDamping)) : wanted;
         _placed = true;
@@ -96,7 +97,19 @@ public sealed class DroneFlightCamera : Behaviour
         var d = drone;
         if (d == null || !d.IsAlive) return;
         Transform t = d.transform;
-        transform.SetPositionAndRotation(t.TransformPoint(firstPersonOffset), t.rotation);
+        // This runs before the physics moves the drone, so ride where the step will leave it:
+        // otherwise the view trails its own nose by a step.
+        Vector3 pos = t.position;
+        Quaternion rot = t.rotation;
+        var rb = d.body;
+        if (rb != null && !rb.isKinematic)
+        {
+            pos += rb.velocity * dt;
+            Vector3 w = rb.angularVelocity;
+            float turn = w.Length() * dt;
+            if (turn > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / (turn / dt), turn) * rot);
+        }
+        transform.SetPositionAndRotation(pos + Vector3.Transform(firstPersonOffset, rot), rot);
         _placed = false;
     }
 }

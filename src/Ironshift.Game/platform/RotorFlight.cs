@@ -50,7 +50,8 @@ public abstract class RotorFlight : Behaviour
     public float holdHeight;
     public float speed { get; private set; }
 
-    protected Rigidbody? body;
+    /// <summary>The craft's body (set when it wakes).</summary>
+    public Rigidbody? body { get; private set; }
     private float _pendingYaw;
     private bool _holding;
 
