@@ -40,7 +40,7 @@ public static class FlightControls
     /// <summary>Mouse and right stick up/down this frame.</summary>
     public static float MousePitch() => Input.GetAxis("Mouse Y");
 
-    private static EngineHost? _axesHost;
+    [ThreadStatic] private static EngineHost? _axesHost;
 
     private static void EnsureAxes()
     {

@@ -22,7 +22,7 @@ public sealed class HoverGlide : Behaviour
     public float glideSink = 1.2f;
     public float yawSpeed = 100f, mouseYaw = 1f;
     /// <summary>Most lean of the model into the motion, degrees.</summary>
-    public float maxLean = 30f;
+    public float maxLean = 40f;
     /// <summary>The model, leaned for show (a child of the form root).</summary>
     public Transform? model;
     public int worldLayers = PlayerLayers.WorldRays;

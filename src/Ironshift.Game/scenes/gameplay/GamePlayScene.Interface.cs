@@ -24,6 +24,7 @@ public static partial class GamePlayScene
         gm.generalCanvas = gm._GeneralCanvas = hudCanvas;
         var hud = p.hud = HudBuilder.Build(gm, p.mode, hudCanvas);
         var play = hud.playLayer;
+        Minimap(p, play);
 
         var objectives = new SceneObject("Objectives", play);
         objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -150f), new Vector2(540f, 64f));
