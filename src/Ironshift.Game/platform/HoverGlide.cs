@@ -23,6 +23,8 @@ public sealed class HoverGlide : Behaviour
     public float yawSpeed = 100f, mouseYaw = 1f;
     /// <summary>Most lean of the model into the motion, degrees.</summary>
     public float maxLean = 40f;
+    /// <summary>Point of the model it leans about, in the root's space (the chest).</summary>
+    public Vector3 leanPivot = new(0f, 1.1f, 0f);
     /// <summary>The model, leaned for show (a child of the form root).</summary>
     public Transform? model;
     public int worldLayers = PlayerLayers.WorldRays;
@@ -62,7 +64,10 @@ public sealed class HoverGlide : Behaviour
             Vector3 want = new(Math.Clamp(input.forward, -1f, 1f) * maxLean, 0f, -Math.Clamp(input.side, -1f, 1f) * maxLean * 0.6f);
             if (gliding) want.X = maxLean * 0.8f;
             _lean = Vector3.Lerp(_lean, want, Math.Min(1f, Time.deltaTime * 4f));
-            model.localRotation = Quat.Euler(_lean.X, 0f, _lean.Z);
+            // Lean about the chest, not the feet, so the robot stays inside its capsule.
+            Quaternion lean = Quat.Euler(_lean.X, 0f, _lean.Z);
+            model.localRotation = lean;
+            model.localPosition = leanPivot - Vector3.Transform(leanPivot, lean);
         }
     }
 

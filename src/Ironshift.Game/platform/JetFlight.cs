@@ -16,6 +16,8 @@ public sealed class JetFlight : Behaviour
     public float stallSpeed = 32f;
     /// <summary>Speed given along the nose when the form comes into play, m/s.</summary>
     public float launchSpeed = 48f;
+    /// <summary>Nose-up angle it comes into play at, degrees.</summary>
+    public float launchClimb = 15f;
     /// <summary>Push at full throttle, m/s²; the afterburner multiplies it.</summary>
     public float maxThrust = 20f, afterburner = 1.6f;
     /// <summary>Quadratic drag (per metre): top speed is √(thrust / drag).</summary>
@@ -59,8 +61,18 @@ public sealed class JetFlight : Behaviour
         input = default;
         _pendingPitch = 0f;
         throttle = Math.Max(throttle, 0.7f);
+        // It comes into play wings level, nose up on its heading, already flying: dropped over a
+        // street it climbs out instead of falling into the traffic.
+        Vector3 f = transform.forward;
+        float yaw = MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
+        Quaternion launch = Quat.Euler(-launchClimb, yaw, 0f);
+        transform.rotation = launch;
         var rb = _body;
-        if (rb != null && !rb.isKinematic) rb.velocity = transform.forward * launchSpeed;
+        if (rb != null && !rb.isKinematic)
+        {
+            rb.velocity = Vector3.Transform(Vector3.UnitZ, launch) * launchSpeed;
+            rb.angularVelocity = Vector3.Zero;
+        }
     }
 
     protected override void Update()

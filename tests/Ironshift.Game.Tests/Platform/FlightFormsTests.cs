@@ -114,7 +114,9 @@ public sealed class FlightFormsTests
     {
         using var f = new FlightFixture();
         var jet = f.Enter(FlightFixture.Jet, High).GetComponent<JetFlight>()!;
-        f.body.velocity = f.form.transform.forward * speed;
+        // Level, at the speed of the case (it comes into play climbing).
+        f.body.rotation = Quaternion.Identity;
+        f.body.velocity = Vector3.UnitZ * speed;
         jet.throttle = speed > jet.stallSpeed ? 0.7f : 0f;
         f.Fly(0.1f);
         Assert.Equal(stalls, jet.stalled);
