@@ -36,6 +36,9 @@ public sealed class DroneFlightCamera : Behaviour
     private Vector3 _smoothPos;
     private bool _placed;
 
+    // Back in play after the drone flew elsewhere: start at its back, not swoop across the city.
+    protected override void OnEnable() => _placed = false;
+
     /// <summary>Finds the drone to fly when none is set and the camera to move.</summary>
     public void PickDrone()
     {

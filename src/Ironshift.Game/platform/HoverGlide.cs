@@ -57,7 +57,7 @@ public sealed class HoverGlide : Behaviour
         if (readDevices)
         {
             input = FlightControls.Read();
-            _pendingYaw += FlightControls.MouseYaw() * mouseYaw;
+            if (Time.timeScale > 0f) _pendingYaw += FlightControls.MouseYaw() * mouseYaw;
         }
         if (model != null && model.IsAlive)
         {

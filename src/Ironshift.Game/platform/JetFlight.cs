@@ -79,7 +79,7 @@ public sealed class JetFlight : Behaviour
     {
         if (!readDevices) return;
         input = FlightControls.Read();
-        _pendingPitch += FlightControls.MousePitch() * mousePitch;
+        if (Time.timeScale > 0f) _pendingPitch += FlightControls.MousePitch() * mousePitch;
     }
 
     protected override void FixedUpdate()

@@ -70,7 +70,8 @@ public abstract class RotorFlight : Behaviour
     {
         if (!readDevices) return;
         input = FlightControls.Read();
-        _pendingYaw += FlightControls.MouseYaw() * mouseYaw;
+        // Paused, the mouse works the pause screen and must not wind up a turn for later.
+        if (Time.timeScale > 0f) _pendingYaw += FlightControls.MouseYaw() * mouseYaw;
         if (Input.GetKeyDown(KeyCode.H)) hoverAssist = !hoverAssist;
     }
 

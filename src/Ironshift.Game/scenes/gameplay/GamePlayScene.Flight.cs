@@ -18,7 +18,7 @@ public static partial class GamePlayScene
         {
             var flight = drone.AddComponent<DroneFlight>();
             for (int i = 0; i < 4; i++)
-                if (FindDeep(drone.transform, $"Rotor.{i}") is { } r) flight.rotors.Add(r);
+                if (FindPart(drone.transform, $"Rotor.{i}") is { } r) flight.rotors.Add(r);
             Fly(drone, 6f);
             var cam = FlightCamera("DroneCamera");
             var follow = cam.AddComponent<DroneFlightCamera>();
@@ -73,6 +73,14 @@ public static partial class GamePlayScene
             // It comes and goes with its form; the switch activates no camera for it.
             cam.SetActive(true);
         }
+    }
+
+    private static Transform? FindPart(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (FindPart(t.GetChild(i), name) is { } hit) return hit;
+        return null;
     }
 
     /// <summary>Turns a form's waiting body into a flying one.</summary>
