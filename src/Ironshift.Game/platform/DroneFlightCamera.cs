@@ -10,7 +10,7 @@ namespace Ironshift.Game.Platform;
 /// once, <see cref="ThirdPersonView"/> or <see cref="FirstPersonView"/> and <see cref="Zoom"/>
 /// every physics step, <see cref="SelectDrone"/> every frame. Third person sits behind the
 /// drone's heading at the zoomed distance, level, pulled in front of walls; first person rides
-/// the drone's nose with its tilt, and zoom narrows the view there. V or the pad's right stick
+/// the drone's nose with part of its lean, and zoom narrows the view there. V or the pad's right stick
 /// press switches the view; the wheel, +/- or the d-pad zoom.
 /// </summary>
 public sealed class DroneFlightCamera : Behaviour
@@ -29,7 +29,11 @@ public sealed class DroneFlightCamera : Behaviour
     public float wideFov = 70f, narrowFov = 30f;
     public float firstPersonZoom;
     public Vector3 firstPersonOffset = new(0f, 0.42f, 0.55f);
+    /// <summary>Share of the drone's lean (pitch and roll) the nose view takes.</summary>
+    public float firstPersonLean = 0.35f;
     public int collisionLayers = PlayerLayers.WorldRays;
+    /// <summary>Layers the nose view leaves out: the drone's own body, which would fill the view's edges.</summary>
+    public int firstPersonHiddenLayers = 1 << PlayerLayers.Player;
 
     private Camera? _camera;
     private float _pendingZoom;
@@ -75,7 +79,11 @@ public sealed class DroneFlightCamera : Behaviour
         }
         distance = Mathf.Lerp(distance, wantedDistance, Math.Min(1f, dt * 6f));
         var cam = _camera;
-        if (cam != null) cam.fieldOfView = firstPerson ? Mathf.Lerp(wideFov, narrowFov, firstPersonZoom) : 60f;
+        if (cam != null)
+        {
+            cam.fieldOfView = firstPerson ? Mathf.Lerp(wideFov, narrowFov, firstPersonZoom) : 60f;
+            cam.cullingMask = firstPerson ? LayerMask.Everything & ~firstPersonHiddenLayers : LayerMask.Everything;
+        }
     }
 
     public void ThirdPersonView(float dt)
@@ -112,7 +120,10 @@ public sealed class DroneFlightCamera : Behaviour
             float turn = w.Length() * dt;
             if (turn > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / (turn / dt), turn) * rot);
         }
-        transform.SetPositionAndRotation(pos + Vector3.Transform(firstPersonOffset, rot), rot);
+        // The view takes only part of the lean: flying forward at full tilt it still looks ahead, not at the street.
+        Quaternion level = Quat.Euler(0f, d.heading, 0f);
+        Quaternion view = Quaternion.Slerp(level, rot, Math.Clamp(firstPersonLean, 0f, 1f));
+        transform.SetPositionAndRotation(pos + Vector3.Transform(firstPersonOffset, rot), view);
         _placed = false;
     }
 }

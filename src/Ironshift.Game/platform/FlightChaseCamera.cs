@@ -23,6 +23,7 @@ public sealed class FlightChaseCamera : Behaviour
 
     private Quaternion _frame = Quaternion.Identity;
     private bool _placed;
+    private Vector3 _lastFlat = Vector3.UnitZ;
 
     protected override void OnEnable() => _placed = false;
 
@@ -30,9 +31,16 @@ public sealed class FlightChaseCamera : Behaviour
     {
         var t = target;
         if (t == null || !t.IsAlive) return;
-        Vector3 e = Quat.ToEuler(t.rotation);
-        float pitch = Signed(e.X) * followPitch, roll = Signed(e.Z) * followRoll;
-        Quaternion want = Quat.Euler(pitch, e.Y, roll);
+        // Built from the nose and the wings' up rather than Euler angles, so a loop or a roll past
+        // the vertical does not flip the camera round.
+        Vector3 fwd = t.forward;
+        Vector3 flat = new(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() > 1e-4f) _lastFlat = Vector3.Normalize(flat);
+        float climb = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * followPitch;
+        Vector3 dir = _lastFlat * MathF.Cos(climb) + Vector3.UnitY * MathF.Sin(climb);
+        Vector3 up = Vector3.Lerp(Vector3.UnitY, t.up, followRoll);
+        if (up.LengthSquared() < 1e-4f) up = Vector3.UnitY;
+        Quaternion want = Quat.LookRotation(dir, up);
         _frame = _placed ? Quat.Slerp(_frame, want, Time.deltaTime * rotationDamping) : want;
         _placed = true;
 
@@ -44,5 +52,4 @@ public sealed class FlightChaseCamera : Behaviour
         transform.SetPositionAndRotation(wanted, Quat.LookRotation(look - wanted, Vector3.Transform(Vector3.UnitY, _frame)));
     }
 
-    private static float Signed(float deg) => deg > 180f ? deg - 360f : deg;
 }

@@ -19,7 +19,7 @@ public sealed class JetFlight : Behaviour
     /// <summary>Nose-up angle it comes into play at, degrees.</summary>
     public float launchClimb = 15f;
     /// <summary>Push at full throttle, m/s²; the afterburner multiplies it.</summary>
-    public float maxThrust = 20f, afterburner = 1.6f;
+    public float maxThrust = 16f, afterburner = 1.5f;
     /// <summary>Quadratic drag (per metre): top speed is √(thrust / drag).</summary>
     public float dragCoefficient = 0.0032f;
     /// <summary>Turn rates at full deflection, degrees per second.</summary>
@@ -115,7 +115,9 @@ public sealed class JetFlight : Behaviour
         // Banked wings turn the heading (right wing down turns right).
         spin += Vector3.UnitY * (-right.Y * bankTurn * Mathf.Deg2Rad * liftShare);
         // Let go of the roll and the wings come back level, slowly.
-        if (MathF.Abs(rollIn) < 0.05f) spin += fwd * (MathF.Atan2(-right.Y, up.Y) * levelRate);
+        // Only with the nose near the horizon: pointing up or down there is no level to come back to.
+        float levelShare = Math.Clamp(1f - MathF.Abs(fwd.Y) * 1.5f, 0f, 1f);
+        if (MathF.Abs(rollIn) < 0.05f && levelShare > 0f) spin += fwd * (MathF.Atan2(-right.Y, up.Y) * levelRate * levelShare);
         // Stalled: the nose falls towards the ground.
         if (liftShare < 1f && fwd.Y > -0.95f)
         {

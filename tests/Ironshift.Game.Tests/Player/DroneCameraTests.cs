@@ -70,7 +70,10 @@ public sealed class DroneCameraTests
         f.Fly(1f);
         Assert.True(cam.firstPerson);
         Assert.True(Vector3.Distance(cam.transform.position, drone.transform.TransformPoint(cam.firstPersonOffset)) < 0.05f);
-        Assert.True(Quat.Angle(cam.transform.rotation, drone.transform.rotation) < 0.5f, "the nose view leans with the drone");
+        // It leans with the drone, by its share of the lean.
+        float droneTilt = FlightMath.TiltDegrees(drone.transform.rotation), viewTilt = FlightMath.TiltDegrees(cam.transform.rotation);
+        Assert.True(droneTilt > 20f);
+        Assert.InRange(viewTilt, droneTilt * cam.firstPersonLean - 1f, droneTilt * cam.firstPersonLean + 1f);
         float wide = lens.fieldOfView;
         f.input.Scroll(4f);
         f.Fly(0.2f);

@@ -20,6 +20,8 @@ public static partial class GamePlayScene
             for (int i = 0; i < 4; i++)
                 if (FindPart(drone.transform, $"Rotor.{i}") is { } r) flight.rotors.Add(r);
             Fly(drone, 6f);
+            // Its parts share its layer, so the nose view can leave them out.
+            SetLayer(drone.transform, PlayerLayers.Player);
             var cam = FlightCamera("DroneCamera");
             var follow = cam.AddComponent<DroneFlightCamera>();
             follow.drone = flight;
@@ -73,6 +75,12 @@ public static partial class GamePlayScene
             // It comes and goes with its form; the switch activates no camera for it.
             cam.SetActive(true);
         }
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     private static Transform? FindPart(Transform t, string name)
