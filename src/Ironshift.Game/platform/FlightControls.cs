@@ -22,14 +22,13 @@ public static class FlightControls
             forward = Input.GetAxis("Vertical"),
             side = Input.GetAxis("Horizontal"),
             yaw = Keys(KeyCode.Q, KeyCode.None, KeyCode.E, KeyCode.None),
-            lift = Keys(KeyCode.LeftControl, KeyCode.C, KeyCode.Space, KeyCode.None)
-                + Keys(KeyCode.JoystickButton4, KeyCode.None, KeyCode.JoystickButton5, KeyCode.None),
+            liftKeys = Keys(KeyCode.LeftControl, KeyCode.C, KeyCode.Space, KeyCode.None),
             throttleKeys = Keys(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow)
                 + Keys(KeyCode.JoystickButton4, KeyCode.None, KeyCode.JoystickButton5, KeyCode.None),
             stickForward = Input.GetAxis(StickForwardAxis),
             boost = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKey(KeyCode.JoystickButton8),
         };
-        f.lift = Math.Clamp(f.lift, -1f, 1f);
+        f.lift = Math.Clamp(f.liftKeys + Keys(KeyCode.JoystickButton4, KeyCode.None, KeyCode.JoystickButton5, KeyCode.None), -1f, 1f);
         f.throttleKeys = Math.Clamp(f.throttleKeys, -1f, 1f);
         return f;
     }
@@ -42,7 +41,9 @@ public static class FlightControls
 
     [ThreadStatic] private static EngineHost? _axesHost;
 
-    private static void EnsureAxes()
+    /// <summary>Adds the flight's own axes to the current host's input (once per host); the fliers
+    /// call it when they wake, so the stick reads from their first frame.</summary>
+    public static void EnsureAxes()
     {
         var host = EngineHost.Current;
         if (host == null || ReferenceEquals(host, _axesHost)) return;

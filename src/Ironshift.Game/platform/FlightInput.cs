@@ -11,7 +11,9 @@ public struct FlightInput
     public float yaw;
     /// <summary>Space or the right shoulder up, Left Ctrl/C or the left shoulder down, -1..1.</summary>
     public float lift;
-    /// <summary>W/S keys alone (the jet's throttle on the keyboard), -1..1.</summary>
+    /// <summary>Space and Left Ctrl/C alone, without the shoulders (the jet's pitch on the keyboard), -1..1.</summary>
+    public float liftKeys;
+    /// <summary>W/S keys and the shoulders (the jet's throttle), -1..1.</summary>
     public float throttleKeys;
     /// <summary>The left stick's forward/back alone, -1..1 (the jet's pitch on the pad).</summary>
     public float stickForward;

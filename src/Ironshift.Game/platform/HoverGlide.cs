@@ -41,7 +41,11 @@ public sealed class HoverGlide : Behaviour
     private bool _holding;
     private Vector3 _lean;
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        FlightControls.EnsureAxes();
+    }
 
     protected override void OnEnable()
     {

@@ -54,7 +54,11 @@ public sealed class JetFlight : Behaviour
     private Rigidbody? _body;
     private float _pendingPitch;
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        FlightControls.EnsureAxes();
+    }
 
     protected override void OnEnable()
     {
@@ -103,7 +107,7 @@ public sealed class JetFlight : Behaviour
         float authority = 0.25f + 0.75f * wing;
 
         // Nose up is a negative turn about the jet's right axis.
-        float pitchIn = Math.Clamp(c.lift - c.stickForward, -1f, 1f);
+        float pitchIn = Math.Clamp(c.liftKeys - c.stickForward, -1f, 1f);
         float rollIn = Math.Clamp(c.side, -1f, 1f);
         float yawIn = Math.Clamp(c.yaw, -1f, 1f);
         Vector3 localSpin = new(

@@ -55,7 +55,11 @@ public abstract class RotorFlight : Behaviour
     private float _pendingYaw;
     private bool _holding;
 
-    protected override void Awake() => body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        FlightControls.EnsureAxes();
+    }
 
     protected override void OnEnable()
     {
