@@ -19,4 +19,17 @@ public struct FlightInput
     public float stickForward;
     /// <summary>Shift or the left stick press.</summary>
     public bool boost;
+
+    /// <summary>Both readings together (devices and on-screen controls), each axis kept within -1..1.</summary>
+    public static FlightInput Combine(in FlightInput a, in FlightInput b) => new()
+    {
+        forward = Math.Clamp(a.forward + b.forward, -1f, 1f),
+        side = Math.Clamp(a.side + b.side, -1f, 1f),
+        yaw = Math.Clamp(a.yaw + b.yaw, -1f, 1f),
+        lift = Math.Clamp(a.lift + b.lift, -1f, 1f),
+        liftKeys = Math.Clamp(a.liftKeys + b.liftKeys, -1f, 1f),
+        throttleKeys = Math.Clamp(a.throttleKeys + b.throttleKeys, -1f, 1f),
+        stickForward = Math.Clamp(a.stickForward + b.stickForward, -1f, 1f),
+        boost = a.boost || b.boost,
+    };
 }

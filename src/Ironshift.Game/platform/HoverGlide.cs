@@ -30,7 +30,10 @@ public sealed class HoverGlide : Behaviour
     public int worldLayers = PlayerLayers.WorldRays;
     public float reach = 1.2f;
 
+    /// <summary>Set from the devices (and <see cref="pressed"/>) each frame; with <see cref="readDevices"/> off, whoever drives it writes it.</summary>
     public FlightInput input;
+    /// <summary>What on-screen controls hold now, added to the devices.</summary>
+    public FlightInput pressed;
     public bool readDevices = true;
     public float heading, holdHeight;
     public bool gliding { get; private set; }
@@ -60,7 +63,7 @@ public sealed class HoverGlide : Behaviour
     {
         if (readDevices)
         {
-            input = FlightControls.Read();
+            input = FlightInput.Combine(FlightControls.Read(), pressed);
             if (Time.timeScale > 0f) _pendingYaw += FlightControls.MouseYaw() * mouseYaw;
         }
         if (model != null && model.IsAlive)
@@ -112,8 +115,9 @@ public sealed class HoverGlide : Behaviour
         }
         else
         {
-            if (!_holding) { holdHeight = rb.position.Y; _holding = true; }
-            wantVy = Math.Clamp((holdHeight - rb.position.Y) * 1.5f, -sinkSpeed, climbSpeed);
+            // Let go of up/down: first stop the climb or sink, then hold where it stopped (no bounce back).
+            if (!_holding && MathF.Abs(v.Y) < 0.5f) { holdHeight = rb.position.Y; _holding = true; }
+            wantVy = _holding ? Math.Clamp((holdHeight - rb.position.Y) * 1.5f, -sinkSpeed, climbSpeed) : 0f;
         }
         float g = -Physics.gravity.Y;
         float ay = g + (wantVy - v.Y) * 4f;

@@ -40,7 +40,10 @@ public sealed class JetFlight : Behaviour
 
     /// <summary>0..1.</summary>
     public float throttle = 0.7f;
+    /// <summary>Set from the devices (and <see cref="pressed"/>) each frame; with <see cref="readDevices"/> off, whoever drives it writes it.</summary>
     public FlightInput input;
+    /// <summary>What on-screen controls hold now, added to the devices.</summary>
+    public FlightInput pressed;
     public bool readDevices = true;
 
     /// <summary>How far below a point 1 m over the centre the ground counts as under the jet (half its length, so it also finds the ground when the jet is on its nose), metres.</summary>
@@ -82,7 +85,7 @@ public sealed class JetFlight : Behaviour
     protected override void Update()
     {
         if (!readDevices) return;
-        input = FlightControls.Read();
+        input = FlightInput.Combine(FlightControls.Read(), pressed);
         if (Time.timeScale > 0f) _pendingPitch += FlightControls.MousePitch() * mousePitch;
     }
 

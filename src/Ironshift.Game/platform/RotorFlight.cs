@@ -40,8 +40,10 @@ public abstract class RotorFlight : Behaviour
     /// <summary>Distance from the centre to the craft's nose, for the wall checks.</summary>
     public float reach = 1.2f;
 
-    /// <summary>Set from the devices each frame; tests and on-screen controls may write it when <see cref="readDevices"/> is off.</summary>
+    /// <summary>Set from the devices (and <see cref="pressed"/>) each frame; with <see cref="readDevices"/> off, whoever drives the craft writes it.</summary>
     public FlightInput input;
+    /// <summary>What on-screen controls hold now, added to the devices.</summary>
+    public FlightInput pressed;
     public bool readDevices = true;
 
     /// <summary>The heading the craft turns to, degrees.</summary>
@@ -73,7 +75,7 @@ public abstract class RotorFlight : Behaviour
     protected override void Update()
     {
         if (!readDevices) return;
-        input = FlightControls.Read();
+        input = FlightInput.Combine(FlightControls.Read(), pressed);
         // Paused, the mouse works the pause screen and must not wind up a turn for later.
         if (Time.timeScale > 0f) _pendingYaw += FlightControls.MouseYaw() * mouseYaw;
         if (Input.GetKeyDown(KeyCode.H)) hoverAssist = !hoverAssist;
@@ -123,8 +125,9 @@ public abstract class RotorFlight : Behaviour
             }
             else
             {
-                if (!_holding) { holdHeight = rb.position.Y; _holding = true; }
-                wantVy = Math.Clamp((holdHeight - rb.position.Y) * 1.5f, -sinkSpeed, climbSpeed);
+                // Let go of up/down: first stop the climb or sink, then hold where it stopped (no bounce back).
+                if (!_holding && MathF.Abs(v.Y) < 0.5f) { holdHeight = rb.position.Y; _holding = true; }
+                wantVy = _holding ? Math.Clamp((holdHeight - rb.position.Y) * 1.5f, -sinkSpeed, climbSpeed) : 0f;
             }
             thrust = (g + (wantVy - v.Y) * 3f) / cosTilt;
         }

@@ -158,6 +158,26 @@ public sealed class FlightFormsTests
     }
 
     [Fact]
+    public void On_screen_controls_fly_the_craft_alongside_the_keys()
+    {
+        using var f = new FlightFixture();
+        var drone = f.Enter(FlightFixture.Drone, High).GetComponent<DroneFlight>()!;
+        float y0 = f.position.Y;
+        // A held climb button and the W key together: up and forward.
+        drone.pressed = new FlightInput { lift = 1f };
+        f.Hold(KeyCode.W);
+        f.Fly(2f);
+        Assert.True(f.position.Y - y0 > 5f, $"climbed {f.position.Y - y0:0.0} m");
+        Assert.True(f.position.Z > 5f, $"went {f.position.Z:0.0} m forward");
+        // Let go of the button: it holds the new height.
+        drone.pressed = default;
+        f.Fly(1.5f);
+        float y1 = f.position.Y;
+        f.Fly(2f);
+        Assert.True(MathF.Abs(f.position.Y - y1) < 0.5f);
+    }
+
+    [Fact]
     public void The_flying_robot_glides_on_when_let_go_at_speed()
     {
         using var f = new FlightFixture();
