@@ -157,6 +157,25 @@ public sealed class FlightFormsTests
         Assert.True(MathF.Abs(f.position.Y - y0) > 1f);
     }
 
+    [Theory]
+    [InlineData(FlightFixture.Drone)]
+    [InlineData(FlightFixture.Jet)]
+    public void The_same_flight_twice_ends_in_the_same_place(int index)
+    {
+        Vector3 Run()
+        {
+            using var f = new FlightFixture(seed: 3);
+            f.Enter(index, High);
+            f.Hold(KeyCode.W, KeyCode.D);
+            f.Fly(3f);
+            f.LetAll();
+            f.Hold(KeyCode.Q, KeyCode.Space);
+            f.Fly(3f);
+            return f.position;
+        }
+        Assert.Equal(Run(), Run());
+    }
+
     [Fact]
     public void On_screen_controls_fly_the_craft_alongside_the_keys()
     {
