@@ -37,7 +37,7 @@ public static class EnemyBench
     {
         using var host = new EngineHost(new EngineOptions { seed = 7 });
         Log.ToConsole = false;
-        SessionChoice.modeNumber = GameModes.MinesAndMissiles;
+        GameContext.Current.session.modeNumber = GameModes.MinesAndMissiles;
         Prefs.SetInt(ProgressKeys.CurrentLevel, 3);
         var city = CityBuilder.Build();
         CityBuilder.BakeNavMesh(city);

@@ -51,13 +51,13 @@ public static class FightBench
     {
         using var host = new EngineHost(new EngineOptions { seed = 3 });
         Log.ToConsole = false;
-        SessionChoice.Reset();
-        SessionChoice.modeNumber = mode;
+        GameContext.Current.session.Reset();
+        GameContext.Current.session.modeNumber = mode;
         Prefs.SetInt(ProgressKeys.CurrentLevel, level);
-        LaunchOptions.autoplay = true;
+        GameContext.Current.launch.autoplay = true;
         GamePlayScene.Register();
         SceneManager.LoadSceneImmediate(GamePlayScene.Name);
-        LaunchOptions.autoplay = false;
+        GameContext.Current.launch.autoplay = false;
         var parts = GamePlayScene.last!;
         var gm = parts.session;
         var gun = parts.rig.machineGun;

@@ -1,15 +1,18 @@
-using System.Reflection;
+using Ironshift.Bench;
 
 // Measurements, not tests: run in Release and read the figures.
 //   dotnet run --project bench/Ironshift.Bench -c Release -- core
-// Each "<Name>Bench" class in this project with a static Run() is a benchmark called "<name>".
-var benches = new SortedDictionary<string, MethodInfo>(StringComparer.OrdinalIgnoreCase);
-foreach (var t in typeof(Program).Assembly.GetTypes())
+// Adding a benchmark is adding its line here.
+var benches = new SortedDictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
-    if (!t.Name.EndsWith("Bench", StringComparison.Ordinal) || t.Name == "Bench") continue;
-    var run = t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-    if (run != null) benches[t.Name[..^"Bench".Length]] = run;
-}
+    ["core"] = CoreBench.Run,
+    ["drive"] = DriveBench.Run,
+    ["enemy"] = EnemyBench.Run,
+    ["fight"] = FightBench.Run,
+    ["navigation"] = NavigationBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["scene"] = SceneBench.Run,
+};
 
 var names = args.Length > 0 ? args : new[] { "core" };
 if (names.Length == 1 && names[0] == "all") names = benches.Keys.ToArray();
@@ -21,6 +24,6 @@ foreach (var name in names)
         return 2;
     }
     Console.WriteLine($"== {name}");
-    m.Invoke(null, null);
+    m();
 }
 return 0;

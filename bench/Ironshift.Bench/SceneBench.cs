@@ -21,7 +21,7 @@ public static class SceneBench
     {
         using var host = new EngineHost(new EngineOptions { seed = 1 });
         Log.ToConsole = false;
-        SessionChoice.Reset();
+        GameContext.Current.session.Reset();
         Prefs.SetInt(ProgressKeys.CurrentLevel, 2);
         GamePlayScene.Register();
 

@@ -7,6 +7,7 @@ using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Scenes;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Desktop;
 
@@ -14,16 +15,18 @@ namespace Ironshift.Desktop;
 internal sealed unsafe class DesktopApp : IDisposable
 {
     private readonly DesktopOptions _o;
+    private readonly LaunchOptions _launch;
     private readonly string _dataDir;
     private readonly long _startTicks;
     private EngineHost? _host;
     private readonly SceneRenderer _renderer = new();
     private readonly UiRenderer _ui = new();
-    private RaylibAudioBackend? _audio;
+    private MixerAudioBackend? _audio;
+    private RecordingAudioBackend? _recorder;
     private bool _window;
     private string _scene = "";
 
-    public DesktopApp(DesktopOptions o, string dataDir, long startTicks) { _o = o; _dataDir = dataDir; _startTicks = startTicks; }
+    public DesktopApp(DesktopOptions o, LaunchOptions launch, string dataDir, long startTicks) { _o = o; _launch = launch; _dataDir = dataDir; _startTicks = startTicks; }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -34,17 +37,25 @@ internal sealed unsafe class DesktopApp : IDisposable
         if (!OpenWindow(vsync: _o.vsync && !capture && !bench)) return 1;
 
         _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
+        GameContext.Of(_host).launch = _launch;
         var rs = _host.GetSystem<RenderSystem>();
         rs.backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
         _ui.Init(_renderer.textures);
         var input = _host.GetSystem<InputSystem>();
-        input.backend = new RaylibInputBackend { autoplay = LaunchOptions.autoplay };
+        input.backend = new RaylibInputBackend { autoplay = GameContext.Current.launch.autoplay };
         var ui = _host.GetSystem<UISystem>();
-        if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
+        if (_o.recordAudio != null)
+        {
+            // Sound into a file instead of a device (checks of the mix without a sound card).
+            _recorder = new RecordingAudioBackend();
+            _host.GetSystem<AudioSystem>().backend = _recorder;
+            Log.Info($"Recording the sound to {_o.recordAudio}.");
+        }
+        else if (_o.noAudio) Log.Info("Sound is off (--no-audio).");
         else
         {
-            _audio = RaylibAudioBackend.TryOpen();
+            _audio = MixerAudioBackend.TryOpen();
             if (_audio != null) _host.GetSystem<AudioSystem>().backend = _audio;
         }
 
@@ -71,7 +82,7 @@ internal sealed unsafe class DesktopApp : IDisposable
         // Ctrl+C or a terminate request ends the loop like the close button, so progress is written.
         Console.CancelKeyPress += OnCancel;
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _quit = true; });
-        while (!Raylib.WindowShouldClose() && !_quit)
+        while (!Raylib.WindowShouldClose() && !_quit && !Ironshift.Game.Services.PlatformServices.quitRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
             float dt = capture ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
@@ -213,6 +224,11 @@ internal sealed unsafe class DesktopApp : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
 
+        if (_recorder != null && _o.recordAudio != null)
+        {
+            if (!_recorder.Save(_o.recordAudio)) Log.Error($"The sound recording could not be written to {_o.recordAudio}.");
+            _recorder = null;
+        }
         try { _host?.Dispose(); if (_host != null) Log.Info("Game closed; progress written."); }
         catch (Exception ex) { Log.Error($"Shutting the game down failed: {ex.Message}"); }
         _host = null;

@@ -19,6 +19,9 @@ internal sealed class DesktopOptions
     public int seed = 12345;
     public string? dataDir;
     public bool noAudio;
+    public bool noAds, offline;
+    /// <summary>Write the game's sound to this WAV file instead of a device.</summary>
+    public string? recordAudio;
     public int mode = -1, level = -1, robot = -1;
     public bool autoplay;
     /// <summary>Scripted-play plans: stand still and never fire; open the pause screen this many seconds in (negative = never).</summary>
@@ -48,6 +51,8 @@ internal sealed class DesktopOptions
                 case "--no-msaa": o.msaa = false; break;
                 case "--msaa": o.msaa = true; o.forceMsaa = true; break;
                 case "--no-audio": o.noAudio = true; break;
+                case "--no-ads": o.noAds = true; break;
+                case "--offline": o.offline = true; break;
                 case "--autoplay": o.autoplay = true; o.ParsePlan(args, ref i); break;
                 case "--list-scenes": o.listScenes = true; break;
                 case "--check-not-blank": o.checkNotBlank = true; break;
@@ -56,6 +61,7 @@ internal sealed class DesktopOptions
                 case "--scene": o.scene = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--data-dir": o.dataDir = Next(); break;
+                case "--record-audio": o.recordAudio = Next(); break;
                 case "--frames": o.frames = Int(a, Next(), o.frames, 1, 1_000_000); break;
                 case "--seed": o.seed = Int(a, Next(), o.seed, int.MinValue, int.MaxValue); break;
                 case "--mode": o.mode = Int(a, Next(), -1, 1, 6); break;
@@ -136,6 +142,9 @@ internal sealed class DesktopOptions
           --seed N                       seed of the game's random numbers
           --data-dir DIR                 keep progress and the log in DIR
           --no-audio                     run silently
+          --no-ads                       no adverts; rewarded offers (the revive) pay at once
+          --offline                      behave as without a network (no adverts load)
+          --record-audio FILE            write the sound to a WAV file instead of the sound device
           --screenshot FILE --frames N   draw N frames, save a PNG, exit
           --check-not-blank              with --screenshot: fail when the picture is one colour
           --bench SECONDS                scripted play, then one JSON line of timings

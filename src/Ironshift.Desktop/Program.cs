@@ -5,6 +5,7 @@ using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Scenes;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Desktop;
 
@@ -25,30 +26,34 @@ public static class Program
         using var fileLog = new FileLog(dataDir);
         if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
 
-        LaunchOptions.scene = o.scene;
-        LaunchOptions.mode = o.mode;
-        LaunchOptions.level = o.level;
-        LaunchOptions.robot = o.robot;
-        LaunchOptions.seed = o.seed;
-        LaunchOptions.autoplay = o.autoplay || o.benchSeconds > 0f;
-        LaunchOptions.autoplayLose = o.autoplayLose;
-        LaunchOptions.autoplayPauseAt = o.autoplayPauseAt;
+        var launch = new LaunchOptions();
+        launch.scene = o.scene;
+        launch.mode = o.mode;
+        launch.level = o.level;
+        launch.robot = o.robot;
+        launch.seed = o.seed;
+        launch.autoplay = o.autoplay || o.benchSeconds > 0f;
+        launch.autoplayLose = o.autoplayLose;
+        launch.autoplayPauseAt = o.autoplayPauseAt;
         // The input backend's own script presses Space and clicks the middle of the window; a plan or
         // a screenshot wants the pause and result screens left as they are.
-        LaunchOptions.autoplayHandsOff = o.autoplay && (o.autoplayLose || o.autoplayPauseAt >= 0f || o.screenshot != null);
-        LaunchOptions.bench = o.benchSeconds > 0f;
-        LaunchOptions.noAudio = o.noAudio;
+        launch.autoplayHandsOff = o.autoplay && (o.autoplayLose || o.autoplayPauseAt >= 0f || o.screenshot != null);
+        launch.bench = o.benchSeconds > 0f;
+        launch.noAudio = o.noAudio;
+        launch.noAds = o.noAds;
+        launch.offline = o.offline;
 
         if (o.listScenes)
         {
             using var probe = new EngineHost(new EngineOptions { seed = o.seed });
+            GameContext.Of(probe).launch = launch;
             foreach (var name in SceneCatalog.RegisterAll()) Console.WriteLine(name);
             return 0;
         }
 
         try
         {
-            using var app = new DesktopApp(o, dataDir, start);
+            using var app = new DesktopApp(o, launch, dataDir, start);
             return app.Run();
         }
         catch (Exception ex)

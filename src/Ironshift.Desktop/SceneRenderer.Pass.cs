@@ -12,6 +12,8 @@ internal sealed unsafe partial class SceneRenderer
         public Material material;
         public GpuMesh mesh;
         public float distance;
+        /// <summary>The renderer's fade when it is below 1 (drawn blended), else 1.</summary>
+        public float fade;
     }
 
     /// <summary>What one camera pass draws; a mirror render inside a pass gets its own lists.</summary>
@@ -119,7 +121,7 @@ internal sealed unsafe partial class SceneRenderer
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(it.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     _currentLit = null;
-                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, true);
+                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, true, it.fade);
                 }
                 Rlgl.EnableDepthMask();
             }
@@ -213,7 +215,11 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
+            float fade = r.fade;
+            bool faded = fade < 0.999f;
+            // Merged static geometry draws with its batch and never fades; a fully faded renderer is skipped.
             if (checkMerged && r.isStatic && merged.Contains(r)) continue;
+            if (faded && !(fade > 0.005f)) continue;
             var mesh = r.drawMesh;
             if (mesh == null) continue;
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
@@ -228,10 +234,10 @@ internal sealed unsafe partial class SceneRenderer
             {
                 var mat = mats[m];
                 if (mat == null) continue;
-                if (mat.transparent || mat.additive)
+                if (mat.transparent || mat.additive || faded)
                 {
                     if (L.transparentCount == L.transparent.Length) Grow(ref L.transparent, ref L.transparentKeys, ref L.transparentOrder);
-                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
+                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = faded ? fade : 1f };
                     // Farthest first: invert the distance bits so ascending keys sort back to front.
                     L.transparentKeys[L.transparentCount] = ((ulong)(uint.MaxValue - FloatKey(dist)) << 32) | (uint)L.transparentCount;
                     L.transparentCount++;
@@ -239,7 +245,7 @@ internal sealed unsafe partial class SceneRenderer
                 else
                 {
                     if (L.opaqueCount == L.opaque.Length) Grow(ref L.opaque, ref L.opaqueKeys, ref L.opaqueOrder);
-                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist };
+                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = 1f };
                     L.opaqueKeys[L.opaqueCount] = ((ulong)(uint)mat.instanceId << 32) | (uint)L.opaqueCount;
                     L.opaqueCount++;
                 }
@@ -355,7 +361,7 @@ internal sealed unsafe partial class SceneRenderer
         return new Vector4(mode, Math.Max(0f, env.fogDensity), env.fogStartDistance, env.fogEndDistance);
     }
 
-    private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent)
+    private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent, float fade = 1f)
     {
         var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
         int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
@@ -381,7 +387,16 @@ internal sealed unsafe partial class SceneRenderer
             if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             _lastBoundLit = lit; _lastBoundMaterial = mat;
         }
+        bool faded = fade < 1f;
+        if (faded)
+        {
+            var c = Gl.Rgba(mat.color);
+            c.W *= fade;
+            Gl.Vec4(lit.color, c);
+        }
         mesh.Draw();
+        // The next draw of this material puts its own colour back.
+        if (faded) _lastBoundMaterial = null;
         drawCalls++;
         triangles += mesh.indexed ? mesh.indexCount / 3 : mesh.vertexCount / 3;
     }

@@ -373,10 +373,19 @@ internal sealed unsafe class UiRenderer
 
     private void DrawBadge(string label, in UIDrawItem it)
     {
-        float px = Math.Clamp(13f * it.scale, 9f, 28f);
-        var font = FontFor(true, px);
-        float w = font.Measure(label, 0, label.Length, px) + px * 0.8f, h = px * 1.35f;
+        // The badge scales with its button: a third of its height at most, and never more than
+        // half its width, so a small window's buttons keep their own labels readable.
         var r = it.screenRect;
+        float px = Math.Min(Math.Clamp(13f * it.scale, 6f, 28f), r.height * 0.34f);
+        var font = FontFor(true, px);
+        float w = font.Measure(label, 0, label.Length, px) + px * 0.8f;
+        if (w > r.width * 0.5f && w > 0f)
+        {
+            px *= r.width * 0.5f / w;
+            font = FontFor(true, px);
+            w = font.Measure(label, 0, label.Length, px) + px * 0.8f;
+        }
+        float h = px * 1.35f;
         float x = r.xMax - w - 3f * it.scale, yTop = _screenH - r.yMax + 3f * it.scale;
         byte a = (byte)Math.Clamp((int)(it.color.a * 220f), 0, 255);
         Raylib.DrawRectangleRounded(new Rectangle(x, yTop, w, h), 0.35f, 6, new Raylib_cs.Color((byte)15, (byte)18, (byte)24, a));

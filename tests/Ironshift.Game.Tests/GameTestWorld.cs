@@ -1,13 +1,14 @@
 using Ironshift.Engine.Hosting;
+using Ironshift.Game.Foundation;
 using Ironshift.Game.Platform;
-using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Tests;
 
 /// <summary>
-/// A headless host for game tests: manual clock, fixed seed, progress in memory. Game single
-/// instances and the choices carried between scenes are static, so the world clears them on the
-/// way in and out (game tests do not run in parallel). Log lines are collected in <see cref="logs"/>.
+/// A headless host for game tests: manual clock, fixed seed, progress in memory. What the game
+/// carries between scenes and its single instances live in the host's <see cref="GameContext"/>, so
+/// every world starts clean and worlds on other threads never meet. Log lines written on this
+/// world's thread are collected in <see cref="logs"/>.
 /// </summary>
 public sealed class GameTestWorld : IDisposable
 {
@@ -16,17 +17,20 @@ public sealed class GameTestWorld : IDisposable
     public readonly ManualClock clock = new();
     public readonly List<string> logs = new();
     private readonly Action<Log.Level, string> _sink;
-    private readonly bool _consoleWas;
 
     public GameTestWorld(int seed = 1)
     {
-        ResetGameStatics();
-        _sink = (_, line) => { lock (logs) logs.Add(line); };
-        _consoleWas = Log.ToConsole;
+        // The analytics log is one per process; the tests that read it run on their own.
+        AnalyticsLog.UseMemoryOnly();
+        int thread = Environment.CurrentManagedThreadId;
+        _sink = (_, line) => { if (Environment.CurrentManagedThreadId == thread) lock (logs) logs.Add(line); };
         Log.ToConsole = false;
         Log.AddSink(_sink);
         host = new EngineHost(new EngineOptions { clock = clock, seed = seed });
     }
+
+    /// <summary>This world's game context (launch options, choice, services, single instances).</summary>
+    public GameContext context => GameContext.Of(host);
 
     public void Step(int frames = 1, float dt = Dt) => host.Step(frames, dt);
 
@@ -49,30 +53,9 @@ public sealed class GameTestWorld : IDisposable
         lock (logs) return logs.Exists(l => l.Contains(part, StringComparison.Ordinal));
     }
 
-    private static List<System.Reflection.FieldInfo>? _singletons;
-
-    public static void ResetGameStatics()
-    {
-        // Every component's single instance (instance / Instance / _Instance), so a test never sees
-        // the last test's screen or spawner.
-        _singletons ??= typeof(GameManager).Assembly.GetTypes()
-            .Where(t => typeof(Component).IsAssignableFrom(t) && !t.ContainsGenericParameters)
-            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly))
-            .Where(f => f.Name is "instance" or "Instance" or "_Instance" && !f.IsInitOnly && !f.IsLiteral && f.FieldType.IsClass)
-            .ToList();
-        foreach (var f in _singletons) f.SetValue(null, null);
-        GameManager.instance = null;
-        LevelStats.instance = null;
-        SessionChoice.Reset();
-        SessionServices.adverts = null;
-        AnalyticsLog.UseMemoryOnly();
-    }
-
     public void Dispose()
     {
         host.Dispose();
         Log.RemoveSink(_sink);
-        Log.ToConsole = _consoleWas;
-        ResetGameStatics();
     }
 }

@@ -16,6 +16,8 @@ public sealed class AudioSource : Behaviour
     private AudioClip? _clip;
     private float _volume = 1f, _pitch = 1f, _spatialBlend;
     public bool mute;
+    /// <summary>The mixing channel: its volume applies, and music ducks while a voice line plays.</summary>
+    public AudioGroup group = AudioGroup.Effects;
     public bool loop;
     public bool playOnAwake = true;
     /// <summary>Keeps playing through <see cref="AudioListener.pause"/> (pause-menu sounds).</summary>
@@ -198,7 +200,11 @@ public sealed class AudioSource : Behaviour
         {
             v.pendingStart = false;
             if (v.handle != 0 && !ReferenceEquals(v.clip, c)) { b.ReleaseVoice(v.handle); v.handle = 0; }
-            if (v.handle == 0) { v.handle = SafeCreate(b, c); v.clip = c; v.sentVolume = -1f; v.sentPan = float.NaN; v.sentPitch = -1f; v.sentPaused = false; v.sentLoop = !looping; }
+            if (v.handle == 0)
+            {
+                v.handle = SafeCreate(b, c); v.clip = c; v.sentVolume = -1f; v.sentPan = float.NaN; v.sentPitch = -1f; v.sentPaused = false; v.sentLoop = !looping;
+                if (v.handle != 0) b.SetGroup(v.handle, group);
+            }
             Push(b, ref v, looping, held, gain, pan);
             if (v.handle != 0) b.Play(v.handle, (float)v.time);
             // The frame that starts a sound does not move its play head: the device starts it now.
@@ -244,7 +250,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Gain (before one-shot scale) and pan of this source as heard now.</summary>
     private void Mix(AudioSystem sys, in AudioSystem.ListenerPose ears, out float gain, out float pan)
     {
-        gain = mute ? 0f : _volume * sys.listenerVolume;
+        gain = mute ? 0f : _volume * sys.listenerVolume * sys.GroupGain(group);
         pan = 0f;
         float blend = _spatialBlend;
         if (blend <= 0f || !ears.present) return;

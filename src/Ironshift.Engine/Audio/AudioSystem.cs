@@ -18,6 +18,22 @@ public sealed class AudioSystem : IEngineSystem
     internal float listenerVolume = 1f;
     internal bool listenerPause;
 
+    /// <summary>Channel volumes, 0..1 (the options set them).</summary>
+    public float musicVolume = 1f, effectsVolume = 1f, voiceVolume = 1f;
+    /// <summary>Music's gain while a voice line plays, and the seconds it takes to dip and to come back.</summary>
+    public float duckTo = 0.35f, duckAttack = 0.15f, duckRelease = 0.8f;
+    /// <summary>The music's duck right now (1 = none).</summary>
+    public float duck { get; private set; } = 1f;
+
+    internal float GroupGain(AudioGroup g) => g switch
+    {
+        AudioGroup.Music => Clamp01(musicVolume) * duck,
+        AudioGroup.Voice => Clamp01(voiceVolume),
+        _ => Clamp01(effectsVolume),
+    };
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
     internal readonly List<AudioSource> sources = new(64);
     private readonly List<AudioListener> _listeners = new(2);
     private IAudioBackend _backend = new NullAudioBackend();
@@ -96,6 +112,7 @@ public sealed class AudioSystem : IEngineSystem
             var t = listener.transform;
             ears = new ListenerPose { present = true, position = t.position, right = t.right };
         }
+        Duck(dt);
         for (int i = 0; i < sources.Count; i++) sources[i].Step(this, dt, in ears);
         try
         {
@@ -103,6 +120,20 @@ public sealed class AudioSystem : IEngineSystem
             _backend.UpdateListener(ears.position, rot, listenerVolume, listenerPause);
         }
         catch (Exception ex) { Log.Error($"Audio backend failed to update the listener: {ex.Message}"); }
+    }
+
+    private void Duck(float dt)
+    {
+        bool speaking = false;
+        for (int i = 0; i < sources.Count && !speaking; i++)
+        {
+            var s = sources[i];
+            speaking = s.group == AudioGroup.Voice && !s.mute && s.volume > 0f && s.isPlaying;
+        }
+        float target = speaking ? Clamp01(duckTo) : 1f;
+        float span = speaking ? duckAttack : duckRelease;
+        float stepBy = span > 0f ? dt * (1f - Clamp01(duckTo)) / span : 1f;
+        duck = duck > target ? Math.Max(target, duck - stepBy) : Math.Min(target, duck + stepBy);
     }
 
     public void OnShutdown()

@@ -38,6 +38,9 @@ public interface IAudioBackend
 
     void SetLoop(int voice, bool loop);
 
+    /// <summary>The mixing channel of the voice (its volume is already in the gain; a mixer may meter by it).</summary>
+    void SetGroup(int voice, AudioGroup group) { }
+
     /// <summary>Whether the device is still sounding the voice (information only; the engine's own play head decides).</summary>
     bool IsPlaying(int voice);
 

@@ -4,12 +4,12 @@ namespace Ironshift.Engine;
 /// <summary>
 /// The one engine-wide random generator (xoshiro128**), seedable from the command line and tests so
 /// a run can be replayed. Integer ranges exclude the top; float ranges include both ends.
+/// The state belongs to the thread (a host runs on one thread and seeds it when made), so hosts
+/// side by side each draw their own sequence; a thread nobody seeded starts from the clock.
 /// </summary>
 public static class Random
 {
-    private static uint _s0, _s1, _s2, _s3;
-
-    static Random() => InitState(Environment.TickCount);
+    [ThreadStatic] private static uint _s0, _s1, _s2, _s3;
 
     public static void InitState(int seed)
     {
@@ -29,6 +29,7 @@ public static class Random
 
     private static uint NextUInt()
     {
+        if ((_s0 | _s1 | _s2 | _s3) == 0) InitState(Environment.TickCount);
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;
         _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3; _s2 ^= t;

@@ -20,7 +20,7 @@ public sealed class Transform : Component
 
     /// <summary>Grows whenever any transform's world pose changes, so a system can tell at a glance
     /// that nothing has moved since it last looked (physics queries skip their scan then).</summary>
-    internal static int epoch;
+    [ThreadStatic] internal static int epoch;
 
     /// <summary>Grows every time this transform's world pose changes.</summary>
     public int changeVersion { get; private set; }

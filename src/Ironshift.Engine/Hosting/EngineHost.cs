@@ -155,6 +155,11 @@ public sealed class EngineHost : IDisposable
         // Objects go as they would at a scene change, so components clear their single instances.
         try { runtime.DestroyScene(runtime.activeScene); runtime.DestroyScene(runtime.persistentScene); }
         catch (Exception ex) { Log.Error($"Tearing down the last scene failed: {ex.Message}"); }
+        for (int i = 0; i < sys.Length; i++)
+        {
+            try { sys[i].OnTornDown(); }
+            catch (Exception ex) { Log.Error($"Tear-down of {sys[i].GetType().Name} failed: {ex.Message}"); }
+        }
         _disposed = true;
         try { settings.Close(); }
         catch (Exception ex) { Log.Error($"Saving progress on exit failed: {ex.Message}"); }

@@ -26,4 +26,6 @@ public interface IEngineSystem
     void OnSceneLoaded(Scene scene) { }
     /// <summary>The host is shutting down.</summary>
     void OnShutdown() { }
+    /// <summary>The host has shut down and the last scene's objects are gone.</summary>
+    void OnTornDown() { }
 }

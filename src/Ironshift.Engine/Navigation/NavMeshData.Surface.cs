@@ -14,12 +14,12 @@ public sealed partial class NavMeshData
     {
         int r = RectAt(x, z);
         if (r >= 0) return r;
-        const float e = 1e-3f;
-        if ((r = RectAt(x - e, z)) >= 0) return r;
-        if ((r = RectAt(x, z - e)) >= 0) return r;
-        if ((r = RectAt(x - e, z - e)) >= 0) return r;
-        if ((r = RectAt(x + e, z)) >= 0) return r;
-        if ((r = RectAt(x, z + e)) >= 0) return r;
+        const float Edge = 1e-3f;
+        if ((r = RectAt(x - Edge, z)) >= 0) return r;
+        if ((r = RectAt(x, z - Edge)) >= 0) return r;
+        if ((r = RectAt(x - Edge, z - Edge)) >= 0) return r;
+        if ((r = RectAt(x + Edge, z)) >= 0) return r;
+        if ((r = RectAt(x, z + Edge)) >= 0) return r;
         return -1;
     }
 

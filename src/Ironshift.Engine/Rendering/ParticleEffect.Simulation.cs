@@ -130,13 +130,7 @@ public sealed partial class ParticleEffect
     /// <summary>The size of a particle now.</summary>
     public float SizeOf(in Particle p) => p.size * (1f + (endSizeScale - 1f) * p.normalizedAge);
 
-    private float Next01()
-    {
-        uint x = _rng;
-        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => _rng.Value();
 
     private Vector3 RandomDirection()
     {

@@ -59,8 +59,9 @@ public sealed partial class ParticleEffect : Behaviour
     private int _count;
     private float _time, _emitCarry;
     private bool _playing, _emitting, _burstDone, _stopHandled = true;
-    private uint _rng;
-    private static uint _seedCounter = 0x9E3779B9u;
+    private XorShift _rng;
+    // Per thread, so effects of hosts side by side draw the same seeds as they would alone.
+    [ThreadStatic] private static uint _seedCounter;
 
     internal RenderSystem? _system;
     internal int _slot = -1;
@@ -79,8 +80,9 @@ public sealed partial class ParticleEffect : Behaviour
 
     protected internal override void Awake()
     {
+        if (_seedCounter == 0) _seedCounter = 0x9E3779B9u;
         _seedCounter = _seedCounter * 747796405u + 2891336453u;
-        _rng = _seedCounter | 1u;
+        _rng = new XorShift(_seedCounter | 1u);
         EnsurePool();
     }
 

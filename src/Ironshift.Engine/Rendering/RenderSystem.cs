@@ -12,11 +12,11 @@ public sealed class RenderSystem : IEngineSystem
 {
     public int Order => 900;
 
-    public readonly List<Renderer> renderers = new(1024);
-    public readonly List<Camera> cameras = new(8);
-    public readonly List<Light> lights = new(8);
-    public readonly List<ParticleEffect> particleEffects = new(64);
-    public readonly List<Trail> trails = new(32);
+    public readonly SlotList<Renderer> renderers = new(static r => ref r._slot, 1024);
+    public readonly SlotList<Camera> cameras = new(static c => ref c._slot, 8);
+    public readonly SlotList<Light> lights = new(static l => ref l._slot, 8);
+    public readonly SlotList<ParticleEffect> particleEffects = new(static p => ref p._slot, 64);
+    public readonly SlotList<Trail> trails = new(static t => ref t._slot, 32);
     public readonly RenderEnvironment environment = new();
 
     /// <summary>The program's renderer; null when headless.</summary>
@@ -37,48 +37,18 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>The render system of the host running on this thread (made on first use), or null without a host.</summary>
     public static RenderSystem? ForCurrentHost() => EngineHost.Current?.GetSystem<RenderSystem>();
 
-    // ---- registries (swap-remove with a slot index kept in the component) ----
+    // ---- registries (each component keeps its slot index) ----
 
-    internal void Add(Renderer r) { if (r._slot >= 0) return; r._slot = renderers.Count; renderers.Add(r); if (r.isStatic) staticVersion++; }
-    internal void Remove(Renderer r)
-    {
-        int i = r._slot;
-        if (i < 0 || i >= renderers.Count || renderers[i] != r) return;
-        var last = renderers[^1]; renderers[i] = last; last._slot = i; renderers.RemoveAt(renderers.Count - 1); r._slot = -1;
-        if (r.isStatic) staticVersion++;
-    }
-
-    internal void Add(Camera c) { if (c._slot >= 0) return; c._slot = cameras.Count; cameras.Add(c); }
-    internal void Remove(Camera c)
-    {
-        int i = c._slot;
-        if (i < 0 || i >= cameras.Count || cameras[i] != c) return;
-        var last = cameras[^1]; cameras[i] = last; last._slot = i; cameras.RemoveAt(cameras.Count - 1); c._slot = -1;
-    }
-
-    internal void Add(Light l) { if (l._slot >= 0) return; l._slot = lights.Count; lights.Add(l); }
-    internal void Remove(Light l)
-    {
-        int i = l._slot;
-        if (i < 0 || i >= lights.Count || lights[i] != l) return;
-        var last = lights[^1]; lights[i] = last; last._slot = i; lights.RemoveAt(lights.Count - 1); l._slot = -1;
-    }
-
-    internal void Add(ParticleEffect p) { if (p._slot >= 0) return; p._slot = particleEffects.Count; particleEffects.Add(p); }
-    internal void Remove(ParticleEffect p)
-    {
-        int i = p._slot;
-        if (i < 0 || i >= particleEffects.Count || particleEffects[i] != p) return;
-        var last = particleEffects[^1]; particleEffects[i] = last; last._slot = i; particleEffects.RemoveAt(particleEffects.Count - 1); p._slot = -1;
-    }
-
-    internal void Add(Trail t) { if (t._slot >= 0) return; t._slot = trails.Count; trails.Add(t); }
-    internal void Remove(Trail t)
-    {
-        int i = t._slot;
-        if (i < 0 || i >= trails.Count || trails[i] != t) return;
-        var last = trails[^1]; trails[i] = last; last._slot = i; trails.RemoveAt(trails.Count - 1); t._slot = -1;
-    }
+    internal void Add(Renderer r) { if (renderers.Add(r) && r.isStatic) staticVersion++; }
+    internal void Remove(Renderer r) { if (renderers.Remove(r) && r.isStatic) staticVersion++; }
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(ParticleEffect p) => particleEffects.Add(p);
+    internal void Remove(ParticleEffect p) => particleEffects.Remove(p);
+    internal void Add(Trail t) => trails.Add(t);
+    internal void Remove(Trail t) => trails.Remove(t);
 
     // ---- queries ----
 

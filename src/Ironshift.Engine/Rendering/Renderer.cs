@@ -22,6 +22,9 @@ public abstract class Renderer : Behaviour
     public bool receiveShadows = true;
     /// <summary>Never moves: the desktop renderer merges static renderers that share a material.</summary>
     public bool isStatic;
+    /// <summary>How opaque the whole renderer is drawn, 0..1 (the chase camera fades what stands in
+    /// front of the player). Below 1 its surfaces are drawn blended, after the opaque ones.</summary>
+    public float fade = 1f;
     /// <summary>Called before a camera draws this renderer (only while it is in that camera's view).</summary>
     public Action<Renderer, Camera>? onWillRenderObject;
 

@@ -153,6 +153,17 @@ public sealed class SettingsStore : IDisposable
             Log.Warn($"settings: saving '{FilePath}' is taking too long; going on without waiting");
     }
 
+    /// <summary>
+    /// Waits, without handing anything new over, until every snapshot already handed to the writer
+    /// has been tried. True when the writer is idle in time (or there is none).
+    /// </summary>
+    public bool WaitForIdle(int timeoutMs)
+    {
+        if (_writer == null) return true;
+        long seq = _writer.LastSubmitted;
+        return seq == 0 || _writer.WaitFor(seq, timeoutMs);
+    }
+
     /// <summary>Final flush on exit: writes what is left, waits, and ends the writer thread.</summary>
     public void Close()
     {

@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Enemies;
 
@@ -9,7 +10,7 @@ namespace Ironshift.Game.Enemies;
 /// </summary>
 public sealed class AIContoller : Behaviour
 {
-    public static AIContoller? manager;
+    public static AIContoller? manager { get => SingleInstance<AIContoller>.Value; set => SingleInstance<AIContoller>.Value = value; }
 
     public int maxVehicles = 8;
     public int maxHumans = 8;
@@ -27,7 +28,7 @@ public sealed class AIContoller : Behaviour
 
     protected override void Awake()
     {
-        manager = this;
+        SingleInstance<AIContoller>.Claim(this);
         TakeCamera();
     }
 
@@ -35,7 +36,7 @@ public sealed class AIContoller : Behaviour
 
     protected override void OnDestroy()
     {
-        if (manager == this) manager = null;
+        SingleInstance<AIContoller>.Release(this);
     }
 
     private void TakeCamera()

@@ -47,7 +47,7 @@ public sealed partial class CreateAI
     {
         var gm = EnemyReports.Session;
         var r = registry;
-        if (gm == null || r == null || !gm.spawnEnemies || gm.modeNumber != GameModes.Zombie) return;
+        if (gm == null || r == null || !gm.spawnEnemies || !GameModes.SpawnsZombies(gm.modeNumber)) return;
         if (gm.totalEnemiesSpawned >= gm.totalZombies || r.currentEnemies >= r.maxEnimes) return;
         if (!FindSpawnPoint(ZombieRule, out Vector3 at)) return;
         r.currentEnemies++;
@@ -79,7 +79,7 @@ public sealed partial class CreateAI
     {
         var gm = EnemyReports.Session;
         var r = registry;
-        if (gm == null || r == null || !gm.spawnMines || gm.modeNumber != GameModes.MinesAndMissiles) return;
+        if (gm == null || r == null || !gm.spawnMines || !GameModes.SpawnsMines(gm.modeNumber)) return;
         if (r.currentMines >= r.maxMines) return;
         if (!FindSpawnPoint(MineRule, out Vector3 at)) return;
         r.currentMines++;

@@ -93,7 +93,7 @@ public sealed partial class CreateAI : Behaviour
                 humanTimer = InstantiateTime;
             }
         }
-        if (createEnemies && mode == GameModes.BattleZone && r.enemyTemplates.Count > 0)
+        if (createEnemies && GameModes.IsOpenWorld(mode) && r.enemyTemplates.Count > 0)
         {
             if (enemieTimer != 0f) enemieTimer = Mathf.MoveTowards(enemieTimer, 0f, Time.deltaTime);
             else
@@ -102,22 +102,10 @@ public sealed partial class CreateAI : Behaviour
                 enemieTimer = InstantiateTime;
             }
         }
-        switch (mode)
-        {
-            case GameModes.Career:
-            case GameModes.FreeLook:
-            case GameModes.BombDefusal:
-                if (r.enemyTemplates.Count > 0) SpawnEnemies(r.enemyTemplates[Random.Range(0, r.enemyTemplates.Count)]);
-                break;
-            case GameModes.Zombie:
-                if (r.zombie != null) SpawnZombies(r.zombie);
-                break;
-            case GameModes.MinesAndMissiles:
-                // An empty list is skipped here too: picking from it would fail every tick.
-                if (r.enemyTemplates.Count > 0) SpawnEnemies(r.enemyTemplates[Random.Range(0, r.enemyTemplates.Count)]);
-                if (r.mineTemplate != null) SpawnMines(r.mineTemplate);
-                break;
-        }
+        // An empty list is skipped: picking from it would fail every tick.
+        if (GameModes.SpawnsRobots(mode) && r.enemyTemplates.Count > 0) SpawnEnemies(r.enemyTemplates[Random.Range(0, r.enemyTemplates.Count)]);
+        if (GameModes.SpawnsZombies(mode) && r.zombie != null) SpawnZombies(r.zombie);
+        if (GameModes.SpawnsMines(mode) && r.mineTemplate != null) SpawnMines(r.mineTemplate);
         if (createVehicles) traffic?.SpawnTraffic(this);
     }
 
@@ -125,12 +113,12 @@ public sealed partial class CreateAI : Behaviour
     public void SetMaxEnemies()
     {
         int mode = EnemyReports.Mode;
-        if (mode == GameModes.Career || mode == GameModes.BombDefusal)
+        if (GameModes.LimitsEnemiesByLevel(mode))
         {
             int level = Prefs.GetInt(ProgressKeys.CurrentLevel);
             if (level >= 1 && level <= LevelEnemyLimits.Length) maxEnemies = LevelEnemyLimits[level - 1];
         }
-        else if (mode >= GameModes.BattleZone && mode <= GameModes.Zombie) maxEnemies = OpenLimit;
+        else if (GameModes.IsValid(mode)) maxEnemies = OpenLimit;
     }
 
     /// <summary>One civilian (the street's own spawn does the placing).</summary>

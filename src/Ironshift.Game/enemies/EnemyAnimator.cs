@@ -34,7 +34,7 @@ public static class EnemyAnimator
 
     private static AnimatorController? _shared;
 
-    public static AnimatorController Controller => _shared ??= Build();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _shared, () => Build());
 
     private static AnimatorController Build()
     {

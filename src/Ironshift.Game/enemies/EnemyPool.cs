@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Enemies;
 
@@ -11,7 +12,7 @@ namespace Ironshift.Game.Enemies;
 /// </summary>
 public sealed class EnemyPool : Behaviour
 {
-    private static EnemyPool? _current;
+    private static EnemyPool? _current { get => SingleInstance<EnemyPool>.Value; set => SingleInstance<EnemyPool>.Value = value; }
     private readonly Dictionary<Template, Stack<PooledEnemy>> _free = new();
     private readonly Dictionary<Template, List<ParticleEffect>> _bursts = new();
     private int _made, _reused, _burstsMade;
@@ -123,6 +124,7 @@ public sealed class EnemyPool : Behaviour
     /// </summary>
     public static SceneObject Burst(Template template, Vector3 position, Quaternion rotation)
     {
+        Player.BlastShake.At(position);
         var pool = Current;
         if (!pool._bursts.TryGetValue(template, out var list)) pool._bursts[template] = list = new List<ParticleEffect>(8);
         for (int i = 0; i < list.Count; i++)

@@ -22,11 +22,7 @@ public static class EnemyReports
     }
 
     /// <summary>The mode being played: the session's copy, else the selection screen's choice.</summary>
-    public static int Mode => Session?.modeNumber ?? SessionChoice.modeNumber;
-
-    public static bool IsKillMode(int mode) => mode == GameModes.Career || mode == GameModes.MinesAndMissiles || mode == GameModes.BombDefusal;
-
-    public static bool IsPointsMode(int mode) => mode == GameModes.FreeLook || mode == GameModes.Zombie;
+    public static int Mode => Session?.modeNumber ?? GameContext.Current.session.modeNumber;
 
     /// <summary>The extra screen calls of a kill, when the in-level screen offers them.</summary>
     public static IEnemyHud? Hud(GameManager gm) => gm.Hud as IEnemyHud;

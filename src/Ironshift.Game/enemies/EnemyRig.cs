@@ -29,13 +29,21 @@ public static class EnemyRig
         EnemyTemplates.AddFootSoldiers(registry.enemyTemplates);
         registry.zombie = EnemyTemplates.Zombie;
         registry.mineTemplate = EnemyTemplates.LandMine;
-        registry.playerCamera = playerCamera;
-        registry.player = playerCamera.transform;
+        // The spawner rides a stand-in for whichever camera is in play (the robot's, a car's, a flier's).
+        var eyes = new SceneObject("PopulationEyes", root);
+        eyes.transform.SetPositionAndRotation(playerCamera.transform.position, playerCamera.transform.rotation);
+        var lens = eyes.AddComponent<Camera>();
+        lens.fieldOfView = playerCamera.fieldOfView;
+        lens.nearClipPlane = playerCamera.nearClipPlane;
+        lens.farClipPlane = playerCamera.farClipPlane;
+        eyes.AddComponent<ActiveCameraProxy>();
+        registry.playerCamera = lens;
+        registry.player = eyes.transform;
 
         var list = root.AddComponent<Enemy_Spawner_Custom>();
         list.objective_obj = new SceneObject("SpawnedEnemies", root);
 
-        playerCamera.gameObject.AddComponent<CreateAI>();
+        eyes.AddComponent<CreateAI>();
         Prepare(registry, EnemyReports.Mode);
 
         var flyers = new SceneObject("FlyingEnemies", root);
@@ -59,8 +67,7 @@ public static class EnemyRig
     /// </summary>
     private static void Prepare(AIContoller registry, int mode)
     {
-        bool robots = mode is GameModes.Career or GameModes.BattleZone or GameModes.FreeLook
-                      or GameModes.MinesAndMissiles or GameModes.BombDefusal;
+        bool robots = GameModes.HasEnemyRobots(mode);
         var kinds = registry.enemyTemplates;
         if (robots && kinds.Count > 0)
         {
@@ -68,12 +75,12 @@ public static class EnemyRig
             for (int i = 0; i < kinds.Count; i++) EnemyPool.Prepare(kinds[i], each);
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
         }
-        if (mode == GameModes.MinesAndMissiles && registry.mineTemplate != null)
+        if (GameModes.SpawnsMines(mode) && registry.mineTemplate != null)
         {
             EnemyPool.Prepare(registry.mineTemplate, registry.maxMines + SpareHazards);
             EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareHazards);
         }
-        if (mode == GameModes.Zombie && registry.zombie != null)
+        if (GameModes.SpawnsZombies(mode) && registry.zombie != null)
         {
             EnemyPool.Prepare(registry.zombie, registry.maxEnimes + SpareHazards);
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);

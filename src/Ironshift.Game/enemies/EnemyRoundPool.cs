@@ -1,3 +1,5 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Enemies;
 
 /// <summary>
@@ -10,7 +12,7 @@ public sealed class EnemyRoundPool : Behaviour
     /// <summary>Where parked rounds wait: well below the harbour floor, 2 m apart along X.</summary>
     public static readonly Vector3 ParkOrigin = new(-1000f, -500f, -1000f);
 
-    private static EnemyRoundPool? _current;
+    private static EnemyRoundPool? _current { get => SingleInstance<EnemyRoundPool>.Value; set => SingleInstance<EnemyRoundPool>.Value = value; }
     private readonly Dictionary<Template, Stack<EnemyRound>> _free = new();
     private int _made;
 

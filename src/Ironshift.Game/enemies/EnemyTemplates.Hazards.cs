@@ -89,6 +89,7 @@ public static partial class EnemyTemplates
         drone.bullet = Bullet;
         drone.destroyEffect = MineBlast;
         drone.fireSound = SoundLibrary.Get(SoundId.Blaster);
+        drone.buzz = SoundLibrary.Get(SoundId.DroneBuzz);
         var m1 = model.transform.FindDeep("Muzzle");
         var m2 = model.transform.FindDeep("Muzzle.2");
         if (m1 != null) drone.muzzles.Add(m1);

@@ -17,34 +17,34 @@ public static partial class EnemyTemplates
     private static Template? _footSoldier, _droid, _doubleBarrel, _zombie, _mine, _drone, _bullet, _burst, _mineBlast;
     private static ModelPart? _robotModel, _droidModel, _doubleBarrelModel, _zombieModel, _mineModel, _droneModel, _roundModel, _flashModel;
 
-    private static ModelPart RobotModel => _robotModel ??= ModelLibrary.EnemyRobot();
-    private static ModelPart DroidModel => _droidModel ??= ModelLibrary.EnemyDroid();
-    private static ModelPart DoubleBarrelModel => _doubleBarrelModel ??= ModelLibrary.DoubleBarrelRobot();
-    private static ModelPart ZombieModel => _zombieModel ??= ModelLibrary.ZombieRobot();
-    private static ModelPart MineModel => _mineModel ??= ModelLibrary.LandMine();
-    private static ModelPart DroneModel => _droneModel ??= ModelLibrary.EnemyDrone();
-    private static ModelPart RoundModel => _roundModel ??= ModelLibrary.Bullet();
-    private static ModelPart FlashModel => _flashModel ??= ModelLibrary.MuzzleFlashMesh();
+    private static ModelPart RobotModel => LazyInitializer.EnsureInitialized(ref _robotModel, () => ModelLibrary.EnemyRobot());
+    private static ModelPart DroidModel => LazyInitializer.EnsureInitialized(ref _droidModel, () => ModelLibrary.EnemyDroid());
+    private static ModelPart DoubleBarrelModel => LazyInitializer.EnsureInitialized(ref _doubleBarrelModel, () => ModelLibrary.DoubleBarrelRobot());
+    private static ModelPart ZombieModel => LazyInitializer.EnsureInitialized(ref _zombieModel, () => ModelLibrary.ZombieRobot());
+    private static ModelPart MineModel => LazyInitializer.EnsureInitialized(ref _mineModel, () => ModelLibrary.LandMine());
+    private static ModelPart DroneModel => LazyInitializer.EnsureInitialized(ref _droneModel, () => ModelLibrary.EnemyDrone());
+    private static ModelPart RoundModel => LazyInitializer.EnsureInitialized(ref _roundModel, () => ModelLibrary.Bullet());
+    private static ModelPart FlashModel => LazyInitializer.EnsureInitialized(ref _flashModel, () => ModelLibrary.MuzzleFlashMesh());
 
     /// <summary>The rifle robot.</summary>
-    public static Template FootSoldier => _footSoldier ??= new Template("EnemyRobot", () => BuildRobot(RobotKind.Rifle));
+    public static Template FootSoldier => LazyInitializer.EnsureInitialized(ref _footSoldier, () => new Template("EnemyRobot", () => BuildRobot(RobotKind.Rifle)));
     /// <summary>The droid: worth fewer points, a blaster.</summary>
-    public static Template Droid => _droid ??= new Template("EnemyDroid", () => BuildRobot(RobotKind.Droid));
+    public static Template Droid => LazyInitializer.EnsureInitialized(ref _droid, () => new Template("EnemyDroid", () => BuildRobot(RobotKind.Droid)));
     /// <summary>The heavy robot with two barrels.</summary>
-    public static Template DoubleBarrel => _doubleBarrel ??= new Template("DoubleBarrelRobot", () => BuildRobot(RobotKind.DoubleBarrel));
-    public static Template Zombie => _zombie ??= new Template("ZombieRobot", BuildZombie);
-    public static Template LandMine => _mine ??= new Template("LandMine", BuildMine);
+    public static Template DoubleBarrel => LazyInitializer.EnsureInitialized(ref _doubleBarrel, () => new Template("DoubleBarrelRobot", () => BuildRobot(RobotKind.DoubleBarrel)));
+    public static Template Zombie => LazyInitializer.EnsureInitialized(ref _zombie, () => new Template("ZombieRobot", BuildZombie));
+    public static Template LandMine => LazyInitializer.EnsureInitialized(ref _mine, () => new Template("LandMine", BuildMine));
     /// <summary>The attack drone of the flying groups.</summary>
-    public static Template FlyingDrone => _drone ??= new Template("EnemyDrone", BuildDrone);
+    public static Template FlyingDrone => LazyInitializer.EnsureInitialized(ref _drone, () => new Template("EnemyDrone", BuildDrone));
     /// <summary>
     /// The enemies' round (<see cref="EnemyRound"/>, kept in a pool) on a 1 kg body, so the robots'
     /// 2000 N push sends it at 40 m/s: fast, yet slow enough to be seen, and its contact with the
     /// player is still there when the step ends.
     /// </summary>
-    public static Template Bullet => _bullet ??= new Template("EnemyBullet", BuildBullet);
+    public static Template Bullet => LazyInitializer.EnsureInitialized(ref _bullet, () => new Template("EnemyBullet", BuildBullet));
     /// <summary>Sparks and a fireball where an enemy dies.</summary>
-    public static Template DeathBurst => _burst ??= new Template("EnemyDeathBurst", () => BuildBurst("EnemyDeathBurst", 0.9f));
-    public static Template MineBlast => _mineBlast ??= new Template("MineBlast", () => BuildBurst("MineBlast", 1.4f));
+    public static Template DeathBurst => LazyInitializer.EnsureInitialized(ref _burst, () => new Template("EnemyDeathBurst", () => BuildBurst("EnemyDeathBurst", 0.9f)));
+    public static Template MineBlast => LazyInitializer.EnsureInitialized(ref _mineBlast, () => new Template("MineBlast", () => BuildBurst("MineBlast", 1.4f)));
 
     /// <summary>The sounds the enemies play, made on first use and kept for the run.</summary>
     private static readonly SoundId[] Sounds =

@@ -133,12 +133,12 @@ public sealed partial class Enemy_Controller
             return;
         }
         int mode = gm.modeNumber;
-        if (EnemyReports.IsKillMode(mode))
+        if (GameModes.CountsKills(mode))
         {
             gm.showEnemyRobot();
             gm.killingGangstarCount();
         }
-        else if (EnemyReports.IsPointsMode(mode))
+        else if (GameModes.PaysRobotPoints(mode))
             EnemyReports.PayPoints(gm, isDroid ? DroidPoints : RobotPoints, withCash: true);
     }
 

@@ -22,7 +22,7 @@ namespace Ironshift.Game.Enemies;
 public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPooledLife
 {
     /// <summary>The first robot that started; the session points its <see cref="Player"/> at a new form after a switch.</summary>
-    public static Enemy_Controller? Instance;
+    public static Enemy_Controller? Instance { get => SingleInstance<Enemy_Controller>.Value; set => SingleInstance<Enemy_Controller>.Value = value; }
 
     public const float TickFirst = 3f, TickEvery = 0.5f;
     /// <summary>A player at this height or above is flying: robots stand idle.</summary>
@@ -114,7 +114,7 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
     /// <summary>What every life starts with: the first robot becomes <see cref="Instance"/>, the patrol and the hunting tick begin.</summary>
     private void StartHunting()
     {
-        if (Instance == null || !Instance.IsAlive) Instance = this;
+        SingleInstance<Enemy_Controller>.Claim(this);
         Player = SceneObject.FindWithTag(Tags.Player);
         if (E_B == E_Behave.Walk) Movement();
         Movement_T = Random.Range(2f, 4f);
@@ -124,14 +124,14 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<Enemy_Controller>.Release(this);
     }
 
     void IPooledLife.EndLife()
     {
         // The hunting tick and every timed move of this life end here.
         CancelInvoke();
-        if (Instance == this) Instance = null;
+        SingleInstance<Enemy_Controller>.Release(this);
     }
 
     /// <summary>A new life out of the pool: as fresh as a robot just built from its template.</summary>

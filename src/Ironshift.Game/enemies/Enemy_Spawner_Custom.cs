@@ -1,31 +1,38 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Enemies;
 
 /// <summary>
-/// Every enemy and zombie the spawner put in play in this level, in spawn order (an entry reads as
-/// empty once its enemy is gone; a pooled enemy leaves the list when it is parked and joins it
-/// again at its next spawn), and the object they are placed under.
+/// Every enemy and zombie the spawner put in play in this level, one entry per spawn in spawn order,
+/// and the object they are placed under. An entry is emptied (null) when its enemy leaves play and
+/// is never taken out, so the order of spawns stays readable; a pooled enemy that comes back is a
+/// new spawn and gets a new entry at the end.
 /// </summary>
 public sealed class Enemy_Spawner_Custom : Behaviour
 {
-    public static Enemy_Spawner_Custom? instance;
+    public static Enemy_Spawner_Custom? instance { get => SingleInstance<Enemy_Spawner_Custom>.Value; set => SingleInstance<Enemy_Spawner_Custom>.Value = value; }
 
     /// <summary>Spawned enemies become its children.</summary>
     public SceneObject? objective_obj;
-    public List<SceneObject> NewEnemies = new(64);
+    public List<SceneObject?> NewEnemies = new(128);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<Enemy_Spawner_Custom>.Claim(this);
 
-    protected override void Start() => instance = this;
+    protected override void Start() => SingleInstance<Enemy_Spawner_Custom>.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<Enemy_Spawner_Custom>.Release(this);
     }
 
     public void AddEnemyToList(SceneObject enemy) => NewEnemies.Add(enemy);
 
-    /// <summary>A pooled enemy left play: its entry goes, so its next spawn is listed once.</summary>
-    public void RemoveFromList(SceneObject enemy) => NewEnemies.Remove(enemy);
+    /// <summary>A pooled enemy left play: its spawn's entry reads as empty from now on.</summary>
+    public void RemoveFromList(SceneObject enemy)
+    {
+        int i = NewEnemies.LastIndexOf(enemy);
+        if (i >= 0) NewEnemies[i] = null;
+    }
 
     private static bool InPlay(SceneObject? e) => e != null && e.IsAlive && e.activeInHierarchy;
 
@@ -42,7 +49,7 @@ public sealed class Enemy_Spawner_Custom : Behaviour
         for (int i = 0; i < NewEnemies.Count; i++)
         {
             var e = NewEnemies[i];
-            if (!InPlay(e)) continue;
+            if (e == null || !InPlay(e)) continue;
             e.GetComponent<IEnemyTargeting>()?.DropTarget();
         }
     }

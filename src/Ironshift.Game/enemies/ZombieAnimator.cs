@@ -14,7 +14,7 @@ public static class ZombieAnimator
 
     private static AnimatorController? _shared;
 
-    public static AnimatorController Controller => _shared ??= Build();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _shared, () => Build());
 
     private static AnimatorController Build()
     {

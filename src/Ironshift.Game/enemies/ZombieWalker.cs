@@ -167,7 +167,7 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
         if (zombieParticle != null) EnemyPool.Burst(zombieParticle, transform.position + new Vector3(0f, ParticleLift, 0f), Quaternion.Identity);
         Death = true;
         CancelInvoke(nameof(AttackPlayer));
-        if (EnemyReports.Mode == GameModes.Zombie)
+        if (GameModes.SpawnsZombies(EnemyReports.Mode))
         {
             EnemyReports.Session?.killingGangstarCount();
             AIContoller.manager?.ReleaseEnemy();

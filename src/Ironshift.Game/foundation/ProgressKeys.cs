@@ -132,11 +132,11 @@ public static class ProgressKeys
     /// </summary>
     public static void UnlockOnWin(int mode, int currentLevel)
     {
-        if (mode == GameModes.Career)
+        if (GameModes.KeepsHighestLevelWon(mode))
         {
             if (Prefs.GetInt(LevelsDone) < currentLevel) Prefs.SetInt(LevelsDone, currentLevel);
         }
-        else if (mode >= GameModes.FreeLook && mode <= GameModes.BombDefusal)
+        else if (GameModes.CountsLevelsWonOneByOne(mode))
         {
             string key = GameModes.LevelsWonKey(mode);
             int won = Prefs.GetInt(key);

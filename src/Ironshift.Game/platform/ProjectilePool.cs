@@ -1,3 +1,5 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Platform;
 
 /// <summary>
@@ -11,7 +13,7 @@ public sealed class ProjectilePool : Behaviour
     /// <summary>Where parked rounds wait: well below the harbour floor, 2 m apart along X, clear of the enemy rounds' row.</summary>
     public static readonly Vector3 ParkOrigin = new(-1000f, -500f, -1010f);
 
-    private static ProjectilePool? _current;
+    private static ProjectilePool? _current { get => SingleInstance<ProjectilePool>.Value; set => SingleInstance<ProjectilePool>.Value = value; }
     private readonly Dictionary<Template, Stack<PooledProjectile>> _free = new();
     private int _made;
 

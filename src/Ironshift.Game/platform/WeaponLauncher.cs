@@ -14,7 +14,10 @@ namespace Ironshift.Game.Platform;
 /// Rounds come from the scene's <see cref="ProjectilePool"/> and go back to it, so held fire
 /// allocates nothing once the pool holds what is in flight at a time. With a <see cref="breech"/>,
 /// a barrel poking through something (an enemy pressed against the shooter) fires from where the
-/// barrel enters it, so the round meets it instead of leaving from its far side.
+/// barrel enters it, so the round meets it instead of leaving from its far side. With an
+/// <see cref="aimCamera"/>, rounds still leave the muzzle but fly at what the centre of that
+/// camera's view (the crosshair) points at: the first thing its ray meets, else a point
+/// <see cref="aimRange"/> along it.
 /// </summary>
 public sealed class WeaponLauncher : Behaviour
 {
@@ -37,6 +40,11 @@ public sealed class WeaponLauncher : Behaviour
     public float projectileLifetime = 3f;
     /// <summary>Layer given to every spawned projectile object (its colliders' layer); negative keeps the template's.</summary>
     public int projectileLayer = -1;
+    /// <summary>The view whose centre the rounds fly at; empty: along the aim reference.</summary>
+    public Camera? aimCamera;
+    public float aimRange = 250f;
+    /// <summary>How close to an enemy's edge the crosshair's ray may pass and still count as on it (metres).</summary>
+    public float aimRadius = 0.45f;
     public ParticleEffect? muzzleEffect;
     public AudioSource? audioSource;
     public AudioClip? fireSound;
@@ -134,25 +142,61 @@ public sealed class WeaponLauncher : Behaviour
         }
         var m = muzzle != null && muzzle.IsAlive ? muzzle : transform;
         var aim = aimReference != null && aimReference.IsAlive ? aimReference : m;
-        Quaternion rot = Quat.LookRotation(aim.forward);
+        Vector3 from = m.position;
+        int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
+        // The collision matrix is set up with the scene: work the mask out once per layer.
+        if (layer != _breechMaskLayer) { _breechMask = HitMask(layer); _breechMaskLayer = layer; }
+        Quaternion rot = Quat.LookRotation(AimDirection(from, aim.forward));
         if (spread > 0f)
         {
             Vector2 s = Random.insideUnitCircle * spread;
             rot = rot * Quat.Euler(s.Y, s.X, 0f);
         }
-        Vector3 from = m.position;
         var b = breech;
         if (b != null && b.IsAlive)
         {
-            int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
-            // The collision matrix is set up with the scene: work the mask out once per layer.
-            if (layer != _breechMaskLayer) { _breechMask = HitMask(layer); _breechMaskLayer = layer; }
             if (Physics.Linecast(b.position, from, out RaycastHit hit, _breechMask, QueryTriggerInteraction.Ignore)) from = hit.point;
         }
         ProjectilePool.Launch(t, from, rot, Vector3.Transform(Vector3.UnitZ, rot) * projectileSpeed, projectileLayer, projectileLifetime);
     }
 
     private int _breechMask, _breechMaskLayer = int.MinValue;
+
+    /// <summary>Where a round leaving <paramref name="from"/> flies: at the crosshair's point with an
+    /// aim camera, else along <paramref name="fallback"/>.</summary>
+    public Vector3 AimDirection(Vector3 from, Vector3 fallback)
+    {
+        var cam = aimCamera;
+        if (cam == null || !cam.IsAlive || !cam.isActiveAndEnabled) return fallback;
+        Vector3 point = AimPoint(cam, from);
+        Vector3 dir = point - from;
+        // A point at the muzzle itself gives no direction: fly along the view then.
+        return dir.LengthSquared() > 0.25f ? Vector3.Normalize(dir) : cam.ViewForward;
+    }
+
+    /// <summary>What the centre of <paramref name="cam"/>'s view points at, for a round from <paramref name="from"/>.</summary>
+    public Vector3 AimPoint(Camera cam, Vector3 from)
+    {
+        Vector3 eye = cam.transform.position, f = cam.ViewForward;
+        // The ray starts level with the muzzle, so what stands between the camera and the shooter is not aimed at.
+        float skip = MathF.Max(0f, Vector3.Dot(from - eye, f));
+        Vector3 start = eye + f * skip;
+        float range = MathF.Max(1f, aimRange);
+        if (_breechMaskLayer == int.MinValue)
+        {
+            int layer = projectileLayer >= 0 ? projectileLayer : gameObject.layer;
+            _breechMask = HitMask(layer); _breechMaskLayer = layer;
+        }
+        float thin = range;
+        Vector3 point = start + f * range;
+        if (Physics.Raycast(start, f, out RaycastHit hit, range, _breechMask, QueryTriggerInteraction.Ignore)) { thin = hit.distance; point = hit.point; }
+        // A fat ray too, so a crosshair just off a moving target's edge (an enemy, a car) still finds
+        // it; walls and the ground take the thin ray's point, where the crosshair is.
+        if (aimRadius > 0f && Physics.SphereCast(start, aimRadius, f, out RaycastHit fat, thin, _breechMask, QueryTriggerInteraction.Ignore)
+            && fat.distance > 0.5f && fat.distance < thin && fat.collider != null && fat.collider.attachedRigidbody != null)
+            point = fat.point;
+        return point;
+    }
 
     /// <summary>The layers a projectile on <paramref name="layer"/> meets: what rays hit, less the
     /// layers the collision matrix keeps it apart from.</summary>

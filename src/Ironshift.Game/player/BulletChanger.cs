@@ -1,5 +1,6 @@
 using Ironshift.Game.Platform;
 using Ironshift.Game.Session;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Player;
 
@@ -15,7 +16,7 @@ public sealed class BulletChanger : Behaviour
 
     protected override void OnEnable()
     {
-        int robot = SessionChoice.GunCounter;
+        int robot = GameContext.Current.session.GunCounter;
         if ((uint)robot >= (uint)bulletlist.Length || bulletlist[robot] == null)
         {
             Log.Warn($"'{name}': no rounds for robot {robot} (there are {bulletlist.Length}); the guns keep theirs");

@@ -29,14 +29,14 @@ public static class PlayerRig
     /// <param name="robot">The robot model's root (ModelSpawner.Spawn(ModelLibrary.PlayerRobot(finish))), or a form root
     /// holding that model (an animator, body or capsule already on it are used rather than doubled).</param>
     /// <param name="withCamera">Also build the orbit camera (tagged main camera, with the audio listener).</param>
-    /// <param name="autoplay">Drive the robot with scripted input; LaunchOptions.autoplay when not given.</param>
+    /// <param name="autoplay">Drive the robot with scripted input; GameContext.Current.launch.autoplay when not given.</param>
     public static PlayerRigParts Install(SceneObject robot, bool withCamera = true, bool? autoplay = null)
     {
         if (robot == null || !robot.IsAlive) throw new ArgumentException("The robot to equip does not exist.", nameof(robot));
         PlayerLayers.Setup();
         bool wasActive = robot.activeSelf;
         robot.SetActive(false);
-        int finish = Math.Clamp(SessionChoice.GunCounter, 0, ProjectileTemplates.Robots - 1);
+        int finish = Math.Clamp(GameContext.Current.session.GunCounter, 0, ProjectileTemplates.Robots - 1);
 
         var p = new PlayerRigParts { robot = robot };
         robot.tag = Tags.Player;
@@ -109,7 +109,7 @@ public static class PlayerRig
         p.controls.Bind("Fire2", robot, nameof(Shooter.SetMissileTrue), nameof(Shooter.SetMissileFalse));
 
         if (withCamera) BuildCamera(p);
-        if (autoplay ?? LaunchOptions.autoplay) p.autoplay = robot.AddComponent<Autoplay>();
+        if (autoplay ?? GameContext.Current.launch.autoplay) p.autoplay = robot.AddComponent<Autoplay>();
 
         robot.SetActive(wasActive);
         p.cameraObject?.SetActive(true);
@@ -182,6 +182,7 @@ public static class PlayerRig
         var orbit = go.AddComponent<OrbitCamera>();
         orbit.target = p.robot.transform;
         orbit.collisionLayers = PlayerLayers.WorldRays;
+        p.machineGun.aimCamera = cam;
         p.cameraObject = go;
         p.camera = orbit;
         p.controller.camera = orbit;

@@ -69,7 +69,8 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
     {
         if (Idle || other == null || !other.IsAlive || !other.CompareTag(Tags.TpVehicle)) return;
         _spent = true;
-        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(other.gameObject, EnemyHitReceivers.CarDamage), DamageMessages.ReduceEnemyHealth, Damage);
+        HitMarker.Report(other.gameObject);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(other.gameObject, DirectHitKind.Car), Damage);
         PooledProjectile.Retire(gameObject, _round);
     }
 
@@ -85,13 +86,14 @@ public sealed class ProjectileDamage : Behaviour, ICollisionHandler, ITriggerHan
             PooledProjectile.Retire(gameObject, _round);
             return;
         }
-        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, EnemyHitReceivers.DroneDamag), DamageMessages.ReduceEnemyHealth, x);
-        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.EnemyTank), DamageMessages.ReduceEnemyHealthTank, x);
-        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, EnemyHitReceivers.EnemyTank), DamageMessages.ReduceEnemyHealthTank, x);
-        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.DroneDamag), DamageMessages.ReduceEnemyHealth, x);
+        HitMarker.Report(hit);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, DirectHitKind.Drone), x);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, DirectHitKind.Tank), x);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrParents(hit, DirectHitKind.Tank), x);
+        EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, DirectHitKind.Drone), x);
         if (hit.IsAlive && hit.CompareTag(Tags.Vehicle))
         {
-            EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, EnemyHitReceivers.CarDamage), DamageMessages.ReduceEnemyHealth, x);
+            EnemyHitReceivers.Call(EnemyHitReceivers.InSelfOrChildren(hit, DirectHitKind.Car), x);
             PooledProjectile.Retire(gameObject, _round);
             return;
         }

@@ -26,7 +26,8 @@ internal static class ProjectileSweep
         return Physics.Raycast(from, v / speed, out hit, reach, mask, QueryTriggerInteraction.Ignore);
     }
 
-    private static readonly List<Collider> Touching = new(8);
+    [ThreadStatic] private static List<Collider>? _touching;
+    private static List<Collider> Touching => _touching ??= new(8);
 
     /// <summary>A solid collider the round at <paramref name="at"/> already overlaps (the first the
     /// overlap query lists), leaving out the round's own; null when it starts in the clear.</summary>

@@ -31,7 +31,7 @@ public static class ProjectileTemplates
     public static Template PlayerRound(int robot)
     {
         if ((uint)robot >= Robots) robot = 0;
-        return Rounds[robot] ??= MakePlayerRound(robot);
+        return Rounds[robot] ?? (Interlocked.CompareExchange(ref Rounds[robot], MakePlayerRound(robot), null) ?? Rounds[robot]!);
     }
 
     /// <summary>Every robot's round, indexed by robot (what the bullet changer holds).</summary>
@@ -43,12 +43,12 @@ public static class ProjectileTemplates
     }
 
     /// <summary>The enemies' bullet; <see cref="Bullet"/> works out its damage from the level.</summary>
-    public static Template EnemyBullet() => _enemyBullet ??= new Template("EnemyBullet", () =>
+    public static Template EnemyBullet() => LazyInitializer.EnsureInitialized(ref _enemyBullet, () => new Template("EnemyBullet", () =>
     {
         var go = Tracer("EnemyBullet", 0.9f, new Color(1f, 0.35f, 0.2f));
         go.AddComponent<Bullet>();
         return go;
-    });
+    }));
 
     private static Template MakePlayerRound(int robot) => new($"PlayerRound{robot}", () =>
     {

@@ -1,6 +1,7 @@
 using Ironshift.Engine.Animation;
 using Ironshift.Engine.Audio;
 using Ironshift.Game.Platform;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Player;
 
@@ -13,7 +14,7 @@ namespace Ironshift.Game.Player;
 /// </summary>
 public sealed class RobotPlayerCustomController : Behaviour
 {
-    public static RobotPlayerCustomController? instance;
+    public static RobotPlayerCustomController? instance { get => SingleInstance<RobotPlayerCustomController>.Value; set => SingleInstance<RobotPlayerCustomController>.Value = value; }
 
     public const float FastTurn = 8f;
     public const float SlowTurn = 4f;
@@ -34,11 +35,11 @@ public sealed class RobotPlayerCustomController : Behaviour
     /// <summary>Look axes as they were at the last change of look input.</summary>
     public float mousex, mousey;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<RobotPlayerCustomController>.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<RobotPlayerCustomController>.Release(this);
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using Ironshift.Game.Platform;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Player;
 
@@ -8,7 +9,7 @@ namespace Ironshift.Game.Player;
 /// </summary>
 public sealed class Runfast : Behaviour
 {
-    public static Runfast? instance;
+    public static Runfast? instance { get => SingleInstance<Runfast>.Value; set => SingleInstance<Runfast>.Value = value; }
 
     public const float RunMoveSpeed = 1.5f;
     public const float RunAnimSpeed = 1.6f;
@@ -16,11 +17,11 @@ public sealed class Runfast : Behaviour
     /// <summary>The object carrying the standard third-person character.</summary>
     public SceneObject? player;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<Runfast>.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<Runfast>.Release(this);
     }
 
     /// <summary>Run button pressed.</summary>

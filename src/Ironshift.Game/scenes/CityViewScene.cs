@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Scenes;
 
@@ -18,12 +19,12 @@ public static class CityViewScene
     public static void Build(Scene scene)
     {
         GamePlayScene.BuildEnvironment();
-        var city = CityBuilder.Build(GamePlayScene.citySeed);
+        var city = CityBuilder.Build(GameContext.Current.citySeed);
         var layout = city.layout;
         var camObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.farClipPlane = 900f;
-        int view = LaunchOptions.level > 0 ? LaunchOptions.level : 1;
+        int view = GameContext.Current.launch.level > 0 ? GameContext.Current.launch.level : 1;
         Vector3 eye, at;
         Vector3 d = layout.downtown;
         if (view <= layout.playerStarts.Count)

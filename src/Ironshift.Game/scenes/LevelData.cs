@@ -97,7 +97,8 @@ public static class LevelData
                 return $"Bomb defusal, level {n}.\nA bomb is ticking somewhere in the city. Find it and defuse it in {n * 15 + 165} seconds, and destroy {e.totalKills} enemy robots.";
             }
             case Foundation.GameModes.FreeLook:
-                return $"Free look, level {n}.\nScore {FreeLook.points} points or destroy {FreeLook.totalKills} enemies.";
+                // Free look's enemies pay points, not kills: the points are the way to win.
+                return $"Free look, level {n}.\nScore {FreeLook.points} points: every enemy robot you destroy is worth points.";
             default:
             {
                 var e = Career(index);

@@ -1,6 +1,7 @@
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Content;
 using Ironshift.Game.Content.Models;
+using Ironshift.Game.Effects;
 
 namespace Ironshift.Game.Scenes;
 
@@ -43,7 +44,7 @@ public static class StreetTestScene
         RenderSettings.sun = sun;
 
         var city = new SceneObject("Street").transform;
-        var rng = new StreetRandom(20240611);
+        var rng = new XorShift(20240611u | 1u);
 
         // Ground either side of the street.
         var ground = new MeshBuilder { uvScale = 0.125f };
@@ -68,7 +69,7 @@ public static class StreetTestScene
             int seed = side < 0 ? 100 : 200;
             while (z < StreetEnd)
             {
-                int style = rng.Int(ModelLibrary.BuildingStyles);
+                int style = rng.Range(0, ModelLibrary.BuildingStyles);
                 float width = style == ModelLibrary.BuildingShop ? rng.Range(10f, 14f) : rng.Range(14f, 24f);
                 float depth = rng.Range(12f, 20f);
                 float height = style switch
@@ -90,7 +91,7 @@ public static class StreetTestScene
             for (int side = -1; side <= 1; side += 2)
             {
                 Place(ModelLibrary.StreetLight(), city, new Vector3(side * lampX, 0.15f, z), side < 0 ? 90f : -90f);
-                Place(ModelLibrary.Tree(rng.Int(2) == 0 ? 0 : (rng.Int(3) == 0 ? 1 : 0)), city, new Vector3(side * treeX, 0.15f, z + 12f), rng.Range(0f, 360f));
+                Place(ModelLibrary.Tree(rng.Range(0, 2) == 0 ? 0 : (rng.Range(0, 3) == 0 ? 1 : 0)), city, new Vector3(side * treeX, 0.15f, z + 12f), rng.Range(0f, 360f));
             }
         Place(ModelLibrary.TrafficLightPole(), city, new Vector3(lampX, 0.15f, 36f), -90f);
         Place(ModelLibrary.TrafficLightPole(), city, new Vector3(-lampX, 0.15f, 44f), 90f);
@@ -158,101 +159,5 @@ public static class StreetTestScene
         m.SetFloat("_Reflectivity", 0.7f);
         m.SetTexture("_ReflectionTex", null);
         return m;
-    }
-
-    /// <summary>Small seeded generator for the layout (keeps the game's random sequence untouched).</summary>
-    private sealed class StreetRandom
-    {
-        private uint _s;
-        public StreetRandom(uint seed) { _s = seed | 1u; }
-        private uint Next() { _s ^= _s << 13; _s ^= _s >> 17; _s ^= _s << 5; return _s; }
-        public float Range(float a, float b) => a + (b - a) * ((Next() >> 8) / 16777216f);
-        public int Int(int n) => (int)(Next() % (uint)n);
-    }
-
-    /// <summary>
-    /// A flat mirror: before a camera draws the surface, renders the scene mirrored in the surface's
-    /// plane (with an oblique near plane so nothing below the surface shows) into a texture the
-    /// surface's material samples in screen space. One mirror render at a time.
-    /// </summary>
-    public sealed class PuddleMirror : Behaviour
-    {
-        public int textureSize = 512;
-        public float clipPlaneOffset = 0.02f;
-        private static bool _insideRendering;
-        private RenderTexture? _texture;
-        private Camera? _mirrorCam;
-        private Renderer? _renderer;
-
-        protected override void OnEnable()
-        {
-            _renderer = GetComponent<MeshRenderer>();
-            if (_renderer != null) _renderer.onWillRenderObject = (_, cam) => RenderReflection(cam);
-        }
-
-        protected override void OnDisable()
-        {
-            if (_renderer != null) _renderer.onWillRenderObject = null;
-            _texture?.Release();
-            _texture = null;
-            if (_mirrorCam != null) Destroy(_mirrorCam.gameObject);
-            _mirrorCam = null;
-        }
-
-        private void RenderReflection(Camera cam)
-        {
-            if (_insideRendering || _renderer == null || !_renderer.isActiveAndEnabled) return;
-            _insideRendering = true;
-            try
-            {
-                _texture ??= new RenderTexture(textureSize, textureSize, 16, "Puddle reflection");
-                if (_mirrorCam == null)
-                {
-                    var go = new SceneObject("Puddle mirror camera");
-                    _mirrorCam = go.AddComponent<Camera>();
-                    _mirrorCam.enabled = false;
-                }
-                var r = _mirrorCam;
-                r.clearFlags = cam.clearFlags; r.backgroundColor = cam.backgroundColor;
-                r.fieldOfView = cam.fieldOfView; r.nearClipPlane = cam.nearClipPlane; r.farClipPlane = cam.farClipPlane;
-                r.aspect = cam.aspect; r.orthographic = cam.orthographic; r.orthographicSize = cam.orthographicSize;
-
-                Vector3 p = transform.position, n = transform.up;
-                float d = -Vector3.Dot(n, p) - clipPlaneOffset;
-                var reflection = ReflectionMatrix(new Vector4(n, d));
-                // Reflect first, then view (row-vector order).
-                r.worldToCameraMatrix = reflection * cam.worldToCameraMatrix;
-                var w = r.worldToCameraMatrix;
-                Vector3 o = p + n * clipPlaneOffset;
-                Vector3 cp = Vector3.Transform(o, w);
-                Vector3 cn = Vec3.Normalized(Vector3.TransformNormal(n, w));
-                r.projectionMatrix = cam.CalculateObliqueMatrix(new Vector4(cn, -Vector3.Dot(cp, cn)));
-                r.cullingMask = ~(1 << LayerMask.Water) & cam.cullingMask;
-                r.targetTexture = _texture;
-                r.transform.position = Vector3.Transform(cam.transform.position, reflection);
-
-                int lights = QualitySettings.pixelLightCount;
-                QualitySettings.pixelLightCount = 0;
-                Camera.invertCulling = true;
-                r.Render();
-                Camera.invertCulling = false;
-                QualitySettings.pixelLightCount = lights;
-
-                var mats = _renderer.sharedMaterials;
-                for (int i = 0; i < mats.Length; i++) if (mats[i].HasProperty("_ReflectionTex")) mats[i].SetTexture("_ReflectionTex", _texture);
-            }
-            finally { _insideRendering = false; }
-        }
-
-        /// <summary>Mirror in the plane (a, b, c, d) as a row-vector matrix.</summary>
-        public static Matrix4x4 ReflectionMatrix(Vector4 pl)
-        {
-            float a = pl.X, b = pl.Y, c = pl.Z, d = pl.W;
-            return new Matrix4x4(
-                1f - 2f * a * a, -2f * a * b, -2f * a * c, 0f,
-                -2f * a * b, 1f - 2f * b * b, -2f * b * c, 0f,
-                -2f * a * c, -2f * b * c, 1f - 2f * c * c, 0f,
-                -2f * a * d, -2f * b * d, -2f * c * d, 1f);
-        }
     }
 }

@@ -29,7 +29,7 @@ public sealed class AutoTyper : Behaviour
     protected override void Start()
     {
         string line;
-        switch (SessionChoice.modeNumber)
+        switch (GameContext.Current.session.modeNumber)
         {
             case GameModes.Career:
             case GameModes.BattleZone: line = text; text = ""; break;

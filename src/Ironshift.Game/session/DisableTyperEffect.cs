@@ -10,6 +10,6 @@ public sealed class DisableTyperEffect : Behaviour
     {
         var source = GetComponent<AudioSource>();
         if (source == null) return;
-        source.enabled = SessionChoice.modeNumber != GameModes.BombDefusal;
+        source.enabled = GameModes.TypesWithSound(GameContext.Current.session.modeNumber);
     }
 }

@@ -1,4 +1,5 @@
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Session;
 
@@ -8,7 +9,7 @@ public sealed partial class GameManager
     /// <summary>Dresses the forms in the selected robot's materials; an unknown robot changes nothing.</summary>
     public void ChangeMats()
     {
-        int g = SessionChoice.GunCounter;
+        int g = GameContext.Current.session.GunCounter;
         if (g < 0 || g > 2)
         {
             Log.Warn($"session: no robot {g}; the forms keep their finish");

@@ -183,9 +183,9 @@ public sealed partial class GameManager
         hud.Gameplay_Sound_Active();
         hud.PlayStartSound();
         SetActive(_GeneralCanvas, true);
-        if (modeNumber != GameModes.FreeLook) SetActive(_robotCanvas, true);
+        if (!GameModes.UsesFreeLook(modeNumber)) SetActive(_robotCanvas, true);
         SetActive(_InstructionCanvas, false);
-        if (modeNumber == GameModes.Career && Prefs.GetInt(ProgressKeys.GiftRobot) != 1) SetActive(rewardBtn, true);
+        if (GameModes.OffersGiftRobot(modeNumber) && Prefs.GetInt(ProgressKeys.GiftRobot) != 1) SetActive(rewardBtn, true);
         StartLevel();
         Invoke(nameof(SpawnFlyingEnemy), FlyingEnemyDelay);
         SetControlsModeVise();
@@ -216,12 +216,10 @@ public sealed partial class GameManager
                 break;
             case GameModes.MinesAndMissiles:
                 SelectLevel(levelsM3, "mines and zombie levels");
-                hud.SetTotalPoints();
                 StartRoutine(MissileMarkerRoutine());
                 break;
             case GameModes.Zombie:
                 SelectLevel(levelsM3, "mines and zombie levels");
-                hud.SetTotalPoints();
                 if (levelStatsRef != null) levelStatsRef.totalKills = totalZombies;
                 break;
             case GameModes.BombDefusal:
@@ -243,6 +241,8 @@ public sealed partial class GameManager
         }
         else Log.Warn($"session: level {currentLevel} of mode {modeNumber} has no level record");
         hud.totalRobot = CountText.Of(enemy_robot_total);
+        // Free look counts points too: its record is the scene's, and its counter needs the target as much.
+        if (GameModes.CountsPoints(modeNumber)) hud.SetTotalPoints();
         SetActive(activeLevel, true);
         enemyCounter = 0;
         Data_On_levelVise();
@@ -271,7 +271,7 @@ public sealed partial class GameManager
     /// <summary>Mines and missiles and zombie waves play without some of the controls.</summary>
     public void SetControlsModeVise()
     {
-        if (modeNumber != GameModes.MinesAndMissiles && modeNumber != GameModes.Zombie) return;
+        if (!GameModes.HidesSomeControls(modeNumber)) return;
         for (int i = 0; i < controlsToDisable.Count; i++) SetActive(controlsToDisable[i], false);
     }
 

@@ -116,7 +116,7 @@ public sealed partial class GameManager
         _reviveOffered = false;
 
         var player = activePlayer != null && activePlayer.IsAlive ? activePlayer : null;
-        if (modeNumber != GameModes.Zombie)
+        if (!GameModes.BlowsUpOnDeath(modeNumber))
             player?.GetComponent<Animator>()?.SetTrigger("Death");
         else
         {
@@ -149,10 +149,10 @@ public sealed partial class GameManager
         var target = LevelStats.instance;
         if (target == null || !target.IsAlive)
             Log.WarnOnce("session.nokilltarget", "session: no level record gives a kill target");
-        else if (enemyCounter >= target.totalKills && (modeNumber != GameModes.BombDefusal || iSBombDefused))
+        else if (enemyCounter >= target.totalKills && (!GameModes.NeedsBomb(modeNumber) || iSBombDefused))
             StartCelebration();
 
-        if (modeNumber == GameModes.Zombie) ShowWaves();
+        if (GameModes.SpawnsZombies(modeNumber)) ShowWaves();
     }
 
     private void ShowWaves()
@@ -201,7 +201,7 @@ public sealed partial class GameManager
     {
         var record = PointsRecord();
         if (record == null) return;
-        if (points >= record.points && GameModes.UsesPointsTarget(modeNumber)) StartCelebration();
+        if (points >= record.points && GameModes.CountsPoints(modeNumber)) StartCelebration();
     }
 
     /// <summary>Bomb defusal: called when the bomb is defused; wins when the kills are in too.</summary>

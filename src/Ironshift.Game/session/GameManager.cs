@@ -1,3 +1,4 @@
+using Ironshift.Engine.Animation;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
@@ -17,7 +18,7 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance { get => SingleInstance<GameManager>.Value; set => SingleInstance<GameManager>.Value = value; }
 
     public const float FullHealth = 500f;
     public const float ReviveHealth = 400f;
@@ -59,14 +60,28 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? activePlayer;
     /// <summary>Camera object of the robot form.</summary>
     public SceneObject? _robotCamera;
-    /// <summary>Camera objects of the drone, jet and helicopter forms (the flying robot carries its own).</summary>
-    public SceneObject? _droneCamera, _jetCamera, _heliCamera;
     /// <summary>The robot form's follow camera; moved onto the robot at set-up.</summary>
     public Component? robotCam;
     /// <summary>Third-person camera and controls of free look.</summary>
     public SceneObject? tpcam, _freeLookCanvas;
     /// <summary>The minimap; found in the scene when not set.</summary>
     public IMinimap? miniMapCanvas;
+
+    // ---- form switching ----
+    /// <summary>Last argument of the ground switch: 0 car, 1 robot, 2 racing car, 3 bus.</summary>
+    public int robot_to_car_number;
+    /// <summary>Last argument of the air switch: 0 drone, 1 robot, 2 jet, 3 helicopter, 4 flying robot.</summary>
+    public int robot_to_drone_number;
+    /// <summary>Cameras of the ground vehicles (one chase camera for all three), the drone, the jet and the helicopter.</summary>
+    public SceneObject? _carCamera, _droneCamera, _jetCamera, _heliCamera;
+    /// <summary>On-screen controls of each vehicle form; the flying robot uses the drone's.</summary>
+    public SceneObject? _carCanvas, _carF1Canvas, _carBusCanvas, _droneCanvas, _jetCanvas, _heliCanvas;
+    /// <summary>The drone's extra flight controls.</summary>
+    public SceneObject? _droneControls;
+    /// <summary>Opens the form buttons.</summary>
+    public SceneObject? transformBtn;
+    /// <summary>Holds the form buttons; states "ButtonAppear" and "ButtonDisappear".</summary>
+    public Animator? buttonsContainer;
 
     // ---- screens ----
     public SceneObject? instructionsCanvas, _InstructionCanvas, generalCanvas, _GeneralCanvas, _robotCanvas;
@@ -223,9 +238,9 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SingleInstance<GameManager>.Claim(this);
         isDeadFirstTime = 0;
-        var ads = SessionServices.adverts;
+        var ads = GameContext.Current.services.adverts;
         if (ads != null)
         {
             ads.RequestBanner();
@@ -246,19 +261,19 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<GameManager>.Release(this);
     }
 
     /// <summary>The selection screens' mode and the stored level, with bad values brought back
     /// into range (a level scene started without the selection screen reads level 0).</summary>
     private void ReadChoice()
     {
-        modeNumber = SessionChoice.modeNumber;
+        modeNumber = GameContext.Current.session.modeNumber;
         if (!GameModes.IsValid(modeNumber))
         {
             Log.Warn($"session: unknown game mode {modeNumber}; playing career mode");
             modeNumber = GameModes.Career;
-            SessionChoice.modeNumber = modeNumber;
+            GameContext.Current.session.modeNumber = modeNumber;
         }
         int stored = Prefs.GetInt(ProgressKeys.CurrentLevel);
         currentLevel = Math.Clamp(stored, 1, GameModes.LevelCount);

@@ -201,7 +201,8 @@ public static partial class HudBuilder
 
     private static Row[] RowsFor(int mode) => mode switch
     {
-        GameModes.FreeLook => [Row.Points, Row.Robots],
+        // Free look is won on points; its robots pay points rather than count as kills.
+        GameModes.FreeLook => [Row.Points],
         GameModes.MinesAndMissiles => [Row.Robots, Row.Points],
         GameModes.Zombie => [Row.Waves, Row.WaveTarget, Row.Points],
         GameModes.BombDefusal => [Row.Robots, Row.Bomb],
@@ -299,18 +300,35 @@ public static partial class HudBuilder
     private static void Powers(HudParts p, SceneObject play)
     {
         var ui = p.ui;
-        (p.kickButton, ui.robot_btn_kick_dumy) = PowerButton(play, "KickButton", "KICK", new Vector2(-20f, 40f), "WIN 7\nLEVELS", KeyCode.Q);
-        (p.magicBallButton, ui.robot_Btn_magicBall_dumy) = PowerButton(play, "MagicBallButton", "MAGIC\nBALL", new Vector2(-20f, -66f), "WIN 3\nLEVELS", KeyCode.E);
+        (p.kickButton, ui.robot_btn_kick_dumy) = PowerButton(play, "KickButton", "KICK", new Vector2(-20f, 40f), "WIN 7\nLEVELS", ui.KickLocked, KeyCode.Q);
+        (p.magicBallButton, ui.robot_Btn_magicBall_dumy) = PowerButton(play, "MagicBallButton", "MAGIC\nBALL", new Vector2(-20f, -66f), "WIN 3\nLEVELS", ui.MagicBallLocked, KeyCode.E);
+        (p.missileButton, ui.robot_btn_missile_dumy) = PowerButton(play, "MissileButton", "MISSILE", new Vector2(-20f, -172f), "6 CRATES", ui.MissileLocked,
+            KeyCode.LeftAlt, KeyCode.JoystickButton1);
         ui.robot_btn_kick = p.kickButton;
         ui.robot_Btn_magicBall = p.magicBallButton;
+        ui.robot_btn_missile = p.missileButton;
+
+        // Why a locked button does nothing: left of the buttons, for a moment after the press.
+        var hint = HudKit.Panel(play, "LockedHint", new Vector2(1f, 0.5f), new Vector2(-128f, -66f), new Vector2(420f, 50f), HudKit.PanelDark, HudKit.Power);
+        var hintRoot = hint.gameObject.transform.parent!.gameObject;
+        ui.locked_hint_text = HudKit.FillLabel(hintRoot, "Text", "", 17, TextAnchor.MiddleCenter, Color.white, bold: true, insetX: 10f);
+        ui.locked_hint_text.wrap = true;
+        hintRoot.SetActive(false);
+        ui.locked_hint = hintRoot;
     }
 
-    /// <summary>A round power button, locked, with its cover drawn over it (a sibling, so the cover's clicks never reach the button).</summary>
-    private static (Button button, SceneObject cover) PowerButton(SceneObject play, string name, string label, Vector2 position, string lockText, KeyCode key)
+    /// <summary>
+    /// A round power button, locked, with its cover drawn over it (a sibling, so the cover's clicks
+    /// never reach the button). The cover answers the same keys while it is up and says why the
+    /// power is locked; once the power opens the cover goes and the button takes the keys.
+    /// </summary>
+    private static (Button button, SceneObject cover) PowerButton(SceneObject play, string name, string label, Vector2 position, string lockText,
+        Action onLockedPress, params KeyCode[] keys)
     {
         var size = new Vector2(92f, 92f);
         var anchor = new Vector2(1f, 0.5f);
-        var b = HudKit.Button(play, name, "", anchor, position, size, HudKit.Power, null, Button.KeyLabel(key), key);
+        string keyLabel = Button.KeyLabel(keys[0]);
+        var b = HudKit.Button(play, name, "", anchor, position, size, HudKit.Power, null, keyLabel, keys);
         var img = b.GetComponent<Image>()!;
         img.sprite = HudSprites.Circle;
         img.type = ImageType.Simple;
@@ -325,6 +343,10 @@ public static partial class HudBuilder
         // Opaque: the locked power's own label must not show through.
         shade.color = new Color(0.03f, 0.04f, 0.08f, 1f);
         shade.raycastTarget = true;
+        var press = cover.AddComponent<Button>();
+        press.targetGraphic = shade;
+        press.onClick.AddListener(onLockedPress);
+        press.SetHotkey(keyLabel, keys);
         HudKit.FillLabel(cover, "Lock", "LOCKED", 15, TextAnchor.UpperCenter, HudKit.TextSoft, bold: true, insetY: 20f);
         HudKit.FillLabel(cover, "Hint", lockText, 13, TextAnchor.LowerCenter, HudKit.TextSoft, insetY: 16f);
         return (b, cover);

@@ -25,7 +25,7 @@ public static class HudKit
     public static readonly Color ButtonGreen = new(0.18f, 0.68f, 0.34f);
     public static readonly Color ButtonGrey = new(0.28f, 0.32f, 0.4f);
 
-    /// <summary>A root canvas (its own sorting order), laid out on the reference size.</summary>
+    /// <summary>A root canvas (its own sorting order), laid out on the reference size and fitted to the window (<see cref="CanvasFit"/>).</summary>
     public static SceneObject Canvas(string name, int order, SceneObject? parent = null, bool active = true)
     {
         var o = new SceneObject(name, parent);
@@ -34,6 +34,7 @@ public static class HudKit
         c.referenceResolution = new Vector2(1280f, 720f);
         c.matchWidthOrHeight = 0.5f;
         _ = c.rectTransform;
+        o.AddComponent<CanvasFit>();
         o.SetActive(active);
         return o;
     }

@@ -24,6 +24,8 @@ public sealed class HudParts
     public Button loseRestartButton = null!, loseMenuButton = null!;
     /// <summary>The robot's two super powers, locked under their covers until career progress opens them; the robot's controls bind their clicks.</summary>
     public Button kickButton = null!, magicBallButton = null!;
+    /// <summary>The robot's missile button, locked until six missile crates are collected.</summary>
+    public Button missileButton = null!;
 
     /// <summary>The revive offer: its countdown (bar and number) declines when it runs out, as "give up" does; "revive" revives.</summary>
     public SceneObject revivePanel = null!;

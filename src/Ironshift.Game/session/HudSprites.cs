@@ -13,13 +13,13 @@ public static class HudSprites
     private static Sprite? _panel, _pill, _circle, _gem, _star, _heart, _vignette, _glow;
 
     /// <summary>Rounded rectangle, 12-unit corners, for panels and buttons (sliced).</summary>
-    public static Sprite Panel => _panel ??= RoundedRect("HudPanel", 64, 14f);
+    public static Sprite Panel => LazyInitializer.EnsureInitialized(ref _panel, () => RoundedRect("HudPanel", 64, 14f));
     /// <summary>Fully rounded ends, for bars and chips (sliced).</summary>
-    public static Sprite Pill => _pill ??= RoundedRect("HudPill", 64, 31f);
-    public static Sprite Circle => _circle ??= Paint("HudCircle", 64, static (x, y) => Disc(x, y, 0.46f));
-    public static Sprite Gem => _gem ??= Paint("HudGem", 64, GemShape);
-    public static Sprite Star => _star ??= Paint("HudStar", 64, StarShape);
-    public static Sprite Heart => _heart ??= Paint("HudHeart", 64, HeartShape);
+    public static Sprite Pill => LazyInitializer.EnsureInitialized(ref _pill, () => RoundedRect("HudPill", 64, 31f));
+    public static Sprite Circle => LazyInitializer.EnsureInitialized(ref _circle, () => Paint("HudCircle", 64, static (x, y) => Disc(x, y, 0.46f)));
+    public static Sprite Gem => LazyInitializer.EnsureInitialized(ref _gem, () => Paint("HudGem", 64, GemShape));
+    public static Sprite Star => LazyInitializer.EnsureInitialized(ref _star, () => Paint("HudStar", 64, StarShape));
+    public static Sprite Heart => LazyInitializer.EnsureInitialized(ref _heart, () => Paint("HudHeart", 64, HeartShape));
     /// <summary>Clear in the middle, solid toward the edges.</summary>
     public static Sprite Vignette => _vignette ??= Paint("HudVignette", 128, static (x, y) =>
     {

@@ -1,3 +1,5 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Session;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed class LevelStats : Behaviour
 {
-    public static LevelStats? instance;
+    public static LevelStats? instance { get => SingleInstance<LevelStats>.Value; set => SingleInstance<LevelStats>.Value = value; }
 
     /// <summary>Coins granted when the level is won.</summary>
     public int cashReward;
@@ -24,16 +26,15 @@ public sealed class LevelStats : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance<LevelStats>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<LevelStats>.Release(this);
     }
 }

@@ -27,7 +27,7 @@ public sealed class PlainLevelEnd : ILevelEndFlow
         var hidden = SceneObject.FindWithTag(Tags.WonLevelHidden);
         yield return Wait.RealSeconds(CelebrationHold);
         if (hidden != null && hidden.IsAlive) hidden.SetActive(false);
-        if (_session.modeNumber != GameModes.BattleZone) yield return Wait.RealSeconds(VictoryHold);
+        if (GameModes.ShowsVictoryView(_session.modeNumber)) yield return Wait.RealSeconds(VictoryHold);
         if (_session.IsAlive) _session.StartRoutine(GameOverUI(true, 0f));
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Enemies;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Session;
 
@@ -10,23 +11,22 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed class PointsHandler : Behaviour, IPointsText
 {
-    public static PointsHandler? instance;
+    public static PointsHandler? instance { get => SingleInstance<PointsHandler>.Value; set => SingleInstance<PointsHandler>.Value = value; }
 
     public Text? totalPoints, remainingPoints;
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance<PointsHandler>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<PointsHandler>.Release(this);
     }
 
     /// <summary>Level start: the points target of the running level's record.</summary>

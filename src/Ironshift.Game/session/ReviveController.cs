@@ -43,6 +43,8 @@ public sealed class ReviveController : Behaviour
     protected override void Update()
     {
         if (!startTimer) return;
+        // The game is in the background while the revive video plays.
+        if (Services.AdsManager.Showing) return;
         if (TimeLeft > 0f)
         {
             TimeLeft -= Rate * Time.unscaledDeltaTime;

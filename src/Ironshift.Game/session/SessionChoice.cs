@@ -8,31 +8,31 @@ namespace Ironshift.Game.Session;
 /// mode and level screen (<c>LevelSelectionScript.instance.modeNumber</c>) and the robot of the
 /// robot screen (<c>CharacterSelection.instance.GunCounter</c>). Those screens write it; the command
 /// line (--mode, --level, --robot) fills it when a level starts straight away. The level itself
-/// lives in the progress store as "CurrentLevel".
+/// lives in the progress store as "CurrentLevel". One per host (<see cref="GameContext.session"/>).
 /// </summary>
-public static class SessionChoice
+public sealed class SessionChoice
 {
     /// <summary>Game mode, 1 to 6.</summary>
-    public static int modeNumber = GameModes.Career;
+    public int modeNumber = GameModes.Career;
     /// <summary>Selected robot, 0 to 2.</summary>
-    public static int GunCounter;
+    public int GunCounter;
 
     /// <summary>Back to career mode and robot 0 (a fresh run).</summary>
-    public static void Reset()
+    public void Reset()
     {
         modeNumber = GameModes.Career;
         GunCounter = 0;
     }
 
     /// <summary>The command line's form of <see cref="Apply"/>: a negative value was not given.</summary>
-    public static void ApplyLaunch(int mode, int level, int robot)
+    public void ApplyLaunch(int mode, int level, int robot)
         => Apply(mode < 0 ? null : mode, level < 0 ? null : level, robot < 0 ? null : robot);
 
     /// <summary>
     /// Applies the command line's choice; values left null keep what is there. A bad value is
     /// logged and ignored.
     /// </summary>
-    public static void Apply(int? mode, int? level, int? robot)
+    public void Apply(int? mode, int? level, int? robot)
     {
         if (mode is int m)
         {

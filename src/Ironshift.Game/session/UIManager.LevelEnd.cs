@@ -59,7 +59,7 @@ public sealed partial class UIManager
         SetActive(killTag, false);
         var gm = session;
         int mode = gm?.modeNumber ?? GameModes.BattleZone;
-        if (mode != GameModes.BattleZone && GameModes.IsValid(mode))
+        if (GameModes.ShowsVictoryView(mode))
         {
             SetActive(victoryCanvas, true);
             yield return Wait.RealSeconds(VictoryHold);
@@ -101,7 +101,7 @@ public sealed partial class UIManager
         Log.Info($"ui: level {n} of mode {mode} {(status ? "won" : "lost")}; result screen at frame {Time.frameCount} ({Time.time:0.0} s)");
         if (status) ShowWin(gm, mode, n);
         else ShowLoss(gm, mode, n);
-        (SessionServices.adverts as ILevelEndAdverts)?.DestroyBannerAd();
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.DestroyBannerAd();
         gm?.RaiseLevelEnded(status);
     }
 
@@ -133,7 +133,7 @@ public sealed partial class UIManager
 
     private void ShowLoss(GameManager? gm, int mode, int n)
     {
-        (SessionServices.adverts as ILevelEndAdverts)?.LoseAds();
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.LoseAds();
         MuteEverySource();
         All_Sound_off();
         PlayEndMusic(Lose_Bg);
@@ -235,12 +235,13 @@ public sealed partial class UIManager
         }
         int c = Prefs.GetInt(ProgressKeys.CurrentLevel);
         int mode = session?.modeNumber ?? GameModes.Career;
-        // The level after the last one is the last one: the selection screen takes over from there.
-        Prefs.SetInt(ProgressKeys.CurrentLevel, Math.Min(c + 1, GameModes.LevelCount));
+        // Always one on, even past the last level: the selection screen and the next session
+        // bring a level out of range back in.
+        Prefs.SetInt(ProgressKeys.CurrentLevel, c + 1);
         PlayOnce(nextSound);
         ActivePlayerOff();
         string scene = NextScene(mode, c);
-        (SessionServices.adverts as ILevelEndAdverts)?.WinAds();
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.WinAds();
         Loading(scene);
         if (coinAudioSource != null && coinAudioSource.IsAlive)
         {
@@ -252,8 +253,6 @@ public sealed partial class UIManager
     /// <summary>Where "next" goes after winning level <paramref name="level"/> of <paramref name="mode"/>.</summary>
     public static string NextScene(int mode, int level)
     {
-        if (mode == GameModes.Career && (level == 5 || level == GameModes.LevelCount)) return SceneNames.LevelSelection;
-        if (mode >= GameModes.FreeLook && mode <= GameModes.BombDefusal && level == GameModes.LevelCount) return SceneNames.LevelSelection;
-        return SceneNames.GamePlay;
+        return GameModes.ReturnsToSelectionAfter(mode, level) ? SceneNames.LevelSelection : SceneNames.GamePlay;
     }
 }

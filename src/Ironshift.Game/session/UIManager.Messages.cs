@@ -159,9 +159,9 @@ public sealed partial class UIManager
         var gm = session;
         if (gm == null) return;
         int mode = gm.modeNumber;
-        if (mode != GameModes.Career && mode != GameModes.MinesAndMissiles) return;
+        if (!GameModes.HidesEmptyRobotCounter(mode)) return;
         // The counter belongs to the list the mode plays: career levels, or the second list for mines and missiles.
-        var list = mode == GameModes.Career ? gm.levels : gm.levelsM3;
+        var list = GameModes.PlaysSecondList(mode) ? gm.levelsM3 : gm.levels;
         int index = Prefs.GetInt(ProgressKeys.CurrentLevel) - 1;
         if (list == null || !list.IsAlive || index < 0 || index >= list.transform.childCount) return;
         var stats = list.transform.GetChild(index).gameObject.GetComponent<LevelStats>();
@@ -213,6 +213,7 @@ public sealed partial class UIManager
         {
             SetText(missile_text, "Congratulations Missile Are unlocked");
             SetActive(all_missile_messages, false);
+            UnlockMissiles();
         }
         if (IsAlive) Invoke(nameof(missile_message_off), MessageSeconds);
     }

@@ -58,7 +58,7 @@ public sealed partial class UIManager
             return;
         }
         _paused = true;
-        var ads = SessionServices.adverts as ILevelEndAdverts;
+        var ads = GameContext.Current.services.adverts as ILevelEndAdverts;
         ads?.DestroyBannerAd();
         ads?.PauseAds();
         PlayOnce(pauseSound);
@@ -90,7 +90,7 @@ public sealed partial class UIManager
         var gm = session;
         if (gm != null) SetActive(gm.activePlayer, true);
         SetActive(pauseScreen, false);
-        SessionServices.adverts?.RequestBanner();
+        GameContext.Current.services.adverts?.RequestBanner();
     }
 
     public void GoToMainMenu()

@@ -19,7 +19,7 @@ namespace Ironshift.Game.Session;
 /// </summary>
 public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, IEnemyHud
 {
-    public static UIManager? instance;
+    public static UIManager? instance { get => SingleInstance<UIManager>.Value; set => SingleInstance<UIManager>.Value = value; }
 
     /// <summary>Fixed coins added for every won level, also what <see cref="earnedCashText"/> leaves out.</summary>
     public const int WinBonus = GameModes.WinBonus;
@@ -107,9 +107,7 @@ public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, I
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-            Log.Warn($"ui: a second in-level screen '{name}' came alive; it takes over");
-        instance = this;
+        SingleInstance<UIManager>.Claim(this, warn: true);
     }
 
     protected override void Start()
@@ -118,6 +116,7 @@ public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, I
         showDimond();
         int done = Prefs.GetInt(ProgressKeys.LevelsDone);
         UnlockPowers(done);
+        if (MissilesUnlocked) UnlockMissiles();
         string? rank = RankFor(done);
         if (rank != null) SetText(currentRank, rank);
         ((ISessionHud)this).remainingWaves = "Waves: 0/2";
@@ -126,7 +125,7 @@ public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, I
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<UIManager>.Release(this);
     }
 
     /// <summary>Rank by career levels won; null for 11, which keeps what the scene shows.</summary>

@@ -1,3 +1,5 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Session;
 
 /// <summary>The victory view shows the figure of the robot the player chose.</summary>
@@ -8,7 +10,7 @@ public sealed class VictoryEnabler : Behaviour
 
     protected override void OnEnable()
     {
-        int g = SessionChoice.GunCounter;
+        int g = GameContext.Current.session.GunCounter;
         if (g < 0 || g >= victoryCharacters.Count)
         {
             Log.WarnOnce("victory.figure", $"ui: no victory figure for robot {g}");

@@ -87,7 +87,8 @@ public class SettingsStoreTests
         store.SetString("name", "Ada");
         store.EndFrame();
         // No Save: the background writer alone must bring the frame's changes to disk.
-        Assert.True(WaitForFile(dir.MainFile), "the writer never wrote the handed-over snapshot");
+        Assert.True(store.WaitForIdle(10_000), "the writer never finished the handed-over snapshot");
+        Assert.True(File.Exists(dir.MainFile), "the writer never wrote the handed-over snapshot");
         Assert.Equal(SettingsValue.FromInt(370), StorageTestDir.Read(dir.MainFile)["LevelPoints"]);
 
         store.SetInt("LevelPoints", 440);
@@ -100,12 +101,6 @@ public class SettingsStoreTests
         Assert.Equal(SettingsValue.FromInt(1), onDisk["TotalKills"]);
         Assert.Equal(SettingsValue.FromText("Ada"), onDisk["name"]);
         Assert.False(File.Exists(dir.TempFile));
-    }
-
-    private static bool WaitForFile(string file)
-    {
-        for (int i = 0; i < 2000 && !File.Exists(file); i++) Thread.Sleep(5);
-        return File.Exists(file);
     }
 
     [Fact]

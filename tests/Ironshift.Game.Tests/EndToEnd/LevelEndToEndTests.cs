@@ -3,6 +3,8 @@ using Ironshift.Engine.Storage;
 using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Scenes;
+using Ironshift.Game.Platform;
+using Ironshift.Game.Services;
 using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Tests.EndToEnd;
@@ -121,8 +123,12 @@ public sealed class LevelEndToEndTests
         run.PlayUntil(() => gm.reviveOffered, 400f, "the revive is offered");
         run.world.Step(30);
 
-        // The script holds the keyboard while the robot is in play, so the button is pressed as a click would.
+        // The script holds the keyboard while the robot is in play, so the button is pressed as a click would;
+        // the rewarded video plays to its end (the offer's countdown waits for it) and its report revives.
         Assert.True(run.parts.hud.reviveWatchButton.Press());
+        run.world.Step(2);
+        Assert.True(AdsManager.Showing, "the rewarded video is up");
+        run.PlayUntil(() => !AdsManager.Showing, AdDisplay.RewardedSeconds + AdDisplay.EndHold + 0.5f, "the video ends");
         run.world.Step(2);
         Assert.False(gm.reviveOffered);
         Assert.False(run.ui.revivePanel!.activeInHierarchy);
@@ -146,6 +152,9 @@ public sealed class LevelEndToEndTests
         run.Load(GameModes.Career, 2);
         run.PlayUntil(() => run.ui.levelEnded, 500f, "the first loss");
         var first = run.gm;
+        // The lose screen's interstitial closes by itself; the screen's button is selected again.
+        run.world.StepSeconds(AdDisplay.InterstitialSeconds + AdDisplay.EndHold + 0.5f);
+        Assert.False(AdsManager.Showing);
 
         run.keys.Tap(KeyCode.Return); // TRY AGAIN
         run.PlayUntil(() => GameManager.instance != null && GameManager.instance != first && GameManager.instance.IsAlive, 10f, "the level loads again");

@@ -32,12 +32,14 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(bool lose = false, float pauseAt = -1f, bool handsOff = false, int seed = 12345)
     {
         world = new GameTestWorld(seed);
-        _errorSink = (level, line) => { if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
+        // Only this run's own thread: other tests run side by side.
+        int thread = Environment.CurrentManagedThreadId;
+        _errorSink = (level, line) => { if (Environment.CurrentManagedThreadId != thread) return; if (level == Log.Level.Error || line.Contains("Exception", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
         Log.AddSink(_errorSink);
-        LaunchOptions.autoplay = true;
-        LaunchOptions.autoplayLose = lose;
-        LaunchOptions.autoplayPauseAt = pauseAt;
-        LaunchOptions.autoplayHandsOff = handsOff;
+        GameContext.Current.launch.autoplay = true;
+        GameContext.Current.launch.autoplayLose = lose;
+        GameContext.Current.launch.autoplayPauseAt = pauseAt;
+        GameContext.Current.launch.autoplayHandsOff = handsOff;
         world.host.GetSystem<InputSystem>().backend = keys;
     }
 
@@ -77,10 +79,10 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.autoplay = false;
-        LaunchOptions.autoplayLose = false;
-        LaunchOptions.autoplayPauseAt = -1f;
-        LaunchOptions.autoplayHandsOff = false;
+        GameContext.Current.launch.autoplay = false;
+        GameContext.Current.launch.autoplayLose = false;
+        GameContext.Current.launch.autoplayPauseAt = -1f;
+        GameContext.Current.launch.autoplayHandsOff = false;
         Log.RemoveSink(_errorSink);
         world.Dispose();
     }

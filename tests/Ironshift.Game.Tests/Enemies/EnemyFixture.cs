@@ -33,7 +33,7 @@ public sealed class EnemyFixture : IDisposable
     {
         world = new GameTestWorld(seed);
         ResetStatics();
-        SessionChoice.modeNumber = mode;
+        GameContext.Current.session.modeNumber = mode;
         Prefs.SetInt(ProgressKeys.CurrentLevel, currentLevel);
         world.host.GetSystem<AudioSystem>().backend = sounds;
 

@@ -176,7 +176,8 @@ public sealed class EnemyPoolTests
         Assert.True(pool.made < 8 + kills / 2);
         Assert.Equal(kills, f.gm.totalEnemiesSpawned - registry.currentEnemies);
         var list = Enemy_Spawner_Custom.instance!;
-        Assert.Equal(list.NewEnemies.Count, new HashSet<SceneObject>(list.NewEnemies).Count);
+        var listed = list.NewEnemies.FindAll(o => o != null);
+        Assert.Equal(listed.Count, new HashSet<SceneObject?>(listed).Count);
         Assert.Equal(registry.currentEnemies, list.aliveCount - Dying(list));
     }
 
@@ -184,7 +185,7 @@ public sealed class EnemyPoolTests
     {
         int n = 0;
         foreach (var o in list.NewEnemies)
-            if (o.activeInHierarchy && o.GetComponent<Enemy_Controller>()!.Death) n++;
+            if (o != null && o.activeInHierarchy && o.GetComponent<Enemy_Controller>()!.Death) n++;
         return n;
     }
 

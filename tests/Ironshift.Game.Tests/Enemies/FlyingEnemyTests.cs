@@ -38,7 +38,7 @@ public sealed class FlyingEnemyTests
         {
             using var w = new GameTestWorld(seed);
             EnemyFixture.ResetStatics();
-            SessionChoice.modeNumber = mode;
+            GameContext.Current.session.modeNumber = mode;
             var enabler = new SceneObject("Flyers").AddComponent<FlyingEnemyEnabler>();
             enabler.bombEnemies = Group("Bomb", 4);
             enabler.midEnemies = Group("Mid", 4);
@@ -73,7 +73,7 @@ public sealed class FlyingEnemyTests
         var routes = new List<Vector3[]> { Ring(60f, 45f), Ring(110f, 55f), Ring(160f, 65f) };
         var registry = EnemyRig.Install(cam, routes);
         Assert.Same(registry, AIContoller.manager);
-        Assert.NotNull(cam.GetComponent<CreateAI>());
+        Assert.NotNull(registry.playerCamera!.GetComponent<CreateAI>()); // on the stand-in that follows the camera in play
         var enabler = FlyingEnemyEnabler.instance!;
         new SceneObject("Second").AddComponent<FlyingEnemyEnabler>(); // a second one removes itself
         f.world.Step();
@@ -126,5 +126,42 @@ public sealed class FlyingEnemyTests
         Assert.Equal(1, f.gm.enemyCounter);
         Assert.Equal(1, f.gm.temp);
         Assert.Equal(FlyingEnemy.KillReward + GameModes.KillCash, f.hud.reward);
+    }
+
+    [Fact]
+    public void Drones_buzz_and_two_at_a_time_come_down_from_their_routes_to_fight_the_player()
+    {
+        using var f = new EnemyFixture(GameModes.Career, seed: 5);
+        var cam = new SceneObject("PlayerCamera").AddComponent<Camera>();
+        EnemyRig.Install(cam, new List<Vector3[]> { Ring(120f, 50f), Ring(150f, 55f), Ring(180f, 60f) });
+        f.world.Step();
+        var enabler = FlyingEnemyEnabler.instance!;
+        // Every drone out, so the limit on attackers shows.
+        foreach (var g in new[] { enabler.bombEnemies!, enabler.midEnemies!, enabler.edgeEnemies! })
+        {
+            g.SetActive(true);
+            for (int i = 0; i < g.transform.childCount; i++) g.transform.GetChild(i).gameObject.SetActive(true);
+        }
+        f.world.Step();
+        var drones = new List<FlyingEnemy>();
+        SceneObject.FindObjectsOfType(drones);
+        Assert.Equal(3 * EnemyRig.DronesPerGroup, drones.Count);
+        Assert.All(drones, d => Assert.True(d.GetComponent<Ironshift.Engine.Audio.AudioSource>()!.isPlaying));
+
+        f.StepFor(25f);
+        var hunters = drones.FindAll(d => d.hunting);
+        Assert.Equal(enabler.maxHunters, hunters.Count);
+        foreach (var d in hunters)
+        {
+            Vector3 p = d.transform.position;
+            Assert.InRange(Vec3.FlatDistance(p, f.player.transform.position), 10f, 30f);
+            Assert.InRange(p.Y, 2f, 20f);
+        }
+        Assert.True(f.gm.playerHealth < 500f, "the drones fire at the player");
+
+        // One goes down: another leaves its route to take its place.
+        hunters[0].ReduceEnemyHealth(1000f);
+        f.StepFor(1f);
+        Assert.Equal(enabler.maxHunters, drones.FindAll(d => d.IsAlive && d.hunting).Count);
     }
 }

@@ -25,7 +25,7 @@ public sealed class PopulationTests
     {
         using var w = new GameTestWorld();
         EnemyFixture.ResetStatics();
-        SessionChoice.modeNumber = mode;
+        GameContext.Current.session.modeNumber = mode;
         Prefs.SetInt(ProgressKeys.CurrentLevel, level);
         var spawner = new SceneObject("Camera").AddComponent<CreateAI>();
         spawner.maxEnemies = 9;
@@ -174,14 +174,14 @@ public sealed class PopulationTests
         var spawner = f.Spawner(new Vector3(0f, 2f, 0f), Vector3.UnitX);
         var cam = spawner.transform;
         f.world.StepUntil(() => f.gm.totalEnemiesSpawned == 4);
-        var first = new List<SceneObject>(Enemy_Spawner_Custom.instance!.NewEnemies);
+        var first = Enemy_Spawner_Custom.instance!.NewEnemies.FindAll(o => o != null);
 
         // The player flies off across the map, the camera looking up at the sky.
         var away = new Vector3(150f, 0f, 150f);
         f.player.transform.position = away + new Vector3(0f, 45f, 0f);
         cam.SetPositionAndRotation(away + new Vector3(0f, 2f, 0f), Quat.Euler(-89f, 0f, 0f));
         f.StepFor(0.2f);
-        foreach (var o in first) Assert.False(o.IsAlive && o.activeInHierarchy); // out of play (parked for reuse)
+        foreach (var o in first) Assert.False(o!.IsAlive && o.activeInHierarchy); // out of play (parked for reuse)
 
         f.StepFor(10f);
         Assert.Equal(4, f.gm.totalEnemiesSpawned);

@@ -29,7 +29,7 @@ public sealed class PlayerFixture : IDisposable
         RobotPlayerCustomController.instance = null;
         Runfast.instance = null;
         world.host.GetSystem<InputSystem>().backend = input;
-        SessionChoice.GunCounter = robot;
+        GameContext.Current.session.GunCounter = robot;
 
         ground = Box("City", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Tags.City);
         var model = ModelSpawner.Spawn(ModelLibrary.PlayerRobot(robot));

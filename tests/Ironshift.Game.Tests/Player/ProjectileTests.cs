@@ -57,10 +57,10 @@ public sealed class ProjectileTests
         var probe = hit.AddComponent<DamageProbe>();
         List<float>? hits = kind switch
         {
-            Target.DroneOnHit => hit.AddComponent<DroneDamag>().hits,
-            Target.TankOnHit => hit.AddComponent<EnemyTank>().hits,
-            Target.TankOnParent => root.AddComponent<EnemyTank>().hits,
-            Target.Vehicle => new SceneObject("Body", hit).AddComponent<CarDamage>().hits,
+            Target.DroneOnHit => DirectHitRecorder.On(hit, DirectHitKind.Drone).hits,
+            Target.TankOnHit => DirectHitRecorder.On(hit, DirectHitKind.Tank).hits,
+            Target.TankOnParent => DirectHitRecorder.On(root, DirectHitKind.Tank).hits,
+            Target.Vehicle => DirectHitRecorder.On(new SceneObject("Body", hit), DirectHitKind.Car).hits,
             _ => null,
         };
         if (kind == Target.Vehicle) hit.tag = Tags.Vehicle;
@@ -85,7 +85,7 @@ public sealed class ProjectileTests
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
         var car = PlayerFixture.Box("EnemyCarVolume", new Vector3(0f, 1f, 14f), new Vector3(4f, 4f, 1f), Tags.TpVehicle);
         car.GetComponent<BoxCollider>()!.isTrigger = true;
-        var holder = new SceneObject("Chassis", car).AddComponent<CarDamage>();
+        var holder = DirectHitRecorder.On(new SceneObject("Chassis", car), DirectHitKind.Car);
         var wall = PlayerFixture.Box("Wall", new Vector3(0f, 1f, 20f), new Vector3(4f, 4f, 1f));
         var wallProbe = wall.AddComponent<DamageProbe>();
         f.Step();

@@ -146,7 +146,7 @@ public sealed class WeaponTests
     {
         using var f = new PlayerFixture(1, withCamera: false);
         f.Step();
-        SessionChoice.GunCounter = 7;
+        GameContext.Current.session.GunCounter = 7;
         f.rig.bulletChanger.enabled = false;
         f.rig.bulletChanger.enabled = true;
         Assert.Same(ProjectileTemplates.PlayerRound(1), f.rig.machineGun.projectile);

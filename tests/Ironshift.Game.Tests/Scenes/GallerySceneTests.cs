@@ -46,8 +46,8 @@ public sealed class GallerySceneTests
         foreach (var (name, _) in ModelLibrary.All()) Assert.Contains(name, labelled);
         foreach (var fx in GalleryScene.EffectNames) Assert.Contains(fx, labelled);
 
-        var pager = SceneObject.FindObjectOfType<GalleryScene.GalleryPager>()!;
-        var labels = SceneObject.FindObjectOfType<GalleryScene.GalleryLabels>()!;
+        var pager = SceneObject.FindObjectOfType<GalleryPager>()!;
+        var labels = SceneObject.FindObjectOfType<GalleryLabels>()!;
         Assert.Equal(0, pager.page);
         AssertOnlyPageShown(labels, 0);
 
@@ -68,7 +68,7 @@ public sealed class GallerySceneTests
         Assert.Contains("2/2", pager.title!.text);
     }
 
-    private static void AssertOnlyPageShown(GalleryScene.GalleryLabels labels, int page)
+    private static void AssertOnlyPageShown(GalleryLabels labels, int page)
     {
         foreach (var it in labels.items) Assert.Equal(it.page == page, it.text.enabled);
     }

@@ -10,8 +10,8 @@ internal static class GamePlayScenes
 {
     public static GamePlayScene.Parts Load(GameTestWorld world, int mode = GameModes.Career, int level = 1, int robot = 0)
     {
-        SessionChoice.modeNumber = mode;
-        SessionChoice.GunCounter = robot;
+        GameContext.Current.session.modeNumber = mode;
+        GameContext.Current.session.GunCounter = robot;
         Prefs.SetInt(ProgressKeys.CurrentLevel, level);
         GamePlayScene.Register();
         SceneManager.LoadSceneImmediate(GamePlayScene.Name);

@@ -5,6 +5,7 @@ using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Tests.Session;
 
+[Collection(ProcessWide.Name)]
 public sealed class OutcomeTests
 {
     // Fixture targets: kills 2 + level, points 200 + 100 × level; free look's record: 4 kills, 500 points.

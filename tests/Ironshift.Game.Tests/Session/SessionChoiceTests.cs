@@ -14,7 +14,7 @@ public sealed class SessionChoiceTests
     public void The_command_line_fills_the_choice_and_the_level(int mode, int level, int robot, int expMode, int expLevel, int expRobot)
     {
         using var w = new GameTestWorld();
-        SessionChoice.ApplyLaunch(mode, level, robot);
-        Assert.Equal((expMode, expLevel, expRobot), (SessionChoice.modeNumber, Prefs.GetInt(ProgressKeys.CurrentLevel), SessionChoice.GunCounter));
+        GameContext.Current.session.ApplyLaunch(mode, level, robot);
+        Assert.Equal((expMode, expLevel, expRobot), (GameContext.Current.session.modeNumber, Prefs.GetInt(ProgressKeys.CurrentLevel), GameContext.Current.session.GunCounter));
     }
 }

@@ -51,10 +51,10 @@ public sealed class SessionFixture
     public SessionFixture(GameTestWorld world, int mode, int level, int robotIndex = 0, bool withZombieSpawner = false)
     {
         this.world = world;
-        SessionChoice.modeNumber = mode;
-        SessionChoice.GunCounter = robotIndex;
+        GameContext.Current.session.modeNumber = mode;
+        GameContext.Current.session.GunCounter = robotIndex;
         Prefs.SetInt(ProgressKeys.CurrentLevel, level);
-        SessionServices.adverts = adverts;
+        GameContext.Current.services.adverts = adverts;
 
         levels = LevelList("Levels", "Level");
         levelsM3 = LevelList("LevelsM3", "M3 Level");

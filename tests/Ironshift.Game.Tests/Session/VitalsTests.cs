@@ -5,6 +5,7 @@ using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Tests.Session;
 
+[Collection(ProcessWide.Name)]
 public sealed class VitalsTests
 {
     [Theory]

@@ -20,7 +20,7 @@ public sealed class MusicBuilder
     private const float TailSeconds = 4f;
 
     private readonly float[] _drums, _bass, _keys, _lead;
-    private SynthRng _rng;
+    private XorShift _rng;
 
     public MusicBuilder(float bpm, int bars, int seed, int rate = Synth.MusicRate)
     {
@@ -31,7 +31,7 @@ public sealed class MusicBuilder
         loopSamples = (int)MathF.Round(bars * BeatsPerBar * beatSeconds * rate);
         int total = loopSamples + (int)(TailSeconds * rate);
         _drums = new float[total]; _bass = new float[total]; _keys = new float[total]; _lead = new float[total];
-        _rng = new SynthRng(seed);
+        _rng = XorShift.Spread(seed);
     }
 
     public int totalBeats => bars * BeatsPerBar;

@@ -8,7 +8,7 @@ public static partial class SoundLibrary
 
     private static float[] ButtonClick()
     {
-        var rng = new SynthRng(60);
+        var rng = XorShift.Spread(60);
         var b = Synth.Buffer(0.08f);
         Synth.AddPluck(b, 0f, Waveform.Sine, 1500f, 0.0005f, 0.012f, 0.8f);
         Synth.AddPluck(b, 0f, Waveform.Square, 750f, 0.0005f, 0.006f, 0.25f);
@@ -28,7 +28,7 @@ public static partial class SoundLibrary
     /// <summary>One typed letter of the mission text.</summary>
     private static float[] TextTick()
     {
-        var rng = new SynthRng(62);
+        var rng = XorShift.Spread(62);
         var b = Synth.Buffer(0.04f);
         Synth.AddNoise(b, ref rng, 0f, 0.0002f, 0.003f, 8000f, 5000f, 0.01f, 2500f, 0.8f);
         Synth.AddPluck(b, 0f, Waveform.Sine, 2000f, 0.0003f, 0.005f, 0.4f);
@@ -88,7 +88,7 @@ public static partial class SoundLibrary
     /// <summary>Missiles: two clacks of a rack loading, then a rising "armed" beep.</summary>
     private static float[] MissilePickup()
     {
-        var rng = new SynthRng(67);
+        var rng = XorShift.Spread(67);
         var b = Synth.Buffer(0.6f);
         ReadOnlySpan<float> clacks = [0f, 0.11f];
         for (int k = 0; k < clacks.Length; k++)
@@ -163,7 +163,7 @@ public static partial class SoundLibrary
     /// <summary>A zombie robot's groan: a rasping buzz through a mouth that closes from "aah" to "ooh".</summary>
     private static float[] ZombieGroan()
     {
-        var rng = new SynthRng(70);
+        var rng = XorShift.Spread(70);
         const float Length = 1.4f;
         var b = Synth.Buffer(Length + 0.1f);
         var wobble = Biquad.LowPass(5f, 0.7f, Rate);
@@ -196,7 +196,7 @@ public static partial class SoundLibrary
     private static float[] Ambience()
     {
         const float Loop = 6f;
-        var rng = new SynthRng(71);
+        var rng = XorShift.Spread(71);
         var b = Synth.Buffer(Loop + 0.5f);
         var rumble = Biquad.LowPass(220f, 0.7f, Rate);
         var rumble2 = Biquad.LowPass(220f, 0.7f, Rate);

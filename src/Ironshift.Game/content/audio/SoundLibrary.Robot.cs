@@ -11,7 +11,7 @@ public static partial class SoundLibrary
     {
         ReadOnlySpan<float> detune = [0.92f, 1f, 1.07f, 0.97f];
         ReadOnlySpan<float> clankAt = [0.006f, 0.012f, 0.004f, 0.016f];
-        var rng = new SynthRng(40 + variation);
+        var rng = XorShift.Spread(40 + variation);
         var b = Synth.Buffer(0.5f);
         Synth.AddThump(b, 0f, 95f + 8f * variation, 46f, 0.03f, 0.07f, 1f);
         Synth.AddNoise(b, ref rng, 0f, 0.001f, 0.04f, 1400f, 200f, 0.03f, 0f, 0.7f);
@@ -25,7 +25,7 @@ public static partial class SoundLibrary
     /// <summary>The robot landing from a jump: a big ground hit, deep clang and falling grit.</summary>
     private static float[] RobotLand()
     {
-        var rng = new SynthRng(45);
+        var rng = XorShift.Spread(45);
         var b = Synth.Buffer(1.3f);
         Synth.AddThump(b, 0f, 75f, 27f, 0.05f, 0.3f, 1.2f);
         Synth.AddNoise(b, ref rng, 0f, 0.001f, 0.17f, 1600f, 120f, 0.1f, 0f, 1f);
@@ -41,7 +41,7 @@ public static partial class SoundLibrary
     private static float[] JetpackLoop()
     {
         const float Loop = 2f;
-        var rng = new SynthRng(46);
+        var rng = XorShift.Spread(46);
         var b = Synth.Buffer(Loop + 0.25f);
         var band = Biquad.BandPass(900f, 0.6f, Rate);
         var low = Biquad.LowPass(260f, 0.8f, Rate);
@@ -60,7 +60,7 @@ public static partial class SoundLibrary
     /// <summary>Form switch: servos whining up and down inside a whoosh, then the plates lock with clanks.</summary>
     private static float[] TransformWhoosh()
     {
-        var rng = new SynthRng(47);
+        var rng = XorShift.Spread(47);
         var b = Synth.Buffer(1.4f);
         Synth.AddSweptBand(b, ref rng, 0f, 0.55f, 300f, 3200f, 1.5f, 0.2f, 0.2f, 0.9f);
         Synth.AddSweptBand(b, ref rng, 0.45f, 0.45f, 3000f, 500f, 1.5f, 0.05f, 0.3f, 0.6f);
@@ -83,7 +83,7 @@ public static partial class SoundLibrary
     /// <summary>A metal fist landing: punchy thud, slap and a short clang.</summary>
     private static float[] Punch()
     {
-        var rng = new SynthRng(48);
+        var rng = XorShift.Spread(48);
         var b = Synth.Buffer(0.4f);
         Synth.AddThump(b, 0f, 150f, 58f, 0.02f, 0.06f, 1f);
         Synth.AddNoise(b, ref rng, 0f, 0.0008f, 0.035f, 3000f, 300f, 0.02f, 0f, 0.9f);
@@ -96,7 +96,7 @@ public static partial class SoundLibrary
     /// <summary>Ground stomp: a deep double thump, a burst of dirt and a rumble through the street.</summary>
     private static float[] Stomp()
     {
-        var rng = new SynthRng(49);
+        var rng = XorShift.Spread(49);
         var b = Synth.Buffer(1.2f);
         Synth.AddThump(b, 0f, 90f, 30f, 0.05f, 0.25f, 1.2f);
         Synth.AddThump(b, 0.012f, 60f, 28f, 0.05f, 0.3f, 0.6f);
@@ -111,7 +111,7 @@ public static partial class SoundLibrary
     /// <summary>The kick: a leg swinging through the air, then the hit.</summary>
     private static float[] KickAttack()
     {
-        var rng = new SynthRng(50);
+        var rng = XorShift.Spread(50);
         var b = Synth.Buffer(0.55f);
         Synth.AddSweptBand(b, ref rng, 0f, 0.17f, 500f, 1900f, 1.2f, 0.08f, 0.04f, 0.8f);
         Synth.AddThump(b, 0.15f, 140f, 55f, 0.02f, 0.07f, 1f);
@@ -124,7 +124,7 @@ public static partial class SoundLibrary
     /// <summary>Power 1: energy gathers in the hands in a rising whine, then bursts.</summary>
     private static float[] PowerEnergyBlast()
     {
-        var rng = new SynthRng(51);
+        var rng = XorShift.Spread(51);
         var b = Synth.Buffer(2f);
         Synth.AddTone(b, 0f, Waveform.Saw, 160f, 1300f, 0.9f, 0.3f, 0.05f, 0.2f, Rate, 9f, 0.04f);
         Synth.AddTone(b, 0f, Waveform.Sine, 320f, 2600f, 0.9f, 0.3f, 0.05f, 0.3f, Rate, 9f, 0.04f);
@@ -140,7 +140,7 @@ public static partial class SoundLibrary
     /// <summary>Power 2: a shockwave, a huge low boom with a wide whoosh sweeping out of it.</summary>
     private static float[] PowerShockwave()
     {
-        var rng = new SynthRng(52);
+        var rng = XorShift.Spread(52);
         var b = Synth.Buffer(2f);
         Synth.AddThump(b, 0.02f, 70f, 24f, 0.07f, 0.6f, 1.3f);
         Synth.AddNoise(b, ref rng, 0.02f, 0.002f, 0.45f, 3500f, 90f, 0.25f, 0f, 1.1f);
@@ -154,7 +154,7 @@ public static partial class SoundLibrary
     /// <summary>Power 3: the robot rockets up in a rising roar and breaks the sound barrier.</summary>
     private static float[] PowerSupersonic()
     {
-        var rng = new SynthRng(53);
+        var rng = XorShift.Spread(53);
         var b = Synth.Buffer(2.2f);
         Synth.AddSweptBand(b, ref rng, 0f, 1.15f, 180f, 4200f, 1.1f, 0.8f, 0.05f, 1.2f);
         Synth.AddNoise(b, ref rng, 0f, 0.6f, 0.4f, 300f, 250f, 1f, 0f, 0.8f);
@@ -171,7 +171,7 @@ public static partial class SoundLibrary
     /// <summary>Power 4: a buzzing energy beam held for a second, crackling with sparks.</summary>
     private static float[] PowerBeam()
     {
-        var rng = new SynthRng(54);
+        var rng = XorShift.Spread(54);
         var b = Synth.Buffer(1.9f);
         Synth.AddTone(b, 0f, Waveform.Saw, 110f, 104f, 1.5f, 0.08f, 0.4f, 0.4f, Rate, 7f, 0.02f);
         Synth.AddTone(b, 0f, Waveform.Saw, 220.8f, 209f, 1.5f, 0.08f, 0.4f, 0.3f, Rate, 7f, 0.02f);
@@ -188,7 +188,7 @@ public static partial class SoundLibrary
     /// <summary>The robot taking a hit: a short vocoded "uhh" over a clank of its armour.</summary>
     private static float[] DamageGrunt()
     {
-        var rng = new SynthRng(55);
+        var rng = XorShift.Spread(55);
         var b = Synth.Buffer(0.5f);
         var voice = Synth.Buffer(0.5f);
         int n = Synth.Samples(0.32f);
@@ -220,7 +220,7 @@ public static partial class SoundLibrary
     /// <summary>A bullet glancing off armour: click and a high, short ring.</summary>
     private static float[] BulletHitMetal()
     {
-        var rng = new SynthRng(56);
+        var rng = XorShift.Spread(56);
         var b = Synth.Buffer(0.35f);
         Synth.AddNoise(b, ref rng, 0f, 0.0003f, 0.004f, 9000f, 5000f, 0.004f, 2000f, 1f);
         ReadOnlySpan<float> ping = [1870f, 3120f, 4410f, 5830f, 7300f];
@@ -232,7 +232,7 @@ public static partial class SoundLibrary
     /// <summary>The robot going down: systems power off in a falling groan amid sparks.</summary>
     private static float[] PlayerDeath()
     {
-        var rng = new SynthRng(57);
+        var rng = XorShift.Spread(57);
         var b = Synth.Buffer(2f);
         var drone = Synth.Buffer(2f);
         Synth.AddTone(drone, 0f, Waveform.Saw, 520f, 32f, 1.5f, 0.01f, 0.4f, 0.6f);

@@ -14,7 +14,7 @@ public static partial class SoundLibrary
     /// </summary>
     private static float[] EngineLoop(int seed, float firingHz, float cutoff, float drive, float knock, float whine)
     {
-        var rng = new SynthRng(seed);
+        var rng = XorShift.Spread(seed);
         int cycles = (int)MathF.Round(firingHz * EngineLoopSeconds);
         float f = cycles / EngineLoopSeconds;
         var amps = new float[cycles];
@@ -50,7 +50,7 @@ public static partial class SoundLibrary
     /// <summary>A quadcopter: four slightly different propellers beating against each other. Loop.</summary>
     private static float[] DroneBuzz()
     {
-        var rng = new SynthRng(34);
+        var rng = XorShift.Spread(34);
         ReadOnlySpan<float> props = [195f, 201f, 207.5f, 213f];
         var b = Synth.Buffer(EngineLoopSeconds + 0.2f);
         var hiss = Biquad.HighPass(3000f, 0.7f, Rate);
@@ -72,7 +72,7 @@ public static partial class SoundLibrary
     /// <summary>A jet: turbine whine over a broad roar and a low rumble. Loop.</summary>
     private static float[] JetEngine()
     {
-        var rng = new SynthRng(35);
+        var rng = XorShift.Spread(35);
         var b = Synth.Buffer(EngineLoopSeconds + 0.25f);
         var roar = Biquad.LowPass(1800f, 0.7f, Rate);
         var rumble = Biquad.LowPass(120f, 0.8f, Rate);
@@ -89,7 +89,7 @@ public static partial class SoundLibrary
     /// <summary>Helicopter: the main rotor's blade slaps, the tail rotor's buzz and the turbine. Loop.</summary>
     private static float[] HelicopterRotor()
     {
-        var rng = new SynthRng(36);
+        var rng = XorShift.Spread(36);
         const float BladeHz = 13f;
         var b = Synth.Buffer(EngineLoopSeconds + 0.2f);
         var whop = Biquad.LowPass(700f, 0.9f, Rate);
@@ -112,7 +112,7 @@ public static partial class SoundLibrary
     /// <summary>Nitro: an ignition pop, then a rushing blast of flame sweeping up.</summary>
     private static float[] NitroBurst()
     {
-        var rng = new SynthRng(37);
+        var rng = XorShift.Spread(37);
         var b = Synth.Buffer(1.4f);
         Synth.AddThump(b, 0f, 220f, 60f, 0.02f, 0.06f, 0.8f);
         Synth.AddNoise(b, ref rng, 0f, 0.0005f, 0.02f, 8000f, 2000f, 0.015f, 600f, 0.6f);

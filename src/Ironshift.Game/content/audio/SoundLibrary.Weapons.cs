@@ -9,7 +9,7 @@ public static partial class SoundLibrary
     /// </summary>
     private static float[] Rifle(int seed, float bright, float distance)
     {
-        var rng = new SynthRng(seed);
+        var rng = XorShift.Spread(seed);
         var b = Synth.Buffer(0.55f + 0.2f * distance);
         Synth.AddNoise(b, ref rng, 0f, 0.0004f, 0.010f, 10000f * bright, 3500f * bright, 0.008f, 1800f, 1.1f * bright);
         Synth.AddNoise(b, ref rng, 0f, 0.0008f, 0.045f + 0.02f * distance, 3500f * bright, 350f, 0.035f, 0f, 1.1f);
@@ -39,7 +39,7 @@ public static partial class SoundLibrary
     /// <summary>Heavier energy bolt: frequency-modulated buzz falling fast, with a hiss of discharge.</summary>
     private static float[] Blaster()
     {
-        var rng = new SynthRng(14);
+        var rng = XorShift.Spread(14);
         var b = Synth.Buffer(0.4f);
         float carrier = 0f, mod = 0f;
         int n = Synth.Samples(0.22f);
@@ -62,7 +62,7 @@ public static partial class SoundLibrary
     /// <summary>Tank cannon: a deep boom, a sharp crack, rolling debris and a long outdoor tail.</summary>
     private static float[] Cannon()
     {
-        var rng = new SynthRng(15);
+        var rng = XorShift.Spread(15);
         var b = Synth.Buffer(1.8f);
         Synth.AddThump(b, 0f, 130f, 34f, 0.06f, 0.32f, 1.1f);
         Synth.AddNoise(b, ref rng, 0f, 0.0005f, 0.02f, 9000f, 2500f, 0.015f, 900f, 0.8f);
@@ -76,7 +76,7 @@ public static partial class SoundLibrary
     /// <summary>A short minigun burst: shots every 40 ms over the whine of the spinning barrels.</summary>
     private static float[] Minigun()
     {
-        var rng = new SynthRng(16);
+        var rng = XorShift.Spread(16);
         var b = Synth.Buffer(0.6f);
         const int Shots = 10;
         for (int s = 0; s < Shots; s++)
@@ -96,7 +96,7 @@ public static partial class SoundLibrary
     /// <summary>The thrown energy ball: a rising, warbling tone wrapped in a whoosh.</summary>
     private static float[] MagicBall()
     {
-        var rng = new SynthRng(17);
+        var rng = XorShift.Spread(17);
         var b = Synth.Buffer(0.9f);
         Synth.AddSweptBand(b, ref rng, 0f, 0.6f, 400f, 2200f, 1.2f, 0.1f, 0.35f, 0.9f);
         Synth.AddTone(b, 0f, Waveform.Sine, 300f, 900f, 0.55f, 0.05f, 0.25f, 0.45f, Rate, 11f, 0.06f);
@@ -108,7 +108,7 @@ public static partial class SoundLibrary
     /// <summary>The flame blast: a roaring, crackling gush of fire.</summary>
     private static float[] FlameBlast()
     {
-        var rng = new SynthRng(18);
+        var rng = XorShift.Spread(18);
         var b = Synth.Buffer(1.4f);
         Synth.AddNoise(b, ref rng, 0f, 0.06f, 0.45f, 2400f, 900f, 0.4f, 120f, 1f);
         Synth.AddNoise(b, ref rng, 0f, 0.03f, 0.5f, 350f, 200f, 0.5f, 0f, 1.4f);
@@ -124,7 +124,7 @@ public static partial class SoundLibrary
     /// </summary>
     private static float[] Explosion(bool big)
     {
-        var rng = new SynthRng(big ? 21 : 20);
+        var rng = XorShift.Spread(big ? 21 : 20);
         var b = Synth.Buffer(big ? 2.8f : 1.4f);
         float scale = big ? 1.8f : 1f;
         Synth.AddNoise(b, ref rng, 0f, 0.0005f, 0.018f, 8000f, 2500f, 0.012f, 500f, 0.8f);

@@ -120,7 +120,7 @@ public static class Synth
     /// <paramref name="lpTo"/> (time constant <paramref name="sweep"/>), optionally high-passed, under a
     /// percussive envelope. Cracks, blasts, hisses, rumbles.
     /// </summary>
-    public static void AddNoise(float[] buf, ref SynthRng rng, float start, float attack, float decay,
+    public static void AddNoise(float[] buf, ref XorShift rng, float start, float attack, float decay,
         float lpFrom, float lpTo, float sweep, float highPass, float gain, int rate = EffectRate)
     {
         int s0 = (int)(start * rate);
@@ -210,7 +210,7 @@ public static class Synth
     /// Whoosh: noise through a band-pass whose centre glides exponentially from
     /// <paramref name="fromHz"/> to <paramref name="toHz"/>, under linear attack and release ramps.
     /// </summary>
-    public static void AddSweptBand(float[] buf, ref SynthRng rng, float start, float length, float fromHz, float toHz,
+    public static void AddSweptBand(float[] buf, ref XorShift rng, float start, float length, float fromHz, float toHz,
         float q, float attack, float release, float gain, int rate = EffectRate)
     {
         int s0 = (int)(start * rate);
@@ -229,7 +229,7 @@ public static class Synth
     /// <summary>
     /// Random clicks thinning out over time (debris, fire crackle): each a short band-passed tick.
     /// </summary>
-    public static void AddCrackle(float[] buf, ref SynthRng rng, float start, float length, float perSecond, float decay, float gain, int rate = EffectRate)
+    public static void AddCrackle(float[] buf, ref XorShift rng, float start, float length, float perSecond, float decay, float gain, int rate = EffectRate)
     {
         int count = (int)(length * perSecond);
         for (int c = 0; c < count; c++)

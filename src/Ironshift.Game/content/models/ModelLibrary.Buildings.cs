@@ -28,7 +28,7 @@ public static partial class ModelLibrary
         width = SaneSize("width", width, 4f, 200f, 12f);
         depth = SaneSize("depth", depth, 4f, 200f, 12f);
         height = SaneSize("height", height, 3f, 300f, 12f);
-        var rng = new ModelRandom(seed * 31 + style * 7919);
+        var rng = XorShift.Stepped(seed * 31 + style * 7919);
         return style switch
         {
             BuildingGlassTower => GlassTower(width, depth, height, ref rng),
@@ -55,7 +55,7 @@ public static partial class ModelLibrary
     }
 
     // A flat roof rim and scattered plant boxes on a roof at height y.
-    private static void RoofClutter(MeshBuilder b, float w, float d, float y, ref ModelRandom rng, int boxes)
+    private static void RoofClutter(MeshBuilder b, float w, float d, float y, ref XorShift rng, int boxes)
     {
         Color c = Palette.Concrete, dark = Palette.ConcreteDark;
         b.Box(V(0f, y + 0.45f, d * 0.5f - 0.15f), V(w, 0.9f, 0.3f), c);
@@ -73,7 +73,7 @@ public static partial class ModelLibrary
         }
     }
 
-    private static ModelPart GlassTower(float w, float d, float h, ref ModelRandom rng)
+    private static ModelPart GlassTower(float w, float d, float h, ref XorShift rng)
     {
         int palette = rng.Range(0, ProceduralTextures.PaletteCount(ProceduralTextures.GlassTower));
         (float cw, float ch) = ProceduralTextures.FacadeCell(ProceduralTextures.GlassTower);
@@ -114,7 +114,7 @@ public static partial class ModelLibrary
         return root;
     }
 
-    private static ModelPart BrickBlock(float w, float d, float h, ref ModelRandom rng)
+    private static ModelPart BrickBlock(float w, float d, float h, ref XorShift rng)
     {
         int palette = rng.Range(0, ProceduralTextures.PaletteCount(ProceduralTextures.Brick));
         (float cw, float ch) = ProceduralTextures.FacadeCell(ProceduralTextures.Brick);
@@ -152,7 +152,7 @@ public static partial class ModelLibrary
         return root;
     }
 
-    private static ModelPart OfficeSetbacks(float w, float d, float h, ref ModelRandom rng)
+    private static ModelPart OfficeSetbacks(float w, float d, float h, ref XorShift rng)
     {
         int palette = rng.Range(0, ProceduralTextures.PaletteCount(ProceduralTextures.Office));
         (float cw, float ch) = ProceduralTextures.FacadeCell(ProceduralTextures.Office);
@@ -199,7 +199,7 @@ public static partial class ModelLibrary
         return root;
     }
 
-    private static ModelPart Shop(float w, float d, float h, ref ModelRandom rng)
+    private static ModelPart Shop(float w, float d, float h, ref XorShift rng)
     {
         int palette = rng.Range(0, ProceduralTextures.PaletteCount(ProceduralTextures.Stucco));
         (float cw, float ch) = ProceduralTextures.FacadeCell(ProceduralTextures.Stucco);

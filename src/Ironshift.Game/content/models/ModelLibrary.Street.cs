@@ -135,7 +135,7 @@ public static partial class ModelLibrary
         Color leaf = Palette.Leaves[(v / TreeVariants + shape) % Palette.Leaves.Length], bark = Palette.Bark;
         Mesh mesh = Cached($"Tree.{v}", b =>
         {
-            var rng = new ModelRandom(v + 1);
+            var rng = XorShift.Stepped(v + 1);
             switch (shape)
             {
                 case 0:

@@ -62,7 +62,7 @@ public static class ProceduralTextures
         Color[] walls = { new(0.62f, 0.27f, 0.2f), new(0.45f, 0.3f, 0.22f), new(0.78f, 0.66f, 0.48f) };
         Color wall = walls[palette], mortar = Palette.Shade(wall, 1.3f);
         var t = new Texture2D(32, 32, $"FacadeBrick{palette}");
-        var rng = new ModelRandom(101 + palette);
+        var rng = XorShift.Stepped(101 + palette);
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 32; x++)
             {
@@ -101,7 +101,7 @@ public static class ProceduralTextures
         Color[] walls = { new(0.93f, 0.87f, 0.72f), new(0.93f, 0.74f, 0.72f), new(0.72f, 0.82f, 0.9f), new(0.76f, 0.88f, 0.76f) };
         Color[] shutters = { new(0.25f, 0.45f, 0.3f), new(0.95f, 0.95f, 0.93f), new(0.2f, 0.3f, 0.5f), new(0.5f, 0.32f, 0.2f) };
         var t = new Texture2D(32, 32, $"FacadeStucco{palette}");
-        var rng = new ModelRandom(303 + palette);
+        var rng = XorShift.Stepped(303 + palette);
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 32; x++)
                 t.SetPixel(x, y, Palette.Shade(walls[palette], 0.96f + 0.06f * rng.Value()));
@@ -130,7 +130,7 @@ public static class ProceduralTextures
     public static Texture2D Asphalt()
     {
         var t = new Texture2D(64, 64, "Asphalt");
-        var rng = new ModelRandom(7);
+        var rng = XorShift.Stepped(7);
         Color baseColor = new(0.24f, 0.24f, 0.26f);
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
@@ -142,7 +142,7 @@ public static class ProceduralTextures
     public static Texture2D PavingTiles()
     {
         var t = new Texture2D(32, 32, "Paving");
-        var rng = new ModelRandom(11);
+        var rng = XorShift.Stepped(11);
         Color stone = new(0.7f, 0.69f, 0.66f), grout = new(0.5f, 0.5f, 0.49f);
         Span<float> tile = stackalloc float[4];
         for (int i = 0; i < 4; i++) tile[i] = 0.94f + 0.1f * rng.Value();
@@ -160,7 +160,7 @@ public static class ProceduralTextures
     public static Texture2D Grass()
     {
         var t = new Texture2D(64, 64, "Grass");
-        var rng = new ModelRandom(13);
+        var rng = XorShift.Stepped(13);
         Color g = new(0.32f, 0.55f, 0.22f);
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)

@@ -11,13 +11,13 @@ public sealed partial class CityLayout
     private const float StreetSetback = 1f, BoulevardSetback = 4.5f;
     private const float MinBuildingSide = 7f;
 
-    private void PlanBuildings(ref ModelRandom rng)
+    private void PlanBuildings(ref XorShift rng)
     {
         foreach (var block in blocks)
             if (block.kind == CityBlockKind.Buildings) PlanBlock(ref rng, block);
     }
 
-    private void PlanBlock(ref ModelRandom rng, CityBlock block)
+    private void PlanBlock(ref XorShift rng, CityBlock block)
     {
         CityRect inner = block.Inner(PavementWidth);
         float sS = block.boulevardSide[0] ? BoulevardSetback : StreetSetback;
@@ -59,7 +59,7 @@ public sealed partial class CityLayout
     }
 
     /// <summary>Fills <paramref name="cuts"/> with lot boundaries from a to b, evenly spaced with some jitter.</summary>
-    private static void Cuts(ref ModelRandom rng, float a, float b, Span<float> cuts)
+    private static void Cuts(ref XorShift rng, float a, float b, Span<float> cuts)
     {
         int n = cuts.Length - 1;
         float step = (b - a) / n;
@@ -67,7 +67,7 @@ public sealed partial class CityLayout
             cuts[i] = i == 0 ? a : i == n ? b : a + step * (i + rng.Range(-0.15f, 0.15f));
     }
 
-    private static int PickFront(ref ModelRandom rng, CityBlock block, in CityRect cell, in CityRect area,
+    private static int PickFront(ref XorShift rng, CityBlock block, in CityRect cell, in CityRect area,
         bool south, bool east, bool north, bool west)
     {
         Span<int> sides = stackalloc int[4];
@@ -89,7 +89,7 @@ public sealed partial class CityLayout
     /// <summary>Yaw that turns the model's front (+Z) towards a block side (0 = -z, 1 = +x, 2 = +z, 3 = -x).</summary>
     public static float FacingYaw(int side) => side switch { 0 => 180f, 1 => 90f, 2 => 0f, _ => 270f };
 
-    private static BuildingLot MakeBuilding(ref ModelRandom rng, in CityRect cell, int front, float t, bool edge)
+    private static BuildingLot MakeBuilding(ref XorShift rng, in CityRect cell, int front, float t, bool edge)
     {
         float minSide = MathF.Min(cell.width, cell.depth);
         BuildingStyle style;
@@ -123,7 +123,7 @@ public sealed partial class CityLayout
             height = MathF.Round(h * 2f) * 0.5f,
             style = style,
             palette = rng.Range(0, 4),
-            seed = (int)(rng.Next() & 0x7FFFFFFF),
+            seed = (int)(rng.NextUInt() & 0x7FFFFFFF),
             yaw = FacingYaw(front),
         };
     }

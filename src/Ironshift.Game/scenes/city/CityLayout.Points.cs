@@ -9,7 +9,7 @@ public sealed partial class CityLayout
 {
     private const float SpawnGrid = 12f;
 
-    private void PlanPoints(ref ModelRandom rng)
+    private void PlanPoints(ref XorShift rng)
     {
         SpawnGridPoints();
 

@@ -9,7 +9,7 @@ public sealed partial class CityLayout
     private const float LampSpacing = 40f, LampFromKerb = 0.9f;
     private const float TreeFromKerb = 2.6f;
 
-    private void PlanProps(ref ModelRandom rng)
+    private void PlanProps(ref XorShift rng)
     {
         foreach (var b in blocks)
         {
@@ -68,7 +68,7 @@ public sealed partial class CityLayout
     }
 
     /// <summary>Lamps and street trees along one side of a block, clear of the corners.</summary>
-    private void PavementSide(ref ModelRandom rng, CityBlock b, int side)
+    private void PavementSide(ref XorShift rng, CityBlock b, int side)
     {
         CityRect r = b.rect;
         bool alongX = side == 0 || side == 2;
@@ -105,7 +105,7 @@ public sealed partial class CityLayout
     /// 0 broadleaf, 1 conifer, 2 palm, 3 bush): streets get broadleaf and conifers, medians add
     /// palms, parks and yards add bushes.
     /// </summary>
-    private static int TreeVariant(ref ModelRandom rng, bool median = false, bool park = false, bool yard = false)
+    private static int TreeVariant(ref XorShift rng, bool median = false, bool park = false, bool yard = false)
     {
         float roll = rng.Value();
         int shape = roll < 0.42f ? 0 : roll < 0.86f ? 1 : median ? 2 : (park || yard) ? 3 : 0;
@@ -126,7 +126,7 @@ public sealed partial class CityLayout
     /// <summary>Radius of the round basin in the middle of parks and squares.</summary>
     public const float FountainRadius = 4.5f;
 
-    private void Park(ref ModelRandom rng, CityBlock b)
+    private void Park(ref XorShift rng, CityBlock b)
     {
         CityRect inner = b.Inner(PavementWidth);
         float cx = inner.centerX, cz = inner.centerZ;
@@ -148,7 +148,7 @@ public sealed partial class CityLayout
         }
     }
 
-    private void Plaza(ref ModelRandom rng, CityBlock b)
+    private void Plaza(ref XorShift rng, CityBlock b)
     {
         CityRect inner = b.Inner(PavementWidth);
         float cx = inner.centerX, cz = inner.centerZ;

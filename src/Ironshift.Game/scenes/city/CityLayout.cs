@@ -90,7 +90,7 @@ public sealed partial class CityLayout
     public static CityLayout Generate(int seed)
     {
         var c = new CityLayout(seed);
-        var rng = new ModelRandom(seed);
+        var rng = XorShift.Stepped(seed);
         c.PlanRoads(ref rng);
         c.PlanBlocks(ref rng);
         c.PlanBuildings(ref rng);
@@ -143,7 +143,7 @@ public sealed partial class CityLayout
 
     // ------------------------------------------------------------------ roads
 
-    private void PlanRoads(ref ModelRandom rng)
+    private void PlanRoads(ref XorShift rng)
     {
         Lines(ref rng, FirstLineX, LastLineX, BlocksX, BoulevardLineX, true, roadsAlongZ);
         Lines(ref rng, FirstLineZ, LastLineZ, BlocksZ, BoulevardLineZ, false, roadsAlongX);
@@ -183,7 +183,7 @@ public sealed partial class CityLayout
     /// <summary>Width of the zebra band at each end of a stretch.</summary>
     public const float CrosswalkWidth = 4f;
 
-    private static void Lines(ref ModelRandom rng, float first, float last, int blocks, int boulevardLine, bool alongZ, List<RoadLine> into)
+    private static void Lines(ref XorShift rng, float first, float last, int blocks, int boulevardLine, bool alongZ, List<RoadLine> into)
     {
         int lines = blocks + 1;
         var widths = new float[lines];
@@ -223,7 +223,7 @@ public sealed partial class CityLayout
 
     // ------------------------------------------------------------------ blocks
 
-    private void PlanBlocks(ref ModelRandom rng)
+    private void PlanBlocks(ref XorShift rng)
     {
         for (int row = 0; row + 1 < roadsAlongX.Count; row++)
             for (int col = 0; col + 1 < roadsAlongZ.Count; col++)
@@ -252,7 +252,7 @@ public sealed partial class CityLayout
     private CityBlock BlockAt(int column, int row) => blocks[row * BlocksX + column];
 
     /// <summary>Turns a random ordinary block meeting the test into <paramref name="kind"/>, keeping open blocks apart.</summary>
-    private void PickBlock(ref ModelRandom rng, CityBlockKind kind, Func<CityBlock, bool> test)
+    private void PickBlock(ref XorShift rng, CityBlockKind kind, Func<CityBlock, bool> test)
     {
         for (int attempt = 0; attempt < 64; attempt++)
         {

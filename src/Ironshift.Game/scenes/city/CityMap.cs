@@ -1,3 +1,5 @@
+using Ironshift.Game.Foundation;
+
 namespace Ironshift.Game.Scenes;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Ironshift.Game.Scenes;
 /// </summary>
 public sealed class CityMap : Behaviour
 {
-    public static CityMap? instance;
+    public static CityMap? instance { get => SingleInstance<CityMap>.Value; set => SingleInstance<CityMap>.Value = value; }
 
     public CityLayout layout = null!;
     /// <summary>The ground every walker and car stands on (tagged "City").</summary>
@@ -25,11 +27,11 @@ public sealed class CityMap : Behaviour
     public List<Vector3> pickupSpots => layout.pickupSpots;
     public List<Vector3[]> flightRoutes => layout.flightRoutes;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<CityMap>.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<CityMap>.Release(this);
     }
 
     /// <summary>The spawn-friendly point nearest to <paramref name="p"/> (the point itself when there are none).</summary>

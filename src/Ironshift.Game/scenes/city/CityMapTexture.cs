@@ -20,18 +20,18 @@ public static class CityMapTexture
     private static readonly Color Tower = new(0.55f, 0.62f, 0.74f);
     private static readonly Color Water = new(0.16f, 0.38f, 0.62f);
 
-    private static readonly Dictionary<CityLayout, Texture2D> _made = new();
+    private static readonly Dictionary<CityLayout, Texture2D> Made = new();
 
     /// <summary>World X/Z covered by the texture: the square inside the map-edge walls.</summary>
     public static CityRect Bounds => new(-CityLayout.HalfSize, -CityLayout.HalfSize, CityLayout.HalfSize, CityLayout.HalfSize);
 
     public static Texture2D For(CityLayout layout)
     {
-        lock (_made)
+        lock (Made)
         {
-            if (_made.TryGetValue(layout, out var t)) return t;
+            if (Made.TryGetValue(layout, out var t)) return t;
             t = Paint(layout);
-            _made[layout] = t;
+            Made[layout] = t;
             return t;
         }
     }

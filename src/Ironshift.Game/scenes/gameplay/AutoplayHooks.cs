@@ -2,6 +2,7 @@ using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
 using Ironshift.Game.Player;
 using Ironshift.Game.Session;
+using Ironshift.Game.Foundation;
 
 namespace Ironshift.Game.Scenes;
 
@@ -31,13 +32,13 @@ public sealed class AutoplayHooks : Behaviour
     /// <summary>Adds the hooks the launch options ask for to the session's object, if any.</summary>
     public static AutoplayHooks? Install(GameManager session, Autoplay? autoplay)
     {
-        bool any = LaunchOptions.autoplayLose || LaunchOptions.autoplayPauseAt >= 0f || LaunchOptions.autoplayHandsOff;
+        bool any = GameContext.Current.launch.autoplayLose || GameContext.Current.launch.autoplayPauseAt >= 0f || GameContext.Current.launch.autoplayHandsOff;
         if (autoplay == null || !any) return null;
         var hooks = session.gameObject.AddComponent<AutoplayHooks>();
         hooks.autoplay = autoplay;
-        hooks.holdStill = LaunchOptions.autoplayLose;
-        hooks.pauseAt = LaunchOptions.autoplayPauseAt;
-        hooks.handsOff = LaunchOptions.autoplayHandsOff;
+        hooks.holdStill = GameContext.Current.launch.autoplayLose;
+        hooks.pauseAt = GameContext.Current.launch.autoplayPauseAt;
+        hooks.handsOff = GameContext.Current.launch.autoplayHandsOff;
         Log.Info($"autoplay: {(hooks.holdStill ? "standing still without firing" : "playing")}"
             + (hooks.pauseAt >= 0f ? $", pause after {hooks.pauseAt:0.#} s" : "")
             + (hooks.handsOff ? ", hands off the screens" : ""));

@@ -1,7 +1,9 @@
+using Ironshift.Game.Foundation;
 using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Content.Models;
+using Ironshift.Game.Session;
 
 namespace Ironshift.Game.Scenes;
 
@@ -48,10 +50,10 @@ public static partial class GamePlayScene
         ];
         p.flyover = fly;
 
-        var canvas = GamePlayUi.Canvas("CutSceneCanvas", 30, root);
-        p.skipButton = GamePlayUi.Button(canvas, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(170f, 54f),
-            gm.SkipButton, "Esc", KeyCode.Escape);
-        var hint = GamePlayUi.Label(canvas, "CutSceneInstruction", "Welcome to the city. Skip the tour any time.", 20, TextAnchor.MiddleRight,
+        var canvas = HudKit.Canvas("CutSceneCanvas", 30, root);
+        p.skipButton = HudKit.Button(canvas, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(170f, 54f),
+            HudKit.ButtonBlue, gm.SkipButton, "Esc", KeyCode.Escape);
+        var hint = HudKit.Label(canvas, "CutSceneInstruction", "Welcome to the city. Skip the tour any time.", 20, TextAnchor.MiddleRight,
             new Vector2(1f, 0f), new Vector2(-210f, 36f), new Vector2(520f, 30f));
         gm.cutscene = root;
         gm.cutsceneInstruction = hint.gameObject;
@@ -78,13 +80,16 @@ public static partial class GamePlayScene
         cross.SetActive(false);
         gm.missileSpawnCross = cross;
 
-        // Bomb defusal: the spawner and the walls it uses are supplied with the bomb itself.
+        // Bomb defusal: the spawner and the walls (filled in by the bomb's own set-up in that mode).
         var bomb = new SceneObject("BombSpawner");
         bomb.SetActive(false);
         gm.bombSpawnner = bomb;
         var walls = new SceneObject("BombDefusalWalls");
         walls.SetActive(false);
         gm.bombdefusalWalls = walls;
+        if (p.mode == GameModes.BombDefusal) BombDefusal(p, bomb, walls);
+        if (p.mode == GameModes.Zombie) WaveCountdown(gm.secondWaveTimer);
+        ReviveVideo(p);
     }
 
     private static readonly Color MarkerRed = new(1f, 0.15f, 0.1f);

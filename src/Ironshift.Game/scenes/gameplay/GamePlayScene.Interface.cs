@@ -20,42 +20,53 @@ public static partial class GamePlayScene
 
         // ---- HUD: the in-level screen (health, counters, messages, pause, win/lose, revive) on the
         // session's general canvas, plus the scene's own lines below the health panel.
-        var hudCanvas = GamePlayUi.Canvas("GeneralCanvas", HudBuilder.HudOrder, active: false);
+        var hudCanvas = HudKit.Canvas("GeneralCanvas", HudBuilder.HudOrder, active: false);
         gm.generalCanvas = gm._GeneralCanvas = hudCanvas;
         var hud = p.hud = HudBuilder.Build(gm, p.mode, hudCanvas);
         var play = hud.playLayer;
         Minimap(p, play);
+        Player.AimHud.Build(play, p.rig.cameraObject?.GetComponent<Engine.Rendering.Camera>());
+        if (p.rig.camera != null) p.rig.camera.blockers = CityCameraBlockers.For(p.city);
+
+        // The robot's missiles, behind the HUD's missile button (locked until six crates are in).
+        if (p.forms.Count > 0)
+        {
+            var missiles = p.forms[0].AddComponent<RobotMissiles>();
+            hud.missileButton.onClick.AddListener(missiles.Launch);
+        }
 
         var objectives = new SceneObject("Objectives", play);
-        objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -150f), new Vector2(540f, 64f));
+        // Under the rank, and narrow enough to stay clear of the counters and the wave countdown in the middle.
+        objectives.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(22f, -156f), new Vector2(400f, 64f));
         p.objectives = objectives;
 
         // Shown on career levels until the gift robot is granted; the bonus panel it opens comes later.
-        var reward = GamePlayUi.Button(play, "RewardButton", "Try the gold robot", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(260f, 54f),
-            () => Log.Info("gameplay: the bonus reward panel is not in this build yet"), null);
+        var reward = HudKit.Button(play, "RewardButton", "Try the gold robot", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(260f, 54f),
+            HudKit.ButtonGreen, () => Log.Info("gameplay: the bonus reward panel is not in this build yet"), "G", KeyCode.G, KeyCode.JoystickButton3);
         reward.gameObject.SetActive(false);
         gm.rewardBtn = reward.gameObject;
 
-        var timebar = GamePlayUi.Panel(play, "TimeBar", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(300f, 34f), BarBack);
-        GamePlayUi.Fill(timebar.gameObject, "Time", "BOMB", 20, TextAnchor.MiddleCenter);
+        var timebar = HudKit.Panel(play, "TimeBar", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(300f, 34f), BarBack);
+        HudKit.FillLabel(timebar.gameObject, "Time", "BOMB", 20, TextAnchor.MiddleCenter);
         timebar.gameObject.SetActive(false);
         gm.timebar = timebar.gameObject;
 
-        var secondWave = GamePlayUi.Panel(play, "SecondWaveTimer", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(380f, 60f), BarBack);
-        GamePlayUi.Fill(secondWave.gameObject, "NextWave", "NEXT WAVE INCOMING", 26, TextAnchor.MiddleCenter);
+        var secondWave = HudKit.Panel(play, "SecondWaveTimer", new Vector2(0.5f, 0.5f), new Vector2(0f, 96f), new Vector2(380f, 60f), BarBack);
+        HudKit.FillLabel(secondWave.gameObject, "NextWave", "NEXT WAVE INCOMING", 26, TextAnchor.MiddleCenter);
         secondWave.gameObject.SetActive(false);
         gm.secondWaveTimer = secondWave.gameObject;
 
         // ---- controls of the forms (filled in by the forms' own controls)
-        var controls = GamePlayUi.Canvas("RobotControls", 5, active: false);
+        var controls = HudKit.Canvas("RobotControls", 5, active: false);
         gm._robotCanvas = controls;
         var formSwitch = new SceneObject("FormSwitch", controls);
         formSwitch.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(400f, 80f));
         gm.controlsToDisable.Add(formSwitch);
-        gm._freeLookCanvas = GamePlayUi.Canvas("FreeLookControls", 5, active: false);
+        FormControls(p, formSwitch);
+        gm._freeLookCanvas = HudKit.Canvas("FreeLookControls", 5, active: false);
 
         // ---- instruction panels, one per level index, and the battle zone's intro
-        var instructions = GamePlayUi.Canvas("InstructionCanvas", 20);
+        var instructions = HudKit.Canvas("InstructionCanvas", 20);
         gm.instructionsCanvas = gm._InstructionCanvas = instructions;
         var panels = new SceneObject("Instructions", instructions);
         panels.AddComponent<RectTransform>().Stretch();
@@ -67,9 +78,8 @@ public static partial class GamePlayScene
             if (i == p.level - 1) { gm.okButton = ok.gameObject; gm.levelNumberText = title; }
         }
 
-        var intro = GamePlayUi.Label(instructions, "OpenWorldText", "BATTLE ZONE\nDestroy every enemy robot you find!", 44, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 160f), new Color(1f, 0.85f, 0.3f));
-        intro.fontStyle = FontStyle.Bold;
+        var intro = HudKit.Label(instructions, "OpenWorldText", "BATTLE ZONE\nDestroy every enemy robot you find!", 44, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 160f), HudKit.Gold, bold: true);
         intro.outline = true;
         intro.gameObject.SetActive(false);
         gm.openWorlText = intro.gameObject;
@@ -79,19 +89,20 @@ public static partial class GamePlayScene
     private static Button InstructionPanel(Parts p, SceneObject parent, int index, out Text title)
     {
         var gm = p.session;
-        var panel = GamePlayUi.Panel(parent, $"Instruction {index + 1}", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 360f), GamePlayUi.PanelColor);
-        var band = GamePlayUi.Panel(panel.gameObject, "Band", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 8f), GamePlayUi.Accent);
-        band.raycastTarget = false;
-        title = GamePlayUi.Label(panel.gameObject, "Title", "Level : " + (index + 1), 34, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 48f), new Color(1f, 0.85f, 0.3f));
-        title.fontStyle = FontStyle.Bold;
+        var panel = HudKit.Panel(parent, $"Instruction {index + 1}", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 360f), HudKit.PanelDark);
+        // Clicks beside the OK button stay on the panel instead of reaching the level behind it.
+        panel.raycastTarget = true;
+        HudKit.Panel(panel.gameObject, "Band", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 8f), HudKit.Accent, sprite: HudSprites.Pill);
+        title = HudKit.Label(panel.gameObject, "Title", "Level : " + (index + 1), 34, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 48f), HudKit.Gold, bold: true);
         HudBuilder.StartTyper(panel.gameObject, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(640f, 36f),
             "Enemy robots have taken the city. Take it back!", "Look around: the enemy can come from anywhere!");
-        var text = GamePlayUi.Label(panel.gameObject, "Objective", LevelData.Objective(p.mode, index), 21, TextAnchor.UpperCenter,
+        var text = HudKit.Label(panel.gameObject, "Objective", LevelData.Objective(p.mode, index), 21, TextAnchor.UpperCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(620f, 130f));
+        text.wrap = true;
         text.lineSpacing = 1.15f;
-        var ok = GamePlayUi.Button(panel.gameObject, "OK", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f),
-            gm.Landing_Instrction_off, "Enter", KeyCode.Return, KeyCode.Space);
+        var ok = HudKit.Button(panel.gameObject, "OK", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 60f),
+            HudKit.ButtonBlue, gm.Landing_Instrction_off, "Enter", KeyCode.Return, KeyCode.Space, KeyCode.JoystickButton0);
         panel.gameObject.SetActive(false);
         return ok;
     }

@@ -17,12 +17,24 @@ public static partial class GamePlayScene
 
         // The battle zone and free look keep a record of their own, set on the session directly.
         var battle = LevelObject("BattleZoneLevel", null, LevelData.BattleZone, Objective(p, "BattleZone", "Battle zone: destroy every enemy robot you find."));
-        battle.SetActive(p.mode == GameModes.BattleZone);
+        battle.SetActive(GameModes.IsOpenWorld(p.mode));
         var free = LevelObject("FreeLookLevel", null, LevelData.FreeLook, Objective(p, "FreeLook", LevelData.Objective(GameModes.FreeLook, 0)));
         // Only the battle zone's record is awake from the start (its kill check has no level start).
         free.SetActive(false);
-        if (p.mode == GameModes.BattleZone) { gm.activeLevel = battle; gm.levelStatsRef = battle.GetComponent<LevelStats>(); }
-        if (p.mode == GameModes.FreeLook) { gm.activeLevel = free; gm.levelStatsRef = free.GetComponent<LevelStats>(); }
+        if (GameModes.IsOpenWorld(p.mode)) { gm.activeLevel = battle; gm.levelStatsRef = battle.GetComponent<LevelStats>(); }
+        if (GameModes.UsesFreeLook(p.mode)) { gm.activeLevel = free; gm.levelStatsRef = free.GetComponent<LevelStats>(); }
+
+        // The level's gems, health packs and missile crates; the explosion where the player dies.
+        var pickUps = new SceneObject("PickUps").AddComponent<LevelPickUps>();
+        pickUps.spots.AddRange(layout.pickupSpots);
+        pickUps.fallbackSpots.AddRange(layout.spawnPoints);
+        pickUps.mode = p.mode;
+        pickUps.level = p.level;
+        var start = StartPose(p);
+        pickUps.start = start.position;
+        pickUps.startForward = Vector3.Transform(Vector3.UnitZ, start.rotation);
+        p.pickUps = pickUps;
+        gm.expParticle = SessionEffects.PlayerBlast;
 
         gm._PlayerPosition = Points("PlayerPositions", "Start", layout.playerStarts);
         gm._PlayerPositionBombDefusal = Points("BombDefusalPositions", "BombStart", layout.bombStarts);
@@ -36,12 +48,7 @@ public static partial class GamePlayScene
         var total = p.hud.ui.totalRobot;
         if (total == null) return;
         var gm = p.session;
-        var list = p.mode switch
-        {
-            GameModes.Career or GameModes.BombDefusal => gm.levels,
-            GameModes.MinesAndMissiles => gm.levelsM3,
-            _ => null,
-        };
+        var list = GameModes.PlaysCareerList(p.mode) ? gm.levels : GameModes.PlaysSecondList(p.mode) ? gm.levelsM3 : null;
         LevelStats? record = list != null && p.level - 1 < list.transform.childCount
             ? list.transform.GetChild(p.level - 1).gameObject.GetComponent<LevelStats>()
             : gm.levelStatsRef;
@@ -53,8 +60,9 @@ public static partial class GamePlayScene
         var list = new SceneObject(name);
         for (int i = 0; i < LevelData.LevelCount; i++)
         {
-            string line = LevelData.Objective(p.mode == GameModes.Zombie && objectiveMode == GameModes.MinesAndMissiles ? GameModes.Zombie
-                : p.mode == GameModes.BombDefusal && objectiveMode == GameModes.Career ? GameModes.BombDefusal : objectiveMode, i);
+            // The list shared by two modes reads as the mode being played when it is that list's.
+            bool sameList = GameModes.PlaysCareerList(objectiveMode) ? GameModes.PlaysCareerList(p.mode) : GameModes.PlaysSecondList(p.mode);
+            string line = LevelData.Objective(sameList ? p.mode : objectiveMode, i);
             var objective = Objective(p, $"{name}.{i + 1}", FirstLine(line));
             var level = LevelObject($"Level {i + 1}", list, entry(i), objective);
             level.SetActive(false);
@@ -74,8 +82,9 @@ public static partial class GamePlayScene
     /// <summary>The HUD line the session shows when the level starts ("Destroy 5 enemy robots").</summary>
     private static SceneObject Objective(Parts p, string name, string text)
     {
-        var t = GamePlayUi.Label(p.objectives, "Objective " + name, text, 20, TextAnchor.UpperLeft,
-            new Vector2(0f, 1f), Vector2.Zero, new Vector2(520f, 60f), new Color(1f, 0.92f, 0.6f));
+        var t = HudKit.Label(p.objectives, "Objective " + name, text, 20, TextAnchor.UpperLeft,
+            new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 64f), new Color(1f, 0.92f, 0.6f));
+        t.wrap = true;
         t.outline = true;
         t.gameObject.SetActive(false);
         return t.gameObject;

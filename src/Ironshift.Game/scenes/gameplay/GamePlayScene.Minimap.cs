@@ -13,16 +13,16 @@ public static partial class GamePlayScene
 
     private static CityMinimap Minimap(Parts p, SceneObject hudLayer)
     {
-        var frame = GamePlayUi.Panel(hudLayer, "MiniMap", new Vector2(0f, 1f), new Vector2(22f, -222f), new Vector2(MinimapSide + 8f, MinimapSide + 8f), GamePlayUi.Accent.WithAlpha(0.7f));
-        frame.raycastTarget = false;
+        var frame = HudKit.Group(hudLayer, "MiniMap", new Vector2(0f, 1f), new Vector2(22f, -228f), new Vector2(MinimapSide + 6f, MinimapSide + 6f));
+        HudKit.Image(frame, "Rim", null, HudKit.Accent.WithAlpha(0.75f));
 
-        var mapObject = new SceneObject("Plan", frame.gameObject);
+        var mapObject = new SceneObject("Plan", frame);
         var map = mapObject.AddComponent<RawImage>();
         map.texture = CityMapTexture.For(p.city.layout);
         map.raycastTarget = false;
         map.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MinimapSide, MinimapSide));
 
-        var minimap = frame.gameObject.AddComponent<CityMinimap>();
+        var minimap = frame.AddComponent<CityMinimap>();
         minimap.map = map;
         minimap.mapSide = MinimapSide;
         CityRect w = CityMapTexture.Bounds;
@@ -32,20 +32,15 @@ public static partial class GamePlayScene
 
         for (int i = 0; i < MinimapDots; i++)
         {
-            var dot = GamePlayUi.Panel(mapObject, $"Dot{i}", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(7f, 7f), Color.white);
-            dot.sprite = HudSprites.Circle;
-            dot.raycastTarget = false;
+            var dot = HudKit.Icon(mapObject, $"Dot{i}", HudSprites.Circle, Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, 7f);
             dot.gameObject.SetActive(false);
             minimap.dots.Add(dot);
         }
 
         minimap.arrows = CityMinimap.PaintArrows();
-        var arrow = GamePlayUi.Panel(mapObject, "PlayerArrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f), Color.white);
-        arrow.sprite = minimap.arrows[0];
-        arrow.raycastTarget = false;
-        minimap.arrow = arrow;
+        minimap.arrow = HudKit.Icon(mapObject, "PlayerArrow", minimap.arrows[0], Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, 24f);
 
-        GamePlayUi.Label(frame.gameObject, "North", "N", 14, TextAnchor.UpperCenter, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(30f, 18f));
+        HudKit.Label(frame, "North", "N", 14, TextAnchor.UpperCenter, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(30f, 18f));
 
         p.session.miniMapCanvas = minimap;
         return minimap;

@@ -1,0 +1,66 @@
+using Ironshift.Engine.Input;
+using Ironshift.Engine.UI;
+using Ironshift.Game.Foundation;
+using Ironshift.Game.Frontend;
+using Ironshift.Game.Services;
+using Ironshift.Game.Session;
+
+namespace Ironshift.Game.Scenes;
+
+/// <summary>The secondary level list ("LevelSelection"): the chosen mode's levels, play, and back to "Mode Selection".</summary>
+public static class LevelListScene
+{
+    public const string Name = "LevelSelection";
+    public const int BuildIndex = 7;
+
+    [ThreadStatic] public static LevelSelection? last;
+
+    public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
+
+    public static void Build(Scene scene)
+    {
+        // The run's advertising front, there before the screen asks it for a banner.
+        Services.AdsManager.Ensure();
+        MyNotificationScript.Ensure();
+        FrontUi.EnsureEventSystem();
+        var root = FrontUi.Screen("LevelListCanvas", 0, out var content, FrontUi.Backdrop);
+        var c = content.gameObject;
+        FrontUi.Title(c, "CHOOSE A LEVEL");
+        var ls = c.AddComponent<LevelSelection>();
+        last = ls;
+        ls.myAudio = FrontSound.SourceOn(c);
+        ls.clickSound = ls.backSound = FrontSound.click;
+        ls.TotalCoins = HudKit.Label(c, "Coins", "0", 30, TextAnchor.MiddleRight, FrontUi.TopRight, new Vector2(-40f, -46f), new Vector2(300f, 50f), HudKit.Gold, bold: true);
+        ls.levelRenders.Add(HudSprites.Panel);
+        ls.levelRenders.Add(HudSprites.Pill);
+        int count = Math.Max(1, LevelSelection.Cap(GameContext.Current.session.modeNumber) + 1);
+        for (int i = 0; i < count; i++)
+        {
+            int level = i + 1, col = i % 6, row = i / 6;
+            var o = new SceneObject("Level" + level, c);
+            o.AddComponent<RectTransform>().Place(FrontUi.TopLeft, new Vector2(70f + col * 192f, -120f - row * 88f), new Vector2(176f, 74f));
+            var img = o.AddComponent<Image>();
+            img.sprite = HudSprites.Panel;
+            img.type = ImageType.Sliced;
+            img.color = HudKit.ButtonBlue;
+            var b = o.AddComponent<Button>();
+            b.targetGraphic = img;
+            b.interactable = false;
+            b.onClick.AddListener(() => ls.SelectLevel(level));
+            var label = HudKit.FillLabel(o, "Label", "LEVEL " + level, 24, TextAnchor.MiddleCenter, Color.white, bold: true);
+            label.enabled = false;
+            var marker = HudKit.Panel(o, "Selected", FrontUi.Bottom, new Vector2(0f, 4f), new Vector2(120f, 8f), HudKit.Gold);
+            marker.gameObject.SetActive(false);
+            HudKit.Icon(o, "Lock", HudSprites.Circle, new Color(0.1f, 0.1f, 0.12f, 0.85f), new Vector2(1f, 1f), new Vector2(-6f, -6f), 22f);
+            o.AddComponent<FocusFrame>();
+            ls.levelBtns.Add(b);
+        }
+        ls.nextBtn = FrontUi.Button(c, "Play", "PLAY", FrontUi.BottomRight, new Vector2(-40f, 30f), new Vector2(260f, 76f), HudKit.ButtonGreen, ls.OnNext, "Space", KeyCode.Space, KeyCode.JoystickButton7);
+        FrontUi.BackButton(c, "Back", "BACK", FrontUi.BottomLeft, new Vector2(40f, 30f), new Vector2(220f, 76f), ls.BackToMenu);
+        ls.LoadingDailog = FrontUi.LoadingPanel(root, out var fill, out var pct);
+        ls.LoadingFiller = fill;
+        ls.percentageTxt = pct;
+        FrontMessage.Build(root);
+        c.AddComponent<ScreenFocus>().first = ls.levelBtns[0];
+    }
+}

@@ -1,0 +1,238 @@
+using Ironshift.Engine.Audio;
+using Ironshift.Engine.Storage;
+using Ironshift.Engine.UI;
+using Ironshift.Game.Foundation;
+using Ironshift.Game.Scenes;
+using Ironshift.Game.Session;
+using Ironshift.Game.Tests.Scenes;
+
+namespace Ironshift.Game.Tests.Session;
+
+/// <summary>
+/// Bomb defusal: the countdown's reading, its beep, the bomb's spot, and in the real level the
+/// defusing at the bomb, breaking it off, winning with the last kill and losing to the blast.
+/// </summary>
+public sealed class BombDefusalTests
+{
+    private const float Dt = GameTestWorld.Dt;
+
+    private static (Timerr timer, Text text) Countdown(GameTestWorld world)
+    {
+        var o = new SceneObject("TimeBar");
+        var text = o.AddComponent<Text>();
+        var timer = o.AddComponent<Timerr>();
+        timer.timerText = text;
+        world.Step();
+        return (timer, text);
+    }
+
+    // The first frame of a level's countdown, and the reading with a given time left after a frame.
+    [Theory]
+    [InlineData(180f, 0f, "02:59", false)]
+    [InlineData(210f, 0f, "03:29", false)]
+    [InlineData(65.2f, Dt, "01:05", false)]
+    [InlineData(9.5f, Dt, "00:09", true)]
+    [InlineData(60.5f, Dt, "01:00", false)]
+    public void The_countdown_reads_minutes_and_seconds_and_turns_red_in_the_last_ten(float left, float frame, string shown, bool red)
+    {
+        using var world = new GameTestWorld();
+        var (timer, text) = Countdown(world);
+        var white = text.color;
+        timer.StartTimer(left + frame);
+        world.Step();
+        Assert.Equal(shown, text.text);
+        Assert.Equal(red, text.color != white);
+    }
+
+    [Fact]
+    public void The_beep_starts_once_at_twenty_seconds_and_stops_at_zero()
+    {
+        using var world = new GameTestWorld();
+        var (timer, text) = Countdown(world);
+        var beep = timer.gameObject.AddComponent<AudioSource>();
+        beep.loop = true;
+        beep.playOnAwake = false;
+        beep.clip = new AudioClip("beep", new float[4410]);
+        timer.beepSource = beep;
+        var warning = new SceneObject("Warning");
+        warning.SetActive(false);
+        timer.timeRunningOut = warning;
+        timer.StartTimer(22f);
+
+        int starts = 0;
+        bool was = false;
+        float startedAt = float.NaN;
+        while (!timer.stop)
+        {
+            world.Step();
+            if (beep.isPlaying && !was) { starts++; startedAt = timer.timeLeft; }
+            was = beep.isPlaying;
+        }
+        Assert.Equal(1, starts);
+        Assert.InRange(startedAt, 20f - 2 * Dt, 20f);
+        Assert.True(warning.activeSelf);
+        Assert.False(beep.isPlaying);
+        Assert.Equal(0f, beep.volume);
+        Assert.False(text.gameObject.activeSelf, "the time is up and its text is hidden");
+    }
+
+    [Fact]
+    public void The_wave_countdown_shows_seconds_only_and_hides_when_done()
+    {
+        using var world = new GameTestWorld();
+        var o = new SceneObject("SecondWaveTimer");
+        var text = new SceneObject("Seconds", o).AddComponent<Text>();
+        var timer = o.AddComponent<SimpleTimer>();
+        timer.timerText = text;
+        timer.showSecondsOnly = true;
+        world.Step();
+        timer.StartTimer(5f);
+        world.Step();
+        Assert.Equal("04", text.text);
+        world.StepSeconds(5f);
+        Assert.True(timer.stop);
+        Assert.False(text.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_bomb_never_lies_on_the_last_spot_and_one_spot_does_not_hang()
+    {
+        using var world = new GameTestWorld(seed: 7);
+        var o = new SceneObject("Spawner");
+        o.SetActive(false);
+        var spawner = o.AddComponent<BombSpawnner>();
+        spawner.spawnPoints = new List<Vector3> { new(0, 0, 0), new(40, 0, 0), new(80, 0, 0) };
+        int last = Prefs.GetInt(ProgressKeys.LastBombPos);
+        for (int i = 0; i < 40; i++)
+        {
+            o.SetActive(true); // each mode-6 level activates it once
+            Assert.NotEqual(last, spawner.randomPos);
+            Assert.Equal(spawner.randomPos, Prefs.GetInt(ProgressKeys.LastBombPos));
+            last = spawner.randomPos;
+            o.SetActive(false);
+        }
+
+        spawner.spawnPoints = new List<Vector3> { new(5, 0, 5) };
+        o.SetActive(true);
+        Assert.Equal(0, spawner.randomPos);
+        o.SetActive(false);
+
+        spawner.spawnPoints = new List<Vector3>();
+        o.SetActive(true);
+        spawner.SpawnBomb();
+        Assert.Null(spawner.bomb);
+        Assert.True(world.Logged("no spots"));
+    }
+
+    [Fact]
+    public void Every_bomb_level_has_spots_to_choose_from_near_its_start()
+    {
+        using var world = new GameTestWorld();
+        var city = CityLayout.For(CityBuilder.DefaultSeed);
+        for (int level = 0; level < city.bombStarts.Count; level++)
+        {
+            var start = city.bombStarts[level].position;
+            var spots = GamePlayScene.BombSpots(city.spawnPoints, start);
+            Assert.InRange(spots.Count, 2, 5);
+            foreach (var s in spots) Assert.InRange(Vector3.Distance(s with { Y = 0 }, start with { Y = 0 }), 35f, 480f);
+        }
+    }
+
+    private sealed class BombLevel : IDisposable
+    {
+        public readonly GameTestWorld world = new();
+        public readonly GamePlayScene.Parts parts;
+        public GameManager gm => parts.session;
+        public readonly SceneObject bomb;
+        public readonly Timerr timer;
+
+        public BombLevel(int level = 1)
+        {
+            parts = GamePlayScenes.Load(world, GameModes.BombDefusal, level);
+            world.Step(2);
+            Assert.True(parts.okButtons[level - 1].Press());
+            world.Step();
+            Assert.True(gm.levelStarted);
+            var spawner = gm.bombSpawnner!.GetComponent<BombSpawnner>()!;
+            bomb = spawner.bomb ?? throw new Xunit.Sdk.XunitException("no bomb placed");
+            timer = (Timerr)gm.bombTimer!;
+        }
+
+        /// <summary>Puts the robot on the ground <paramref name="metres"/> from the bomb.</summary>
+        public void RobotAt(float metres)
+        {
+            var robot = gm._robotPlayer!;
+            robot.transform.position = bomb.transform.position + new Vector3(metres, 0.1f, 0f);
+            var body = robot.GetComponent<Engine.Physics.Rigidbody>();
+            if (body != null) body.velocity = Vector3.Zero;
+        }
+
+        public BombDefuse defuse => BombDefuse.instance!;
+
+        public void Dispose() => world.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, 180f)]
+    [InlineData(3, 210f)]
+    public void The_level_start_sets_the_countdown_and_places_the_bomb(int level, float seconds)
+    {
+        using var run = new BombLevel(level);
+        Assert.Equal(seconds, run.timer.totalTime);
+        Assert.False(run.timer.stop);
+        Assert.True(run.gm.timebar!.activeInHierarchy);
+        Assert.True(run.gm.bombdefusalWalls!.activeSelf);
+        Assert.True(run.bomb.activeInHierarchy);
+        Assert.True(Vector3.Distance(run.bomb.transform.position, run.gm._robotPlayer!.transform.position) > 30f, "the bomb is a walk away");
+    }
+
+    [Fact]
+    public void Defusing_breaks_off_when_the_robot_leaves_and_the_last_kill_wins_after_it()
+    {
+        using var run = new BombLevel();
+        run.RobotAt(2f);
+        run.world.StepSeconds(5f);
+        var panel = run.defuse.loadingScreen!;
+        Assert.True(panel.activeSelf, "the defusing panel is up");
+        Assert.InRange(run.defuse.loadingImage!.fillAmount, 0.7f, 0.85f);
+
+        run.RobotAt(25f);
+        run.world.Step(5);
+        Assert.False(panel.activeSelf, "stepping away hides the panel");
+
+        run.RobotAt(2f);
+        run.world.StepSeconds(0.5f);
+        Assert.True(panel.activeSelf);
+        Assert.InRange(run.defuse.loadingImage!.fillAmount, 0f, 0.15f);
+
+        // Fill (6 s), hold (1 s), the "defused" panel (1.45 s): the bomb is safe, the level goes on.
+        run.world.StepSeconds(9f);
+        Assert.True(run.gm.iSBombDefused);
+        Assert.False(run.bomb.activeSelf);
+        Assert.Equal("BOMB: 1/1", run.parts.hud.ui.bombText!.text);
+        Assert.False(run.gm.celebrationStarted, "enemies are left");
+        Assert.False(run.gm.gameOver);
+
+        for (int i = 0; i < run.gm.enemy_robot_total; i++) run.gm.killingGangstarCount();
+        Assert.True(run.gm.celebrationStarted);
+    }
+
+    [Fact]
+    public void The_bomb_goes_off_when_the_time_runs_out_and_the_level_is_lost()
+    {
+        using var run = new BombLevel();
+        run.timer.timeLeft = 1f;
+        run.world.StepSeconds(1.2f);
+        Assert.True(run.gm.gameOver);
+        Assert.True(run.timer.bombGameOver!.activeSelf, "the blast");
+        Assert.True(run.timer.fadeImg!.activeSelf);
+        Assert.False(run.bomb.activeSelf, "the bomb is gone in the blast");
+        Assert.False(run.gm._robotCanvas!.activeSelf, "the controls are off");
+        var ui = run.parts.hud.ui;
+        Assert.False(ui.levelEnded);
+        run.world.StepSeconds(4.1f);
+        Assert.True(ui.levelEnded);
+        Assert.False(ui.resultStatus);
+        Assert.True(ui.gameLoseScreen!.activeInHierarchy);
+    }
+}
