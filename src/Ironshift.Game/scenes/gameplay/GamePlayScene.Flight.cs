@@ -112,6 +112,8 @@ public static partial class GamePlayScene
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = FarClip;
         o.AddComponent<AudioListener>();
+        // Blasts shake whichever camera is in play.
+        o.AddComponent<ShakeObject>();
         o.SetActive(false);
         return o;
     }
