@@ -139,6 +139,7 @@ public static partial class GamePlayScene
         // Free look keeps the scene's own player: the robot.
         gm.activePlayer = p.forms[0];
         CarForms(p);
+        FlightForms(p);
     }
 
     private static SceneObject BuildForm(Parts p, SceneObject parent, FormRecord record, CityPose start)

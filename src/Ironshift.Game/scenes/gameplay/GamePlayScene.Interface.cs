@@ -24,6 +24,7 @@ public static partial class GamePlayScene
         gm.generalCanvas = gm._GeneralCanvas = hudCanvas;
         var hud = p.hud = HudBuilder.Build(gm, p.mode, hudCanvas);
         var play = hud.playLayer;
+        Minimap(p, play);
         Player.AimHud.Build(play, p.rig.cameraObject?.GetComponent<Engine.Rendering.Camera>());
         if (p.rig.camera != null) p.rig.camera.blockers = CityCameraBlockers.For(p.city);
 
