@@ -15,7 +15,7 @@ namespace Ironshift.Game.Frontend;
 /// </summary>
 public sealed class CharacterSelection : Behaviour
 {
-    public static CharacterSelection? instance;
+    public static CharacterSelection? instance { get => SingleInstance<CharacterSelection>.Value; set => SingleInstance<CharacterSelection>.Value = value; }
 
     public static readonly string[] RobotEvents = { "BlueRobotSelected", "SilverRobotSelectedSelected", "GoldRobotSelectedSelected" };
 

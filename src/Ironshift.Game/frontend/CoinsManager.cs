@@ -12,7 +12,7 @@ namespace Ironshift.Game.Frontend;
 /// </summary>
 public sealed class CoinsManager : Behaviour
 {
-    public static CoinsManager? Instance;
+    public static CoinsManager? Instance { get => SingleInstance<CoinsManager>.Value; set => SingleInstance<CoinsManager>.Value = value; }
 
     public Text? coinsTxt;
     public int totalCoins;

@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Session;
 
@@ -10,7 +11,7 @@ namespace Ironshift.Game.Frontend;
 /// </summary>
 public sealed class FrontMessage : Behaviour
 {
-    public static FrontMessage? instance;
+    public static FrontMessage? instance { get => SingleInstance<FrontMessage>.Value; set => SingleInstance<FrontMessage>.Value = value; }
 
     public SceneObject? panel;
     public Text? text;

@@ -7,7 +7,7 @@ namespace Ironshift.Game.Frontend;
 /// <summary>The gem counter of a screen: shows the stored gems and is the one place that adds and spends them on the front end.</summary>
 public sealed class GemsManager : Behaviour
 {
-    public static GemsManager? instance;
+    public static GemsManager? instance { get => SingleInstance<GemsManager>.Value; set => SingleInstance<GemsManager>.Value = value; }
 
     public Text? gems;
 

@@ -15,7 +15,7 @@ namespace Ironshift.Game.Frontend;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
-    public static LevelSelection? instance;
+    public static LevelSelection? instance { get => SingleInstance<LevelSelection>.Value; set => SingleInstance<LevelSelection>.Value = value; }
 
     public AudioClip? clickSound, backSound;
     public AudioSource? myAudio;

@@ -16,7 +16,7 @@ namespace Ironshift.Game.Frontend;
 /// </summary>
 public sealed class LevelSelectionScript : Behaviour
 {
-    public static LevelSelectionScript? instance;
+    public static LevelSelectionScript? instance { get => SingleInstance<LevelSelectionScript>.Value; set => SingleInstance<LevelSelectionScript>.Value = value; }
 
     public const string Mode4Offer = "Unlock this mode for 200 GEMS?";
     public const string Mode5Offer = "Unlock this mode for 250 GEMS?";

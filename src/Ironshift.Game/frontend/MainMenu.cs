@@ -14,7 +14,7 @@ namespace Ironshift.Game.Frontend;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    public static MainMenu? instance;
+    public static MainMenu? instance { get => SingleInstance<MainMenu>.Value; set => SingleInstance<MainMenu>.Value = value; }
 
     public const int FirstGems = 25;
     public const string MoreGamesLink = "https://ironshift.game/more-games";

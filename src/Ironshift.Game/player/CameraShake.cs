@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 namespace Ironshift.Game.Player;
 
 /// <summary>
@@ -9,7 +10,7 @@ namespace Ironshift.Game.Player;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
-    public static CameraShake? instance;
+    public static CameraShake? instance { get => SingleInstance<CameraShake>.Value; set => SingleInstance<CameraShake>.Value = value; }
 
     /// <summary>The local position the shake returns to.</summary>
     public Vector3 _originalPos;

@@ -1,3 +1,4 @@
+using Ironshift.Game.Foundation;
 using Ironshift.Engine.Audio;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Content.Audio;
@@ -11,7 +12,7 @@ namespace Ironshift.Game.Player;
 /// </summary>
 public sealed class HitMarker : Behaviour
 {
-    public static HitMarker? instance;
+    public static HitMarker? instance { get => SingleInstance<HitMarker>.Value; set => SingleInstance<HitMarker>.Value = value; }
 
     /// <summary>The mark's pieces, shown and faded together.</summary>
     public Graphic[] parts = Array.Empty<Graphic>();

@@ -15,7 +15,7 @@ namespace Ironshift.Game.Services;
 /// </summary>
 public sealed class MyNotificationScript : Behaviour
 {
-    public static MyNotificationScript? instance;
+    public static MyNotificationScript? instance { get => SingleInstance<MyNotificationScript>.Value; set => SingleInstance<MyNotificationScript>.Value = value; }
 
     public const string ChannelName = "Default Channel";
     public const string Importance = "High";
