@@ -129,7 +129,9 @@ public sealed class AutoplayFormPlan : IAutoplayPlan
         if (Vec3.Flat(flier.position).Length() > 260f)
             want = Vector3.Dot(Vector3.Normalize(home), new Vector3(f.Z, 0f, -f.X)) > 0f ? 1f : -1f;
         _steer += (want - _steer) * 0.1f;
-        pad.SetAxis(GamepadAxis.LeftX, _steer);
+        // The jet turns by banking (roll on the left stick); the rotor craft and the flying robot turn on the right stick.
+        bool jet = form == 4;
+        pad.SetAxis(jet ? GamepadAxis.LeftX : GamepadAxis.RightX, jet ? _steer : _steer * 0.6f);
         pad.Press(KeyCode.W);
     }
 
@@ -166,7 +168,7 @@ public sealed class AutoplayFormPlan : IAutoplayPlan
     private static void LetGo(ScriptedInputBackend pad)
     {
         pad.Release(KeyCode.W).Release(KeyCode.S).Release(KeyCode.Space).Release(KeyCode.C);
-        pad.SetAxis(GamepadAxis.LeftX, 0f);
+        pad.SetAxis(GamepadAxis.LeftX, 0f).SetAxis(GamepadAxis.RightX, 0f);
     }
 
     private static string Where(Vector3 p) => $"({p.X.ToString("0", CultureInfo.InvariantCulture)}, {p.Y.ToString("0", CultureInfo.InvariantCulture)}, {p.Z.ToString("0", CultureInfo.InvariantCulture)})";

@@ -11,7 +11,11 @@ public sealed class FormPlanEndToEndTests
     [InlineData("car", 150f)]
     [InlineData("racer", 150f)]
     [InlineData("bus", 80f)]
-    public void A_ground_form_is_driven_through_the_city_and_left_again(string form, float metres)
+    [InlineData("drone", 150f)]
+    [InlineData("jet", 300f)]
+    [InlineData("heli", 150f)]
+    [InlineData("flyer", 100f)]
+    public void A_form_is_driven_or_flown_through_the_city_and_left_again(string form, float metres)
     {
         using var run = new LevelRun(plan: "form " + form);
         run.Load(GameModes.Career, 2);
