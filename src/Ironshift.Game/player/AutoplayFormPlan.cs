@@ -34,6 +34,10 @@ public sealed class AutoplayFormPlan : IAutoplayPlan
     private float _distance, _topSpeed, _steer;
     private readonly List<RaycastHit> _hits = new();
 
+    public bool driving => _stage is Stage.Switched or Stage.Driving || (_stage == Stage.Back && !_robotBack);
+
+    private bool _robotBack;
+
     public bool Configure(string argument)
     {
         form = Array.IndexOf(Names, argument.Trim());
@@ -49,6 +53,9 @@ public sealed class AutoplayFormPlan : IAutoplayPlan
         float now = Time.time;
         switch (_stage)
         {
+            case Stage.Back:
+                _robotBack = gm.activePlayer == gm._robotPlayer;
+                return;
             case Stage.Waiting:
                 if (_stageAt == 0f) _stageAt = now;
                 if (now - _stageAt < 1.5f) return;

@@ -90,6 +90,7 @@ public sealed class AutoplayInput : IInputBackend
 
     private bool Driving()
     {
+        if (plan.driving) return true;
         var p = pilot;
         return p != null && p.IsAlive && p.isActiveAndEnabled;
     }

@@ -18,4 +18,7 @@ public interface IAutoplayPlan
     /// <summary>Once a frame before the game reads the devices, while no person has taken over: sets
     /// what the scripted pad holds this frame (after the robot's pilot set it last frame).</summary>
     void Drive(ScriptedInputBackend pad);
+
+    /// <summary>The plan itself is at the controls (a form it drives), so its keys count even with no robot pilot in play.</summary>
+    bool driving => false;
 }

@@ -17,7 +17,8 @@ public sealed class FormPlanEndToEndTests
     [InlineData("flyer", 100f)]
     public void A_form_is_driven_or_flown_through_the_city_and_left_again(string form, float metres)
     {
-        using var run = new LevelRun(plan: "form " + form);
+        // Hands off, as the program runs a plan: the screens are left alone, the form is still driven.
+        using var run = new LevelRun(handsOff: true, plan: "form " + form);
         run.Load(GameModes.Career, 2);
         var gm = run.gm;
         run.PlayUntil(() => gm.levelStarted, 5f, "the script presses OK");
