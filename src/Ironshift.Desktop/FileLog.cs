@@ -2,20 +2,20 @@ using Ironshift.Engine;
 
 namespace Ironshift.Desktop;
 
-/// <summary>Copies log lines into ironshift.log in the data directory (new file each run).</summary>
+/// <summary>Copies log lines into ironshift.log (or the given name) in the data directory (new file each run).</summary>
 internal sealed class FileLog : IDisposable
 {
     private readonly StreamWriter? _writer;
     private readonly Action<Log.Level, string> _sink;
     public readonly string? path;
 
-    public FileLog(string directory)
+    public FileLog(string directory, string fileName = "ironshift.log")
     {
         _sink = Write;
         try
         {
             Directory.CreateDirectory(directory);
-            path = Path.Combine(directory, "ironshift.log");
+            path = Path.Combine(directory, fileName);
             _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             Log.AddSink(_sink);
         }
@@ -24,6 +24,13 @@ internal sealed class FileLog : IDisposable
             _writer = null; path = null;
             Log.Warn($"Cannot write the log file in '{directory}' ({ex.Message}); logging to the console only.");
         }
+    }
+
+    /// <summary>Lines logged before the file was open (the command line's warnings).</summary>
+    public void Append(List<(Log.Level level, string message)> lines)
+    {
+        lock (lines)
+            foreach (var (level, message) in lines) Write(level, message);
     }
 
     private void Write(Log.Level level, string message)

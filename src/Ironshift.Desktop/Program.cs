@@ -19,12 +19,14 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
+        // Warnings about the command line come before the log file exists; they go into it once it does.
+        var early = new List<(Log.Level, string)>();
+        Action<Log.Level, string> keep = (level, message) => { lock (early) early.Add((level, message)); };
+        Log.AddSink(keep);
         var o = DesktopOptions.Parse(args);
-        if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
-
         string dataDir = DataPaths.Resolve(o.dataDir);
-        using var fileLog = new FileLog(dataDir);
-        if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
+        Log.RemoveSink(keep);
+        if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 
         var launch = new LaunchOptions();
         launch.scene = o.scene;
@@ -50,6 +52,14 @@ public static class Program
             foreach (var name in SceneCatalog.RegisterAll()) Console.WriteLine(name);
             return 0;
         }
+
+        // One game per data directory; a second one plays without saving and logs beside the first.
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockResult, out string lockError);
+        bool second = lockResult == DataDirectoryLock.Result.InUseElsewhere;
+        using var fileLog = new FileLog(dataDir, second ? "ironshift.second.log" : "ironshift.log");
+        fileLog.Append(early);
+        if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
+        if (second) Log.Warn($"Another Ironshift is already running on '{dataDir}'; this one will not save progress.");
 
         try
         {
