@@ -7,6 +7,7 @@ namespace Ironshift.StoreHarness;
 /// A headless stand-in for the game's saving, to be killed at random moments:
 ///   write DIR                 saves a counter in a loop, printing "ack N" once N is on disk
 ///   kill-test DIR ROUNDS SEED runs "write" as a child ROUNDS times, kills it with SIGKILL and checks the store
+///   set DIR KEY VALUE         stores one integer
 ///   inspect DIR KEY...        prints those stored integers and whether the file opened clean
 /// </summary>
 public static class Program
@@ -21,8 +22,16 @@ public static class Program
             Console.WriteLine(result.Summary());
             return result.Lost == 0 && result.BackupsLost == 0 && result.Failures.Count == 0 ? 0 : 1;
         }
+        if (args.Length >= 4 && args[0] == "set" && int.TryParse(args[3], out int value))
+        {
+            Log.ToConsole = false;
+            using var store = SettingsStore.Open(args[1]);
+            store.SetInt(args[2], value);
+            store.Close();
+            return store.DescribeSaved(out _) ? 0 : 1;
+        }
         if (args.Length >= 2 && args[0] == "inspect") return Inspect(args[1], args.AsSpan(2).ToArray());
-        Console.Error.WriteLine("usage: write DIR | kill-test DIR ROUNDS SEED | inspect DIR KEY...");
+        Console.Error.WriteLine("usage: write DIR | kill-test DIR ROUNDS SEED | set DIR KEY VALUE | inspect DIR KEY...");
         return 2;
     }
 
