@@ -9,6 +9,7 @@ internal static class SaveReport
     public static void LogExit(SettingsStore store)
     {
         if (store.DescribeSaved(out string message)) Log.Info($"Game closed; {message}.");
+        else if (store.NotSavingReason.Length > 0) Log.Warn($"Game closed; {message}."); // known since the start
         else Log.Error($"Game closed; {message}.");
     }
 }
