@@ -56,7 +56,7 @@ public static class Program
         }
 
         // One game per data directory; a second one plays without saving and logs beside the first.
-        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockResult, out string lockError);
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockResult, out _);
         bool second = lockResult == DataDirectoryLock.Result.InUseElsewhere;
         using var fileLog = new FileLog(dataDir, second ? "ironshift.second.log" : "ironshift.log");
         fileLog.Append(early);
