@@ -155,7 +155,7 @@ internal sealed class DesktopApp : IDisposable
             if (!_recorder.Save(_o.recordAudio)) Log.Error($"The sound recording could not be written to {_o.recordAudio}.");
             _recorder = null;
         }
-        try { _host?.Dispose(); if (_host != null) Log.Info("Game closed; progress written."); }
+        try { _host?.Dispose(); if (_host != null) SaveReport.LogExit(_host.settings); }
         catch (Exception ex) { Log.Error($"Shutting the game down failed: {ex.Message}"); }
         _host = null;
         if (_audio != null)

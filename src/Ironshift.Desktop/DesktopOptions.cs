@@ -70,7 +70,7 @@ internal sealed class DesktopOptions
                 {
                     string? v = Next();
                     if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s > 0f && s < 3600f) o.benchSeconds = s;
-                    else Log.Warn($"--bench wants a number of seconds, got '{v}'; using 10.");
+                    else Log.Warn($"--bench wants a number of seconds, got '{Shown(v)}'; using 10.");
                     if (o.benchSeconds <= 0f) o.benchSeconds = 10f;
                     break;
                 }
@@ -78,10 +78,10 @@ internal sealed class DesktopOptions
                 {
                     string? v = Next();
                     if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) && s >= 0f && s < 3600f) o.benchWarmupSeconds = s;
-                    else Log.Warn($"--bench-warmup wants a number of seconds, got '{v}'; using {o.benchWarmupSeconds:0.#}.");
+                    else Log.Warn($"--bench-warmup wants a number of seconds, got '{Shown(v)}'; using {o.benchWarmupSeconds:0.#}.");
                     break;
                 }
-                default: Log.Warn($"Unknown option '{a}' ignored (see --help)."); break;
+                default: Log.Warn($"Unknown option '{Shown(a)}' ignored (see --help)."); break;
             }
         }
         return o;
@@ -100,9 +100,9 @@ internal sealed class DesktopOptions
     {
         if (v == null) return;
         var parts = v.ToLowerInvariant().Split('x');
-        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w <= 0 || h <= 0)
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w <= 0 || h <= 0 || w > 65536 || h > 65536)
         {
-            Log.Warn($"--size wants WIDTHxHEIGHT (e.g. 1280x720), got '{v}'; using {width}x{height}.");
+            Log.Warn($"--size wants WIDTHxHEIGHT (e.g. 1280x720), got '{Shown(v)}'; using {width}x{height}.");
             return;
         }
         if (w < MinWidth || h < MinHeight)
@@ -111,7 +111,32 @@ internal sealed class DesktopOptions
             Log.Warn($"Window size {w}x{h} is too small; using {cw}x{ch}.");
             w = cw; h = ch;
         }
-        if (w > 16384 || h > 16384) { Log.Warn($"Window size {w}x{h} is too large; using 1280x720."); w = 1280; h = 720; }
+        width = w; height = h;
+    }
+
+    /// <summary>An option value as it goes into a message: a pasted novel is cut to its start.</summary>
+    internal static string Shown(string? v)
+    {
+        const int Max = 60;
+        if (v == null) return "";
+        return v.Length <= Max ? v : $"{v.Substring(0, Max)}… ({v.Length} characters)";
+    }
+
+    /// <summary>Without a display to ask, a window may still not be bigger than this.</summary>
+    public const int MaxUnknownScreen = 8192;
+
+    /// <summary>
+    /// Shrinks the window to the desktop (all monitors together) when it is bigger, keeping its shape.
+    /// A window larger than every screen costs a huge framebuffer and seconds a frame for nothing.
+    /// </summary>
+    public void FitToScreen(bool known, int screenWidth, int screenHeight)
+    {
+        if (!known) { screenWidth = MaxUnknownScreen; screenHeight = MaxUnknownScreen; }
+        if (width <= screenWidth && height <= screenHeight) return;
+        double scale = Math.Min(screenWidth / (double)width, screenHeight / (double)height);
+        int w = Math.Max(MinWidth, (int)(width * scale)), h = Math.Max(MinHeight, (int)(height * scale));
+        string limit = known ? $"the screen is {screenWidth}x{screenHeight}" : $"the screen size is unknown, at most {screenWidth}x{screenHeight}";
+        Log.Warn($"Window size {width}x{height} is larger than the screen ({limit}); using {w}x{h}.");
         width = w; height = h;
     }
 
@@ -119,14 +144,14 @@ internal sealed class DesktopOptions
     {
         if (v == null) return fallback;
         if (int.TryParse(v, out int n) && n >= min && n <= max) return n;
-        Log.Warn($"{option} wants a whole number from {min} to {max}, got '{v}'; ignored.");
+        Log.Warn($"{option} wants a whole number from {min} to {max}, got '{Shown(v)}'; ignored.");
         return fallback;
     }
 
     public const string Usage = """
         Ironshift — options:
           --windowed | --fullscreen      window mode (windowed by default)
-          --size WxH                     window size (at least 320x200)
+          --size WxH                     window size (at least 320x200, at most the screen)
           --no-vsync  --no-msaa          turn off vertical sync / anti-aliasing
           --msaa                         keep 4x anti-aliasing even under software rendering
           --scene NAME                   start in a scene (--list-scenes prints them)

@@ -17,17 +17,15 @@ internal sealed class FileLog : IDisposable
     private bool _closed;
     public readonly string? path;
 
-    /// <param name="earlier">Lines logged before the file could be opened, written first.</param>
-    public FileLog(string directory, List<(Log.Level level, string line)>? earlier = null)
+    public FileLog(string directory, string fileName = "ironshift.log")
     {
         _sink = Write;
         try
         {
             Directory.CreateDirectory(directory);
-            path = Path.Combine(directory, "ironshift.log");
+            path = Path.Combine(directory, fileName);
             _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
             _writer = new StreamWriter(_stream) { AutoFlush = true };
-            if (earlier != null) foreach (var (level, line) in earlier) Write(level, line);
             Log.AddSink(_sink);
         }
         catch (Exception ex)
@@ -35,6 +33,13 @@ internal sealed class FileLog : IDisposable
             _writer = null; _stream = null; path = null;
             Log.Warn($"Cannot write the log file in '{directory}' ({ex.Message}); logging to the console only.");
         }
+    }
+
+    /// <summary>Lines logged before the file was open (the command line's warnings).</summary>
+    public void Append(List<(Log.Level level, string message)> lines)
+    {
+        lock (lines)
+            foreach (var (level, message) in lines) Write(level, message);
     }
 
     private void Write(Log.Level level, string message)

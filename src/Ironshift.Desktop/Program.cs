@@ -19,24 +19,16 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
-        // The command line names the data directory, so what it warns about waits for the log file.
+        // Warnings about the command line come before the log file exists; they go into it once it does.
         var early = new List<(Log.Level, string)>();
-        Action<Log.Level, string> hold = (level, line) => early.Add((level, line));
-        Log.AddSink(hold);
+        Action<Log.Level, string> keep = (level, message) => { lock (early) early.Add((level, message)); };
+        Log.AddSink(keep);
         var o = DesktopOptions.Parse(args);
-        if (o.help) { Log.RemoveSink(hold); Console.WriteLine(DesktopOptions.Usage); return 0; }
-
+        if (!o.help && !o.listScenes)
+            o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
         string dataDir = DataPaths.Resolve(o.dataDir);
-        Log.RemoveSink(hold);
-        using var fileLog = new FileLog(dataDir, early);
-        if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
-        // Whatever ends the program, the log keeps its last lines.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => fileLog.Flush();
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-        {
-            Log.Error($"Ironshift stopped: {e.ExceptionObject}");
-            fileLog.Flush();
-        };
+        Log.RemoveSink(keep);
+        if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 
         var launch = new LaunchOptions();
         launch.scene = o.scene;
@@ -60,6 +52,21 @@ public static class Program
             foreach (var name in SceneCatalog.RegisterAll()) Console.WriteLine(name);
             return 0;
         }
+
+        // One game per data directory; a second one plays without saving and logs beside the first.
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockResult, out _);
+        bool second = lockResult == DataDirectoryLock.Result.InUseElsewhere;
+        using var fileLog = new FileLog(dataDir, second ? "ironshift.second.log" : "ironshift.log");
+        fileLog.Append(early);
+        if (fileLog.path != null) Log.Info($"Log file: {fileLog.path}");
+        // Whatever ends the program, the log keeps its last lines.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => fileLog.Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Log.Error($"Ironshift stopped: {e.ExceptionObject}");
+            fileLog.Flush();
+        };
+        if (second) Log.Warn($"Another Ironshift is already running on '{dataDir}'; this one will not save progress.");
 
         try
         {

@@ -18,7 +18,10 @@ internal static class SettingsCodec
     private const byte KindText = 2;
 
     // Far beyond any real progress file; refuses a wild length in a damaged header before allocating.
-    private const int MaxPayload = 64 * 1024 * 1024;
+    public const int MaxPayload = 64 * 1024 * 1024;
+
+    /// <summary>The largest file the format allows; anything bigger is refused unread.</summary>
+    public const long MaxFileSize = HeaderSize + (long)MaxPayload;
 
     private static ReadOnlySpan<byte> Magic => "ISPR"u8;
 
@@ -80,24 +83,34 @@ internal static class SettingsCodec
     public static bool TryDecode(ReadOnlySpan<byte> file, Dictionary<string, SettingsValue> into, out string reason)
     {
         into.Clear();
-        if (file.Length == 0) { reason = "file is empty"; return false; }
-        if (file.Length < HeaderSize) { reason = $"file is truncated ({file.Length} bytes, header needs {HeaderSize})"; return false; }
-        if (!file.Slice(0, 4).SequenceEqual(Magic)) { reason = "not a progress file (wrong magic)"; return false; }
-
-        uint version = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(4));
-        if (version != FormatVersion) { reason = $"format version {version}, this build reads {FormatVersion}"; return false; }
-
-        int length = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(8));
-        int actual = file.Length - HeaderSize;
-        if (length < 4 || length > MaxPayload) { reason = $"bad payload length {length}"; return false; }
-        if (actual < length) { reason = $"file is truncated ({actual} of {length} payload bytes)"; return false; }
-        if (actual > length) { reason = $"{actual - length} unexpected bytes after the payload"; return false; }
-
+        if (!CheckHeader(file, file.Length, out reason)) return false;
         ReadOnlySpan<byte> body = file.Slice(HeaderSize);
         uint crc = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(12));
         if (Crc32.Compute(body) != crc) { reason = "checksum mismatch"; return false; }
 
         if (!TryParse(body, into, out reason)) { into.Clear(); return false; }
+        return true;
+    }
+
+    /// <summary>
+    /// Checks the start of a file (at least the header, or all of a shorter file) against the whole
+    /// file's size, so a wrong or oversized file is refused before its body is read.
+    /// </summary>
+    public static bool CheckHeader(ReadOnlySpan<byte> start, long fileLength, out string reason)
+    {
+        if (fileLength == 0) { reason = "file is empty"; return false; }
+        if (fileLength < HeaderSize || start.Length < HeaderSize) { reason = $"file is truncated ({fileLength} bytes, header needs {HeaderSize})"; return false; }
+        if (!start.Slice(0, 4).SequenceEqual(Magic)) { reason = "not a progress file (wrong magic)"; return false; }
+
+        uint version = BinaryPrimitives.ReadUInt32LittleEndian(start.Slice(4));
+        if (version != FormatVersion) { reason = $"format version {version}, this build reads {FormatVersion}"; return false; }
+
+        int length = BinaryPrimitives.ReadInt32LittleEndian(start.Slice(8));
+        long actual = fileLength - HeaderSize;
+        if (length < 4 || length > MaxPayload) { reason = $"bad payload length {length}"; return false; }
+        if (actual < length) { reason = $"file is truncated ({actual} of {length} payload bytes)"; return false; }
+        if (actual > length) { reason = $"{actual - length} unexpected bytes after the payload"; return false; }
+        reason = "";
         return true;
     }
 

@@ -23,6 +23,11 @@ public sealed class SettingsStore : IDisposable
     /// <summary>True while changes actually reach the disk (false in memory, or while writes fail).</summary>
     public bool IsPersistent => _writer != null && _writer.Healthy;
 
+    /// <summary>Why a store with a file never writes it this run ("" otherwise).</summary>
+    public string NotSavingReason { get; private set; } = "";
+
+    private DataDirectoryLock? _lock;
+
     private SettingsStore(string? path, SettingsWriter? writer)
     {
         FilePath = path;
@@ -55,11 +60,21 @@ public sealed class SettingsStore : IDisposable
             return InMemory();
         }
 
+        string dir = Path.GetDirectoryName(path)!;
+        DataDirectoryLock? dirLock = DataDirectoryLock.TryAcquire(dir, out var lockResult, out string lockError);
+        bool elsewhere = lockResult == DataDirectoryLock.Result.InUseElsewhere;
+        if (elsewhere)
+            Log.Warn($"settings: another Ironshift is running on '{dir}' ({lockError}); this one plays with the progress found there but saves nothing");
+
         var values = new Dictionary<string, SettingsValue>(StringComparer.Ordinal);
-        SettingsFile.LoadStatus status = SettingsFile.Load(path, values);
+        SettingsFile.LoadStatus status = SettingsFile.Load(path, values, readOnly: elsewhere);
 
         SettingsWriter? writer = null;
-        if (status == SettingsFile.LoadStatus.Ready)
+        string notSaving = "";
+        if (elsewhere) notSaving = "another Ironshift is running on this data directory";
+        else if (status == SettingsFile.LoadStatus.Frozen) notSaving = "a damaged file could not be moved aside";
+        else if (status == SettingsFile.LoadStatus.Unreadable) notSaving = "the data directory could not be read";
+        else if (status == SettingsFile.LoadStatus.Ready)
         {
             bool writable = SettingsFile.CanWrite(path, out string error);
             if (!writable)
@@ -71,7 +86,7 @@ public sealed class SettingsStore : IDisposable
             writer = new SettingsWriter(path, startFailing: true);
         }
 
-        var store = new SettingsStore(path, writer);
+        var store = new SettingsStore(path, writer) { NotSavingReason = notSaving, _lock = dirLock };
         foreach (var kv in values) store._values.Add(kv.Key, kv.Value);
         return store;
     }
@@ -169,6 +184,25 @@ public sealed class SettingsStore : IDisposable
     {
         Save();
         _writer?.Stop(FlushTimeoutMs);
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    /// <summary>
+    /// After <see cref="Close"/>: one line on what reached the disk and what did not. False when the
+    /// last save failed or this run could not save at all.
+    /// </summary>
+    public bool DescribeSaved(out string message)
+    {
+        if (FilePath == null) { message = "progress was kept in memory only"; return true; }
+        if (_writer == null) { message = $"progress of this run was not saved ({NotSavingReason}); '{FilePath}' is as it was"; return false; }
+        if (_writer.Healthy) { message = $"progress written to '{FilePath}'"; return true; }
+        DateTime? at = _writer.LastWritten;
+        string kept = at != null
+            ? $"the file holds the progress saved at {at.Value:HH:mm:ss}; later changes were not written"
+            : "the file is as it was at start; nothing of this run was written";
+        message = $"the last save to '{FilePath}' failed ({_writer.LastError}): {kept}";
+        return false;
     }
 
     public void Dispose() => Close();

@@ -21,10 +21,20 @@ internal sealed class SettingsWriter
     {
         _path = path;
         _failing = startFailing;
+        if (startFailing) _lastError = "the directory could not be written at start";
     }
 
     /// <summary>False while the last attempt (or the check at open) failed.</summary>
     public bool Healthy => !_failing;
+
+    /// <summary>Why the last attempt failed ("" after a good write).</summary>
+    public string LastError { get { lock (_gate) return _lastError; } }
+
+    /// <summary>When a write last reached the disk in this run; null before the first.</summary>
+    public DateTime? LastWritten { get { lock (_gate) return _lastWritten; } }
+
+    private string _lastError = "";
+    private DateTime? _lastWritten;
 
     /// <summary>Hands a snapshot over without waiting. Returns its sequence for <see cref="WaitFor"/>.</summary>
     public long Submit(KeyValuePair<string, SettingsValue>[] snapshot)
@@ -112,6 +122,7 @@ internal sealed class SettingsWriter
             // Sorted so the same progress always gives the same bytes.
             Array.Sort(snapshot, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
             SettingsFile.Write(_path, SettingsCodec.Encode(snapshot));
+            lock (_gate) { _lastError = ""; _lastWritten = DateTime.Now; }
             if (_failing)
             {
                 _failing = false;
@@ -120,6 +131,7 @@ internal sealed class SettingsWriter
         }
         catch (Exception e)
         {
+            lock (_gate) _lastError = e.Message;
             if (!_failing)
             {
                 _failing = true;

@@ -279,7 +279,8 @@ public sealed partial class GameManager : Behaviour
         currentLevel = Math.Clamp(stored, 1, GameModes.LevelCount);
         if (currentLevel != stored)
         {
-            Log.Warn($"session: no level {stored}; playing level {currentLevel}");
+            // A fresh start has no stored level yet: that is level 1, not a fault worth a warning.
+            if (Prefs.HasKey(ProgressKeys.CurrentLevel)) Log.Warn($"session: no level {stored}; playing level {currentLevel}");
             Prefs.SetInt(ProgressKeys.CurrentLevel, currentLevel);
         }
     }
