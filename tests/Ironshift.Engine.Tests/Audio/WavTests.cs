@@ -24,7 +24,7 @@ public class WavTests
     [InlineData(24, 2, 1e-6f)]
     [InlineData(32, 1, 0f)]
     [InlineData(32, 2, 0f)]
-    public void RoundTripKeepsSamplesLayoutAndRate(int bits, int channels, float tolerance)
+    public void Round_trip_keeps_samples_layout_and_rate(int bits, int channels, float tolerance)
     {
         var clip = TestClip(channels, rate: 32000);
         var back = WavReader.Read(WavWriter.Encode(clip, bits), "back");
@@ -38,7 +38,7 @@ public class WavTests
     }
 
     [Fact]
-    public void WriterClampsOutOfRangeAndNaN()
+    public void Writer_clamps_out_of_range_and_NaN()
     {
         var clip = new AudioClip("hot", [2f, -3f, float.NaN, 0.5f], 1, 22050);
         var back = WavReader.Read(WavWriter.Encode(clip), "back")!;
@@ -49,7 +49,7 @@ public class WavTests
     }
 
     [Fact]
-    public void SkipsUnknownOddSizedChunksAndReadsExtensibleFormat()
+    public void Skips_unknown_odd_sized_chunks_and_reads_extensible_format()
     {
         // fmt as WAVE_FORMAT_EXTENSIBLE (16-bit PCM sub-format), then an odd "LIST" chunk with its pad byte.
         var bytes = new List<byte>();
@@ -89,7 +89,7 @@ public class WavTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFileGivesNullAndALogLine(string why, byte[] bytes)
+    public void Broken_file_gives_null_and_a_log_line(string why, byte[] bytes)
     {
         var lines = new List<string>();
         Action<Log.Level, string> sink = (_, m) => { lock (lines) lines.Add(m); };
@@ -103,7 +103,7 @@ public class WavTests
     }
 
     [Fact]
-    public void DataCutShortKeepsTheWholeFramesThatArePresent()
+    public void Data_cut_short_keeps_the_whole_frames_that_are_present()
     {
         byte[] good = WavWriter.Encode(TestClip(2), 16);
         var clip = WavReader.Read(good[..(44 + 4 * 100 + 3)], "cut");
@@ -112,7 +112,7 @@ public class WavTests
     }
 
     [Fact]
-    public void LoadFromDiskNamesTheClipAndMissingFileIsNull()
+    public void Load_from_disk_names_the_clip_and_missing_file_is_null()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ironshift-wav-" + Guid.NewGuid().ToString("N"));
         try

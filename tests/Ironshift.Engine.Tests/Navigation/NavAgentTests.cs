@@ -93,7 +93,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void ACrowdSentToOnePointSpreadsOutInsteadOfStacking()
+    public void A_crowd_sent_to_one_point_spreads_out_instead_of_stacking()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -115,7 +115,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void ChasingATargetThatShiftsSideToSideDoesNotTurnBack()
+    public void Chasing_a_target_that_shifts_side_to_side_does_not_turn_back()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -138,7 +138,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void SameSeedSameCrowdSameResult()
+    public void Same_seed_same_crowd_same_result()
     {
         static List<Vector3> Run()
         {
@@ -158,7 +158,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AgentOffTheMeshRefusesDestinationsAndStaysPut()
+    public void Agent_off_the_mesh_refuses_destinations_and_stays_put()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -178,7 +178,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AgentsPlacedBeforeTheBakeFindTheMeshOnceItExists()
+    public void Agents_placed_before_the_bake_find_the_mesh_once_it_exists()
     {
         using var w = new TestWorld();
         BuildStreet(bake: false);
@@ -191,7 +191,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void StoppingBrakesAtTheAgentsAccelerationAndResumingCarriesOn()
+    public void Stopping_brakes_at_the_agents_acceleration_and_resuming_carries_on()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -214,7 +214,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void NothingMovesWhileGameTimeIsFrozen()
+    public void Nothing_moves_while_game_time_is_frozen()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -231,7 +231,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void UnreachableDestinationLeadsToTheClosestReachablePoint()
+    public void Unreachable_destination_leads_to_the_closest_reachable_point()
     {
         using var w = new TestWorld();
         var ground = new SceneObject("Ground");
@@ -251,7 +251,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void PathRequestsAreSpreadOverFramesAndAllServed()
+    public void Path_requests_are_spread_over_frames_and_all_served()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -268,7 +268,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void DisablingAnAgentDropsItsPathAndTeleportsAreFollowed()
+    public void Disabling_an_agent_drops_its_path_and_teleports_are_followed()
     {
         using var w = new TestWorld();
         BuildStreet();
@@ -289,7 +289,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void LoadedSceneIsBakedOnceAndItsMeshGoesWithIt()
+    public void Loaded_scene_is_baked_once_and_its_mesh_goes_with_it()
     {
         using var w = new TestWorld();
         NavAgent? agent = null;

@@ -25,7 +25,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void PathGoesRoundABuildingHuggingItsGrownCorners()
+    public void Path_goes_round_a_building_hugging_its_grown_corners()
     {
         var mesh = NavTestMeshes.OneBuilding();
         var path = new NavPath();
@@ -42,7 +42,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void StraightLineWhenNothingIsInTheWay()
+    public void Straight_line_when_nothing_is_in_the_way()
     {
         var mesh = NavTestMeshes.OneBuilding();
         var path = new NavPath();
@@ -55,7 +55,7 @@ public class NavMeshPathTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void PathsThroughAClutteredBlockKeepClearOfEveryObstacle(int seed)
+    public void Paths_through_a_cluttered_block_keep_clear_of_every_obstacle(int seed)
     {
         var rng = new System.Random(seed);
         var b = NavTestMeshes.Ground();
@@ -96,7 +96,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void UnreachableTargetGivesAPartialPathToTheClosestReachablePoint()
+    public void Unreachable_target_gives_a_partial_path_to_the_closest_reachable_point()
     {
         var b = NavTestMeshes.Ground();
         NavTestMeshes.AddWalledYard(b, new Vector3(30f, 0f, 30f), inner: 10f);
@@ -123,7 +123,7 @@ public class NavMeshPathTests
     };
 
     [Theory, MemberData(nameof(PartialTargets))]
-    public void TargetOffTheMeshIsPartial(Vector3 target, Vector3 end, float tolerance)
+    public void Target_off_the_mesh_is_partial(Vector3 target, Vector3 end, float tolerance)
     {
         var mesh = NavTestMeshes.OneBuilding();
         var path = new NavPath();
@@ -141,7 +141,7 @@ public class NavMeshPathTests
     };
 
     [Theory, MemberData(nameof(OffMeshStarts))]
-    public void StartOffTheMeshIsInvalid(Vector3 from)
+    public void Start_off_the_mesh_is_invalid(Vector3 from)
     {
         var mesh = NavTestMeshes.OneBuilding();
         var path = new NavPath();
@@ -152,7 +152,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void EmptyMeshGivesInvalidPaths()
+    public void Empty_mesh_gives_invalid_paths()
     {
         var path = new NavPath();
         Assert.False(NavMeshData.Empty().CalculatePath(Vector3.Zero, Vector3.One, path));
@@ -205,7 +205,7 @@ public class NavMeshPathTests
     };
 
     [Theory, MemberData(nameof(Rays))]
-    public void RaycastStopsWhereTheFloorEnds(Vector3 from, Vector3 to, bool blocked, Vector3 end)
+    public void Raycast_stops_where_the_floor_ends(Vector3 from, Vector3 to, bool blocked, Vector3 end)
     {
         var mesh = NavTestMeshes.OneBuilding();
         Assert.Equal(blocked, mesh.Raycast(from, to, out var hit));
@@ -214,7 +214,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void RaycastFromOffTheMeshIsBlocked()
+    public void Raycast_from_off_the_mesh_is_blocked()
     {
         var mesh = NavTestMeshes.OneBuilding();
         Assert.True(mesh.Raycast(new Vector3(0f, 0f, 0f), new Vector3(20f, 0f, 0f), out var hit));
@@ -222,7 +222,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void RepathingAllocatesNothingOnceWarm()
+    public void Repathing_allocates_nothing_once_warm()
     {
         var mesh = NavTestMeshes.OneBuilding();
         var path = new NavPath();

@@ -17,7 +17,7 @@ public class NavMeshSampleTests
     };
 
     [Theory, MemberData(nameof(Found))]
-    public void FindsTheNearestMeshPoint(Vector3 point, float maxDistance, Vector3 expected, float distance)
+    public void Finds_the_nearest_mesh_point(Vector3 point, float maxDistance, Vector3 expected, float distance)
     {
         Assert.True(Mesh.SamplePosition(point, maxDistance, out var hit));
         Assert.True(hit.hit);
@@ -36,14 +36,14 @@ public class NavMeshSampleTests
     };
 
     [Theory, MemberData(nameof(NotFound))]
-    public void FailsBeyondMaxDistance(Vector3 point, float maxDistance)
+    public void Fails_beyond_max_distance(Vector3 point, float maxDistance)
     {
         Assert.False(Mesh.SamplePosition(point, maxDistance, out var hit));
         Assert.False(hit.hit);
     }
 
     [Fact]
-    public void EmptyMeshFindsNothing()
+    public void Empty_mesh_finds_nothing()
     {
         var empty = new NavMeshBuilder().Build();
         Assert.True(empty.isEmpty);
@@ -51,7 +51,7 @@ public class NavMeshSampleTests
     }
 
     [Fact]
-    public void NearestPointPrefersACloserRaisedFloor()
+    public void Nearest_point_prefers_a_closer_raised_floor()
     {
         var b = NavTestMeshes.Ground();
         var deck = new Bounds(new Vector3(20f, 1f, 0f), new Vector3(10f, 2f, 10f)); // top at y = 2

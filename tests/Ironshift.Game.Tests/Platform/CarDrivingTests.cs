@@ -10,7 +10,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     private const int Car = 1, Racing = 2, Bus = 3;
 
     [Fact]
-    public void FullThrottleDownTheBoulevardShiftsUpAndTheTopSpeedsGoRacingCarThenCarThenBus()
+    public void Full_throttle_down_the_boulevard_shifts_up_and_the_top_speeds_go_racing_car_then_car_then_bus()
     {
         var top = new float[4];
         foreach (int form in new[] { Car, Racing, Bus })
@@ -49,7 +49,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     [InlineData(Car, 30f)]
     [InlineData(Racing, 30f)]
     [InlineData(Bus, 40f)]
-    public void BrakingFromSixtyStopsThenHoldingTheBrakeReverses(int form, float maxStopMetres)
+    public void Braking_from_sixty_stops_then_holding_the_brake_reverses(int form, float maxStopMetres)
     {
         using var d = new CarDrive(form);
         d.PlaceOnBoulevard();
@@ -78,7 +78,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     [InlineData(Car, 45f)]
     [InlineData(Racing, 45f)]
     [InlineData(Bus, 25f)]
-    public void SteeringRightTurnsRightAndTheBusTurnsSlowest(int form, float minDegrees)
+    public void Steering_right_turns_right_and_the_bus_turns_slowest(int form, float minDegrees)
     {
         using var d = new CarDrive(form);
         d.PlaceOnBoulevard(fromSouth: 20f);
@@ -98,7 +98,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     [Theory]
     [InlineData(Car)]
     [InlineData(Racing)]
-    public void TheHandbrakeLetsTheTailSlide(int form)
+    public void The_handbrake_lets_the_tail_slide(int form)
     {
         float Slide(bool handbrake)
         {
@@ -129,7 +129,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     [InlineData(Car)]
     [InlineData(Racing)]
     [InlineData(Bus)]
-    public void DrivenIntoABuildingItStopsOutsideIt(int form)
+    public void Driven_into_a_building_it_stops_outside_it(int form)
     {
         using var d = new CarDrive(form);
         var layout = d.scene.city.layout;
@@ -158,7 +158,7 @@ public sealed class CarDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void OneChaseCameraFollowsWhicheverCarIsSwitchedOnAndWidensWithSpeed()
+    public void One_chase_camera_follows_whichever_car_is_switched_on_and_widens_with_speed()
     {
         using var d = new CarDrive(Car);
         var gm = d.scene.session;

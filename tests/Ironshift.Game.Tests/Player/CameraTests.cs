@@ -8,7 +8,7 @@ namespace Ironshift.Game.Tests.Player;
 public sealed class CameraTests
 {
     [Fact]
-    public void ARealTimeShakeEndsOnTimeWhileTheGameIsPausedAndPutsTheCameraBack()
+    public void A_real_time_shake_ends_on_time_while_the_game_is_paused_and_puts_the_camera_back()
     {
         using var world = new GameTestWorld();
         var cam = new SceneObject("Cam");
@@ -34,7 +34,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void AShakeOfNoDurationMovesOnceInTheCallAndComesBackNextFrame()
+    public void A_shake_of_no_duration_moves_once_in_the_call_and_comes_back_next_frame()
     {
         using var world = new GameTestWorld();
         var cam = new SceneObject("Cam");
@@ -48,7 +48,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void AShakeDuringAShakeKeepsTheFirstRestAndAFollowedCameraRestsWhereItWasMoved()
+    public void A_shake_during_a_shake_keeps_the_first_rest_and_a_followed_camera_rests_where_it_was_moved()
     {
         using var world = new GameTestWorld();
         var cam = new SceneObject("Cam");
@@ -71,7 +71,7 @@ public sealed class CameraTests
     [Theory]
     [InlineData(5f, true)]
     [InlineData(45f, false)]
-    public void ABlastShakesTheViewOnlyWhenItIsNear(float distance, bool shakes)
+    public void A_blast_shakes_the_view_only_when_it_is_near(float distance, bool shakes)
     {
         using var world = new GameTestWorld();
         var cam = new SceneObject("Cam") { tag = Camera.MainCameraTag };
@@ -83,7 +83,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TheTimerJitterStaysInItsCircleKeepsDepthAndIdlesAfterItsTime()
+    public void The_timer_jitter_stays_in_its_circle_keeps_depth_and_idles_after_its_time()
     {
         using var world = new GameTestWorld();
         var cam = new SceneObject("Cam");
@@ -107,7 +107,7 @@ public sealed class CameraTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SmoothFollowSitsBehindOrInFrontAtItsHeightAndLooksAtTheTarget(bool behind)
+    public void Smooth_follow_sits_behind_or_in_front_at_its_height_and_looks_at_the_target(bool behind)
     {
         using var world = new GameTestWorld();
         var target = new SceneObject("Target");
@@ -125,7 +125,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void SmoothFollowIsPulledInFrontOfAWall()
+    public void Smooth_follow_is_pulled_in_front_of_a_wall()
     {
         using var world = new GameTestWorld();
         var target = new SceneObject("Target");
@@ -164,7 +164,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void WithNoSwipeTheOrbitSettlesIntoItsSlowTurnAndTheZoomGoesBackTo60()
+    public void With_no_swipe_the_orbit_settles_into_its_slow_turn_and_the_zoom_goes_back_to_60()
     {
         using var o = new Orbit(customisation: false);
         o.world.StepSeconds(8f);
@@ -177,7 +177,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TheCustomisationViewDoesNotTurnUntilASwipe()
+    public void The_customisation_view_does_not_turn_until_a_swipe()
     {
         using var o = new Orbit(customisation: true);
         Vector3 before = o.orbit.transform.position;
@@ -190,7 +190,7 @@ public sealed class CameraTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AFastDragOrbitsNoFasterThanTwiceTheSwipeSpeed(bool customisation)
+    public void A_fast_drag_orbits_no_faster_than_twice_the_swipe_speed(bool customisation)
     {
         using var o = new Orbit(customisation);
         o.input.SetMouse(90f, 360f);

@@ -12,7 +12,7 @@ public sealed class CarExtrasTests
     [InlineData(100f, 40f)]
     [InlineData(30f, 0f)]
     [InlineData(60f, 0f)]
-    public void TheHomingJumpLeapsAtMostSixtyUnitsTowardsThePlayerOnce(float startDistance, float endDistance)
+    public void The_homing_jump_leaps_at_most_sixty_units_towards_the_player_once(float startDistance, float endDistance)
     {
         using var world = new GameTestWorld();
         var target = new SceneObject("Target") { tag = Tags.MyPlayer };
@@ -31,7 +31,7 @@ public sealed class CarExtrasTests
     }
 
     [Fact]
-    public void ASwitchedOnBodyIsThrownDownAndRaisesDustAsItLands()
+    public void A_switched_on_body_is_thrown_down_and_raises_dust_as_it_lands()
     {
         using var world = new GameTestWorld();
         var car = new SceneObject("Car");
@@ -53,7 +53,7 @@ public sealed class CarExtrasTests
     }
 
     [Fact]
-    public void TheSpeedLoggerWritesTheSpeedSettingAndTheGameTime()
+    public void The_speed_logger_writes_the_speed_setting_and_the_game_time()
     {
         using var world = new GameTestWorld();
         var car = new SceneObject("Car");

@@ -68,7 +68,7 @@ public sealed class NitroTests : IDisposable
     [InlineData("release")]
     [InlineData("panel off")]
     [InlineData("shift key")]
-    public void HeldItWritesTheNitroRowAndLetGoTheNormalRow(string how)
+    public void Held_it_writes_the_nitro_row_and_let_go_the_normal_row(string how)
     {
         Panel(carRoot: null, session: true);
         Assert.Equal(2, _nos.nos_particles.Length);
@@ -98,7 +98,7 @@ public sealed class NitroTests : IDisposable
     }
 
     [Fact]
-    public void ReleasingWithoutAPressStillWritesTheNormalRowAndHidesTheWind()
+    public void Releasing_without_a_press_still_writes_the_normal_row_and_hides_the_wind()
     {
         _controller.speed = 123f;
         _controller.engineTorque = 1f;
@@ -112,7 +112,7 @@ public sealed class NitroTests : IDisposable
     }
 
     [Fact]
-    public void ACarWithoutExhaustsGetsTheNumbersButNoFlamesOrSound()
+    public void A_car_without_exhausts_gets_the_numbers_but_no_flames_or_sound()
     {
         Panel(carRoot: new SceneObject("PlainCar"));
         Assert.Empty(_nos.nos_particles);

@@ -8,7 +8,7 @@ namespace Ironshift.Game.Tests.Scenes;
 public sealed class GallerySceneTests
 {
     [Fact]
-    public void PagesKeepFamiliesTogetherRespectRoomAndBalanceTriangles()
+    public void Pages_keep_families_together_respect_room_and_balance_triangles()
     {
         string[] names = { "Robot(0)", "Robot(1)", "Robot(2)", "Bus", "Jet", "Tree(0)", "Tree(1)", "Gem", "Mine" };
         int[] tris = { 1000, 1000, 1000, 1400, 500, 300, 100, 30, 200 };
@@ -25,14 +25,14 @@ public sealed class GallerySceneTests
     }
 
     [Fact]
-    public void TooLittleRoomStillPlacesEveryModel()
+    public void Too_little_room_still_places_every_model()
     {
         var page = GalleryScene.AssignPages(new[] { "A", "B", "C" }, new[] { 5, 4, 3 }, new[] { 1, 1 });
         Assert.All(page, p => Assert.InRange(p, 0, 1));
     }
 
     [Fact]
-    public void EveryModelAndEffectIsLabelledOnceAndThePagesTurn()
+    public void Every_model_and_effect_is_labelled_once_and_the_pages_turn()
     {
         using var world = new GameTestWorld();
         var keys = new ScriptedInputBackend();

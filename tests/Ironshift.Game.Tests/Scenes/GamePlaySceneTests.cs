@@ -11,7 +11,7 @@ namespace Ironshift.Game.Tests.Scenes;
 public sealed class GamePlaySceneTests
 {
     [Fact]
-    public void SceneHoldsEverythingTheSessionIsConfiguredWith()
+    public void Scene_holds_everything_the_session_is_configured_with()
     {
         using var world = new GameTestWorld();
         var p = GamePlayScenes.Load(world, GameModes.Career, level: 3);
@@ -70,7 +70,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void LevelTablesClimbAndEveryCareerTargetCanBeReached()
+    public void Level_tables_climb_and_every_career_target_can_be_reached()
     {
         using var world = new GameTestWorld();
         var gm = GamePlayScenes.Load(world).session;
@@ -100,7 +100,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BuildingsStandOffTheRoadsAndInsideTheWalls()
+    public void Buildings_stand_off_the_roads_and_inside_the_walls()
     {
         using var world = new GameTestWorld();
         var city = GamePlayScenes.Load(world).city;
@@ -117,7 +117,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void StartPointsLieOnTheNavMeshAndOutsideBuildings()
+    public void Start_points_lie_on_the_nav_mesh_and_outside_buildings()
     {
         using var world = new GameTestWorld();
         var gm = GamePlayScenes.Load(world).session;
@@ -135,7 +135,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void SpawnPointsPassTheSpawnersClearanceTest()
+    public void Spawn_points_pass_the_spawners_clearance_test()
     {
         using var world = new GameTestWorld();
         var city = GamePlayScenes.Load(world).city;
@@ -151,7 +151,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void OneSeedGivesOneCity()
+    public void One_seed_gives_one_city()
     {
         var a = CityLayout.Generate(5);
         var b = CityLayout.Generate(5);
@@ -177,7 +177,7 @@ public sealed class GamePlaySceneTests
             .Concat(c.playerStarts.Concat(c.bombStarts).Select(s => $"{s.position}{s.yaw}")));
 
     [Fact]
-    public void FarTreesAndLampsAreLeftOutNearOnesDrawn()
+    public void Far_trees_and_lamps_are_left_out_near_ones_drawn()
     {
         using var world = new GameTestWorld();
         var p = GamePlayScenes.Load(world, GameModes.Career, level: 5);
@@ -207,7 +207,7 @@ public sealed class GamePlaySceneTests
     [InlineData(GameModes.Zombie, 1)]
     [InlineData(GameModes.BombDefusal, 2)]
     [InlineData(GameModes.Career, 30)]
-    public void LevelStartsAndRunsInEveryModeWithALevelList(int mode, int level)
+    public void Level_starts_and_runs_in_every_mode_with_a_level_list(int mode, int level)
     {
         using var world = new GameTestWorld();
         var p = GamePlayScenes.Load(world, mode, level, robot: level % 3);
@@ -235,7 +235,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BattleZoneStartsOnOneOfTenPointsWithItsOwnRecord()
+    public void Battle_zone_starts_on_one_of_ten_points_with_its_own_record()
     {
         using var world = new GameTestWorld();
         var p = GamePlayScenes.Load(world, GameModes.BattleZone, 4);
@@ -250,7 +250,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void FirstCareerLevelFliesOverTheCityUntilSkipped()
+    public void First_career_level_flies_over_the_city_until_skipped()
     {
         using var world = new GameTestWorld();
         var p = GamePlayScenes.Load(world, GameModes.Career, 1);
@@ -272,7 +272,7 @@ public sealed class GamePlaySceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void FlyoverGoesWhenItEndsOrWhenTheLevelStarts(bool pressOk)
+    public void Flyover_goes_when_it_ends_or_when_the_level_starts(bool pressOk)
     {
         using var world = new GameTestWorld();
         var p = GamePlayScenes.Load(world, GameModes.Career, 1);

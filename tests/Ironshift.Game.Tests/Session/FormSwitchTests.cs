@@ -53,7 +53,7 @@ public sealed class FormSwitchTests
     }
 
     [Fact]
-    public void TheTransformKeyShowsTheFormButtonsAndANumberKeyPicksAForm()
+    public void The_transform_key_shows_the_form_buttons_and_a_number_key_picks_a_form()
     {
         using var l = new Level();
         var gm = l.gm;
@@ -83,7 +83,7 @@ public sealed class FormSwitchTests
     [InlineData(0, "BugattiPlayer")]
     [InlineData(2, "F1Player")]
     [InlineData(3, "BusPlayer")]
-    public void AGroundFormDropsAboveTheRobotAndTheRobotComesBackExactlyWhereItIs(int argument, string formName)
+    public void A_ground_form_drops_above_the_robot_and_the_robot_comes_back_exactly_where_it_is(int argument, string formName)
     {
         using var l = new Level();
         var gm = l.gm;
@@ -124,7 +124,7 @@ public sealed class FormSwitchTests
     [InlineData(2, "JetPlayer", "jet")]
     [InlineData(3, "HeliPlayer", "heli")]
     [InlineData(4, "FlyingRoboPlayer", "flyer")]
-    public void AnAirFormShowsItsOwnCameraAndCanvasAndTheWayBackHidesThemAll(int argument, string formName, string set)
+    public void An_air_form_shows_its_own_camera_and_canvas_and_the_way_back_hides_them_all(int argument, string formName, string set)
     {
         using var l = new Level();
         var gm = l.gm;
@@ -164,7 +164,7 @@ public sealed class FormSwitchTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    public void EachFormsButtonBringsItInSeenThroughTheCameraOfItsRecord(int index)
+    public void Each_forms_button_brings_it_in_seen_through_the_camera_of_its_record(int index)
     {
         using var l = new Level();
         var gm = l.gm;
@@ -183,7 +183,7 @@ public sealed class FormSwitchTests
     [InlineData(false, 5)]
     [InlineData(false, -1)]
     [InlineData(true, 7)]
-    public void AnArgumentOutsideTheTableChangesNoFormAndKeepsTheScreens(bool air, int argument)
+    public void An_argument_outside_the_table_changes_no_form_and_keeps_the_screens(bool air, int argument)
     {
         using var l = new Level();
         var gm = l.gm;
@@ -201,7 +201,7 @@ public sealed class FormSwitchTests
     }
 
     [Fact]
-    public void AfterEverySwitchTheFirstEnemyHuntsTheNewFormAndEveryListedAiDropsItsTarget()
+    public void After_every_switch_the_first_enemy_hunts_the_new_form_and_every_listed_ai_drops_its_target()
     {
         using var l = new Level();
         var gm = l.gm;
@@ -230,7 +230,7 @@ public sealed class FormSwitchTests
     }
 
     [Fact]
-    public void TheHelicopterPutsTheFormButtonsAwayThreeSecondsLaterAndTheTransformButtonComesBack()
+    public void The_helicopter_puts_the_form_buttons_away_three_seconds_later_and_the_transform_button_comes_back()
     {
         using var l = new Level();
         var gm = l.gm;
@@ -246,7 +246,7 @@ public sealed class FormSwitchTests
     }
 
     [Fact]
-    public void TheFormButtonsStayUpForThreeSecondsThenFadeAndStopAnswering()
+    public void The_form_buttons_stay_up_for_three_seconds_then_fade_and_stop_answering()
     {
         using var l = new Level();
         var gm = l.gm;
@@ -268,7 +268,7 @@ public sealed class FormSwitchTests
     [Theory]
     [InlineData(GameModes.MinesAndMissiles)]
     [InlineData(GameModes.Zombie)]
-    public void MinesAndZombieLevelsPlayWithoutTheFormButtons(int mode)
+    public void Mines_and_zombie_levels_play_without_the_form_buttons(int mode)
     {
         using var l = new Level(mode, level: 1);
         var gm = l.gm;
@@ -278,7 +278,7 @@ public sealed class FormSwitchTests
     }
 
     [Fact]
-    public void FreeLookStartsWithoutTheRobotsControls()
+    public void Free_look_starts_without_the_robots_controls()
     {
         using var l = new Level(GameModes.FreeLook, level: 1);
         Assert.False(On(l.gm._robotCanvas));
@@ -293,7 +293,7 @@ public sealed class FormSwitchTests
     [InlineData(true, 2)]
     [InlineData(true, 3)]
     [InlineData(true, 4)]
-    public void EveryVehicleGunFiresFromTheFireButtonAndItsRoundsHit(bool air, int argument)
+    public void Every_vehicle_gun_fires_from_the_fire_button_and_its_rounds_hit(bool air, int argument)
     {
         using var l = new Level();
         var gm = l.gm;
@@ -336,7 +336,7 @@ public sealed class FormSwitchTests
 public sealed class FormGunKillTests
 {
     [Fact]
-    public void TheCarsGunKillsAnEnemyRobotInFrontOfIt()
+    public void The_cars_gun_kills_an_enemy_robot_in_front_of_it()
     {
         using var world = new GameTestWorld();
         var keys = new ScriptedInputBackend();
@@ -370,7 +370,7 @@ public sealed class FormGunKillTests
 public sealed class FormControlsPauseTests
 {
     [Fact]
-    public void WhileTheGameIsPausedNoKeySwitchesTheForm()
+    public void While_the_game_is_paused_no_key_switches_the_form()
     {
         using var world = new GameTestWorld();
         var keys = new ScriptedInputBackend();

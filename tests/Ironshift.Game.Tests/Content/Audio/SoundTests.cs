@@ -21,7 +21,7 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EveryEffectIsAudibleCleanAndSensiblyLong(SoundId id)
+    public void Every_effect_is_audible_clean_and_sensibly_long(SoundId id)
     {
         AudioClip clip = SoundLibrary.Get(id);
 
@@ -49,7 +49,7 @@ public class SoundTests
     [InlineData(SoundId.Footstep1, 0.03f)]
     [InlineData(SoundId.BulletHitMetal, 0.01f)]
     [InlineData(SoundId.ButtonClick, 0.01f)]
-    public void HitsAndShotsPeakRightAway(SoundId id, float within)
+    public void Hits_and_shots_peak_right_away(SoundId id, float within)
     {
         float[] s = SoundLibrary.Get(id).samples;
         int loudest = 0;
@@ -58,7 +58,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void ExplosionsAreDarkAndPickupsBright()
+    public void Explosions_are_dark_and_pickups_bright()
     {
         // Zero crossings per second follow the dominant pitch: a boom is low, a coin's chime high.
         Assert.True(Crossings(SoundId.ExplosionBig) < 600f, $"big explosion crosses {Crossings(SoundId.ExplosionBig)}/s");
@@ -67,7 +67,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void FootstepsAreFourDifferentClipsAndAnyIndexPicksOne()
+    public void Footsteps_are_four_different_clips_and_any_index_picks_one()
     {
         var steps = new[] { SoundLibrary.Footstep(0), SoundLibrary.Footstep(1), SoundLibrary.Footstep(2), SoundLibrary.Footstep(3) };
         for (int a = 0; a < 4; a++)
@@ -78,7 +78,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void GenerationIsDeterministic()
+    public void Generation_is_deterministic()
     {
         foreach (var id in Enum.GetValues<SoundId>())
             Assert.Equal(SoundLibrary.Get(id).samples, SoundLibrary.GenerateEffect(id).samples);
@@ -86,7 +86,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void UnknownIdsFallBackWithoutThrowing()
+    public void Unknown_ids_fall_back_without_throwing()
     {
         AudioClip silence = SoundLibrary.Get((SoundId)999);
         Assert.All(silence.samples, s => Assert.Equal(0f, s));
@@ -95,7 +95,7 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void MusicTracksLoopWithoutAClick(MusicKind kind)
+    public void Music_tracks_loop_without_a_click(MusicKind kind)
     {
         AudioClip clip = SoundLibrary.Music(kind);
 
@@ -111,7 +111,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void MusicBuilderReadsNotesAndChords()
+    public void Music_builder_reads_notes_and_chords()
     {
         Assert.Equal(60, MusicBuilder.ParseNote("C4"));
         Assert.Equal(66, MusicBuilder.ParseNote("F#4"));
@@ -134,7 +134,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void EveryListedVoiceLineIsShippedAndLoads()
+    public void Every_listed_voice_line_is_shipped_and_loads()
     {
         string root = RepoRoot();
         var voices = new VoiceLibrary(Path.Combine(root, "assets", "voice"));
@@ -160,14 +160,14 @@ public class SoundTests
     }
 
     [Fact]
-    public void VoiceLibraryFindsTheAssetsFolderByItself()
+    public void Voice_library_finds_the_assets_folder_by_itself()
     {
         Assert.NotNull(VoiceLibrary.FindDirectory());
         Assert.Equal(VoiceLibrary.FindDirectory(), new VoiceLibrary(Path.Combine(RepoRoot(), "assets")).directory);
     }
 
     [Fact]
-    public void MissingOrBrokenVoiceLinesAreNullNotErrors()
+    public void Missing_or_broken_voice_lines_are_null_not_errors()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ironshift-voice-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
