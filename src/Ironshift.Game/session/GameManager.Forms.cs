@@ -103,8 +103,12 @@ public sealed partial class GameManager
             PlayContainer(ButtonAppear);
             SetActive(transformBtn, false);
         }
-        StartRoutine(HideFormButtonsLater());
+        // A new showing gets its full 3 s: an earlier one's hiding would otherwise close the buttons under the player.
+        StopRoutine(_hideFormButtons);
+        _hideFormButtons = StartRoutine(HideFormButtonsLater());
     }
+
+    private RoutineHandle? _hideFormButtons;
 
     private IEnumerator HideFormButtonsLater()
     {

@@ -297,9 +297,12 @@ public static partial class HudBuilder
         return root;
     }
 
-    private static void Powers(HudParts p, SceneObject play)
+    private static void Powers(HudParts p, SceneObject hud)
     {
         var ui = p.ui;
+        // The robot's buttons sit in their own layer, switched off while a vehicle is in play.
+        var play = HudKit.Fill(hud, "RobotPowers");
+        play.AddComponent<RobotOnlyControls>().group = play.AddComponent<CanvasGroup>();
         (p.kickButton, ui.robot_btn_kick_dumy) = PowerButton(play, "KickButton", "KICK", new Vector2(-20f, 40f), "WIN 7\nLEVELS", ui.KickLocked, KeyCode.Q);
         (p.magicBallButton, ui.robot_Btn_magicBall_dumy) = PowerButton(play, "MagicBallButton", "MAGIC\nBALL", new Vector2(-20f, -66f), "WIN 3\nLEVELS", ui.MagicBallLocked, KeyCode.E);
         (p.missileButton, ui.robot_btn_missile_dumy) = PowerButton(play, "MissileButton", "MISSILE", new Vector2(-20f, -172f), "6 CRATES", ui.MissileLocked,

@@ -265,6 +265,28 @@ public sealed class FormSwitchTests
         Assert.Same(gm._robotPlayer, gm.activePlayer);
     }
 
+    [Fact]
+    public void Pad_only_every_form_is_switched_to_and_back_in_one_level()
+    {
+        using var l = new Level();
+        var gm = l.gm;
+        l.keys.gamepadConnected = true;
+        var pads = new[] { KeyCode.JoystickButton10, KeyCode.JoystickButton13, KeyCode.JoystickButton11, KeyCode.JoystickButton12,
+                           KeyCode.JoystickButton4, KeyCode.JoystickButton5, KeyCode.JoystickButton9 };
+        for (int i = 0; i < pads.Length; i++)
+        {
+            l.Tap(KeyCode.JoystickButton3); // Y opens the form buttons
+            l.world.StepSeconds(0.4f);
+            Assert.True(gm.buttonsContainer!.GetComponent<FormButtons>()!.open, $"form buttons open before form {i + 1}");
+            l.Tap(pads[i]);
+            Assert.Same(l.parts.forms[i + 1], gm.activePlayer);
+            l.world.StepSeconds(0.5f);
+            l.Tap(KeyCode.JoystickButton1); // B back to the robot
+            Assert.Same(gm._robotPlayer, gm.activePlayer);
+            l.world.StepSeconds(0.5f);
+        }
+    }
+
     [Theory]
     [InlineData(GameModes.MinesAndMissiles)]
     [InlineData(GameModes.Zombie)]

@@ -42,7 +42,7 @@ public static partial class GamePlayScene
 
         // Shown on career levels until the gift robot is granted; the bonus panel it opens comes later.
         var reward = HudKit.Button(play, "RewardButton", "Try the gold robot", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(260f, 54f),
-            HudKit.ButtonGreen, () => Log.Info("gameplay: the bonus reward panel is not in this build yet"), "G", KeyCode.G, KeyCode.JoystickButton3);
+            HudKit.ButtonGreen, () => Log.Info("gameplay: the bonus reward panel is not in this build yet"), "G", KeyCode.G, KeyCode.JoystickButton6);
         reward.gameObject.SetActive(false);
         gm.rewardBtn = reward.gameObject;
 
