@@ -37,6 +37,8 @@ public static class EnemyRig
 
         playerCamera.gameObject.AddComponent<CreateAI>();
         Prepare(registry, EnemyReports.Mode);
+        // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
+        if (EnemyReports.Mode != GameModes.Zombie) EnemyTemplates.AddMachines(registry.enemyTemplates);
 
         var flyers = new SceneObject("FlyingEnemies", root);
         var enabler = flyers.AddComponent<FlyingEnemyEnabler>();

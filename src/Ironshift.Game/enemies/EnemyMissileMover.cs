@@ -1,0 +1,52 @@
+using Ironshift.Engine.Physics;
+using Ironshift.Game.Foundation;
+
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// An enemy rocket: on its first collision it costs a player collider its <see cref="damage"/>,
+/// leaves its effect for 1 s and goes. It moves by its template's own body (a launch speed given
+/// in <see cref="Start"/>) and is removed after <see cref="lifetime"/> if it hits nothing.
+/// </summary>
+public sealed class EnemyMissileMover : Behaviour, ICollisionHandler, ITriggerHandler
+{
+    public float damage = 10f;
+    public Template? collisionEffect;
+    /// <summary>Launch speed along the rocket's facing.</summary>
+    public float launchSpeed = 30f;
+    public float lifetime = 8f;
+
+    private bool _spent;
+    private float _born;
+
+    protected override void Start()
+    {
+        _born = Time.time;
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.velocity = transform.forward * launchSpeed;
+        Destroy(gameObject, lifetime);
+    }
+
+    public void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        // Trigger volumes (alert spheres, pick-ups) are passed through; only a player's volume counts.
+        if (other.gameObject.CompareTag(Tags.Player)) Hit(other.gameObject);
+    }
+
+    private void Hit(SceneObject other)
+    {
+        if (_spent) return;
+        // Leaving the launcher it may graze its own tank.
+        if (Time.time - _born < 0.15f && !other.CompareTag(Tags.Player) && other.GetComponentInParent<EnemyTank>() != null) return;
+        _spent = true;
+        if (other.CompareTag(Tags.Player)) EnemyReports.Session?.ReducePlayerHealth(damage);
+        if (collisionEffect != null)
+        {
+            var fx = Instantiate(collisionEffect, transform.position, transform.rotation);
+            Destroy(fx, 1f);
+        }
+        Destroy(gameObject);
+    }
+}
