@@ -38,7 +38,13 @@ public sealed class AI_custom : Behaviour
         if (_agent != null) { _agent.updatePosition = true; _agent.updateRotation = true; }
         if (is_tank) _body = GetComponent<Rigidbody>();
         _lastPosition = transform.position;
-        if (waypoint_container.Count == 0) LoopAround(transform.position);
+        if (waypoint_container.Count == 0)
+        {
+            // One the spawner brought in patrols round where the player was, so it comes to the fight.
+            var form = EnemyReports.Session?.activePlayer;
+            if (form != null && form.IsAlive) LoopAround(form.transform.position, PlayerLoopRadius);
+            else LoopAround(transform.position, DefaultLoopRadius);
+        }
         get_new_target();
     }
 
@@ -68,14 +74,15 @@ public sealed class AI_custom : Behaviour
 
     /// <summary>Radius of the loop a shooter placed without one patrols round its own spot.</summary>
     public const float DefaultLoopRadius = 12f;
+    public const float PlayerLoopRadius = 16f;
 
-    private void LoopAround(Vector3 centre)
+    private void LoopAround(Vector3 centre, float radius)
     {
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI * 0.5f;
-            var p = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * DefaultLoopRadius;
-            if (NavMesh.SamplePosition(p, out var hit, DefaultLoopRadius, NavMesh.AllAreas)) waypoint_container.Add(hit.position);
+            var p = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius;
+            if (NavMesh.SamplePosition(p, out var hit, radius, NavMesh.AllAreas)) waypoint_container.Add(hit.position);
         }
     }
 

@@ -19,6 +19,8 @@ public sealed class EnemyFireGrounded : Behaviour, ISpawnedEnemy, IRemovalSchedu
     /// <summary>The push a walker gives its projectile along its facing.</summary>
     public const float WalkerPush = 80f;
     public const float RemovalDelay = 0.2f;
+    /// <summary>Speed of a round fired without the walker's push.</summary>
+    public const float RoundSpeed = 45f;
     public const int PointsReward = 150;
 
     public bool is_crocodile = true, is_tank, is_monster_truck;
@@ -71,7 +73,8 @@ public sealed class EnemyFireGrounded : Behaviour, ISpawnedEnemy, IRemovalSchedu
         var form = gm?.activePlayer;
         if (form == null || !form.IsAlive || !form.activeInHierarchy) return;
         target = form.transform;
-        if (is_tank) look_target = target.childCount > 0 ? target.GetChild(0) : null;
+        // A form with no child is aimed at itself rather than searched for every frame.
+        if (is_tank) look_target = target.childCount > 0 ? target.GetChild(0) : target;
 
         Vector3 v = target.position - transform.position;
         if (v.LengthSquared() < maxRange)
@@ -161,11 +164,11 @@ public sealed class EnemyFireGrounded : Behaviour, ISpawnedEnemy, IRemovalSchedu
                 break;
             }
             var shot = EnemyRoundPool.Launch(bullet, muzzle.position, muzzle.rotation);
-            if (push)
-            {
-                var body = shot.GetComponent<Rigidbody>();
-                if (body != null) body.AddForce(transform.forward * WalkerPush, ForceMode.Impulse);
-            }
+            var body = shot.GetComponent<Rigidbody>();
+            if (body == null) continue;
+            if (push) body.AddForce(transform.forward * WalkerPush, ForceMode.Impulse);
+            // The tank's and truck's rounds carry their own speed, out along the muzzle.
+            else body.velocity = muzzle.forward * RoundSpeed;
         }
         nextFireTime += fireRate;
     }

@@ -1,3 +1,4 @@
+using Ironshift.Engine.Storage;
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Foundation;
 
@@ -38,7 +39,7 @@ public static class EnemyRig
         playerCamera.gameObject.AddComponent<CreateAI>();
         Prepare(registry, EnemyReports.Mode);
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
-        if (EnemyReports.Mode != GameModes.Zombie) EnemyTemplates.AddMachines(registry.enemyTemplates);
+        if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddMachines(registry.enemyTemplates);
 
         var flyers = new SceneObject("FlyingEnemies", root);
         var enabler = flyers.AddComponent<FlyingEnemyEnabler>();
@@ -81,6 +82,17 @@ public static class EnemyRig
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
         }
     }
+
+    /// <summary>First career / bomb defusal level with walkers, tanks and wrapped robots; the first levels are foot soldiers only.</summary>
+    public const int MachinesFromLevel = 3;
+
+    /// <summary>Whether the ground shooters, rocket tanks and wrapped robots fight in this mode and level.</summary>
+    public static bool MachinesJoin(int mode, int level) => mode switch
+    {
+        GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles => true,
+        GameModes.Career or GameModes.BombDefusal => level >= MachinesFromLevel,
+        _ => false,
+    };
 
     /// <summary>An inactive group of inactive drone spawns spread along one route.</summary>
     private static SceneObject Group(SceneObject parent, string name, Vector3[] route)

@@ -59,6 +59,8 @@ public sealed class EnemyTank : Behaviour, ISpawnedEnemy, IRemovalScheduled
         }
         var pivot = WeaponsPivot.Count > 0 ? WeaponsPivot[0] : null;
         var from = pivot != null && pivot.IsAlive ? pivot : transform;
+        // The launcher lays onto the player's body, not the feet the hull looks at.
+        if (target != null && from != transform) from.LookAt(target.position + new Vector3(0f, 1f, 0f));
         Instantiate(rocket, from.position, from.rotation);
     }
 

@@ -124,6 +124,10 @@ public static partial class EnemyTemplates
     {
         var root = GroundBody("RocketTank", RocketTankModel, new Vector3(3.4f, 1.9f, 6.6f), out var model);
         root.tag = Tags.EnemyTank;
+        // It rolls round the fight on a tank's patrol and never stops to fire.
+        var patrol = root.AddComponent<AI_custom>();
+        patrol.is_crocodile = false;
+        patrol.is_tank = true;
         var t = root.AddComponent<EnemyTank>();
         t.rocket = EnemyRocket;
         t.maxRange = 40f * 40f;
