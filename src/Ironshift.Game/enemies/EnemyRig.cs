@@ -41,6 +41,14 @@ public static class EnemyRig
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
         if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddMachines(registry.enemyTemplates);
 
+        if (EnemyReports.Mode == GameModes.MinesAndMissiles)
+        {
+            var strike = EnemyTemplates.BuildAirStrike(root);
+            // Only the player's colliders are looked for round the marked spot.
+            strike.mask = 1 << Player.PlayerLayers.Player;
+            root.AddComponent<AirStrikeCaller>().strike = strike;
+        }
+
         var flyers = new SceneObject("FlyingEnemies", root);
         var enabler = flyers.AddComponent<FlyingEnemyEnabler>();
         if (flightRoutes == null || flightRoutes.Count == 0)
