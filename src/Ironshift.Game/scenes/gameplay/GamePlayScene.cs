@@ -110,6 +110,7 @@ public static partial class GamePlayScene
             return;
         }
         p.enemies = EnemyRig.Install(cam, p.city.layout.flightRoutes);
+        CityHazards.Install(p.city.water, p.city.walls);
     }
 
     /// <summary>Where this level puts the player (the session places it again when it starts).</summary>
