@@ -111,6 +111,7 @@ public static partial class GamePlayScene
         }
         p.enemies = EnemyRig.Install(cam, p.city.layout.flightRoutes);
         CityHazards.Install(p.city.water, p.city.walls);
+        BreakableProps.Place(p.city.layout, p.city.transform, p.level);
     }
 
     /// <summary>Where this level puts the player (the session places it again when it starts).</summary>
