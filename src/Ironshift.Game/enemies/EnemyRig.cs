@@ -36,7 +36,11 @@ public static class EnemyRig
         var list = root.AddComponent<Enemy_Spawner_Custom>();
         list.objective_obj = new SceneObject("SpawnedEnemies", root);
 
-        playerCamera.gameObject.AddComponent<CreateAI>();
+        var spawner = playerCamera.gameObject.AddComponent<CreateAI>();
+        // The open modes have people about; the mission modes' streets are cleared.
+        int mode = EnemyReports.Mode;
+        if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles) EnemyTemplates.AddCivilians(registry.humansTemplates);
+        spawner.traffic = root.AddComponent<StreetLife>();
         Prepare(registry, EnemyReports.Mode);
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
         if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddMachines(registry.enemyTemplates);
