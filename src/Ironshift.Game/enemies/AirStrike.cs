@@ -60,7 +60,7 @@ public sealed class AirStrike : Behaviour
         else
         {
             var from = missileSpawner != null && missileSpawner.IsAlive ? missileSpawner : transform;
-            Instantiate(missile, from.position, from.rotation);
+            HazardShotPool.Launch(missile, from.position, from.rotation);
         }
         Marker(false);
     }

@@ -19,12 +19,23 @@ public sealed class EnemyMissileMover : Behaviour, ICollisionHandler, ITriggerHa
     private bool _spent;
     private float _born;
 
-    protected override void Start()
+    // Each launch (a pooled rocket is switched on again) flies afresh.
+    protected override void OnEnable()
     {
+        _spent = false;
         _born = Time.time;
         var body = GetComponent<Rigidbody>();
-        if (body != null) body.velocity = transform.forward * launchSpeed;
-        Destroy(gameObject, lifetime);
+        if (body != null) { body.velocity = transform.forward * launchSpeed; body.angularVelocity = Vector3.Zero; }
+        Invoke(nameof(Expire), lifetime);
+    }
+
+    public void Expire() => Done();
+
+    private void Done()
+    {
+        _spent = true;
+        CancelInvoke(nameof(Expire));
+        HazardShotPool.Return(gameObject);
     }
 
     public void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
@@ -42,11 +53,7 @@ public sealed class EnemyMissileMover : Behaviour, ICollisionHandler, ITriggerHa
         if (Time.time - _born < 0.15f && !other.CompareTag(Tags.Player) && other.GetComponentInParent<EnemyTank>() != null) return;
         _spent = true;
         if (other.CompareTag(Tags.Player)) EnemyReports.Session?.ReducePlayerHealth(damage);
-        if (collisionEffect != null)
-        {
-            var fx = Instantiate(collisionEffect, transform.position, transform.rotation);
-            Destroy(fx, 1f);
-        }
-        Destroy(gameObject);
+        if (collisionEffect != null) EnemyPool.Burst(collisionEffect, transform.position, transform.rotation);
+        Done();
     }
 }

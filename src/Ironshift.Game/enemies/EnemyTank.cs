@@ -61,7 +61,7 @@ public sealed class EnemyTank : Behaviour, ISpawnedEnemy, IRemovalScheduled
         var from = pivot != null && pivot.IsAlive ? pivot : transform;
         // The launcher lays onto the player's body, not the feet the hull looks at.
         if (target != null && from != transform) from.LookAt(target.position + new Vector3(0f, 1f, 0f));
-        Instantiate(rocket, from.position, from.rotation);
+        HazardShotPool.Launch(rocket, from.position, from.rotation);
     }
 
     /// <summary>A hit of strength <paramref name="damage"/> (the "ReduceEnemyHealthTank" message).</summary>

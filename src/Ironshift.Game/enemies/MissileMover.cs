@@ -15,10 +15,22 @@ public sealed class MissileMover : Behaviour, ICollisionHandler
 
     private bool _landed;
 
-    protected override void Start()
+    // Each launch (a pooled missile is switched on again) flies afresh.
+    protected override void OnEnable()
     {
-        Destroy(gameObject, Lifetime);
-        GetComponent<Rigidbody>()?.AddForce(transform.forward * Speed, ForceMode.Impulse);
+        _landed = false;
+        Invoke(nameof(Expire), Lifetime);
+        var body = GetComponent<Rigidbody>();
+        if (body == null) return;
+        body.velocity = Vector3.Zero;
+        body.AddForce(transform.forward * Speed, ForceMode.Impulse);
+    }
+
+    /// <summary>Lifetime over without landing: no damage check.</summary>
+    public void Expire()
+    {
+        _landed = true;
+        HazardShotPool.Return(gameObject);
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -28,11 +40,11 @@ public sealed class MissileMover : Behaviour, ICollisionHandler
         if (collisionEffect != null)
         {
             Vector3 at = collision.contactCount > 0 ? collision.contacts[0].point : transform.position;
-            var fx = Instantiate(collisionEffect, at, transform.rotation);
-            Destroy(fx, 2f);
+            EnemyPool.Burst(collisionEffect, at, transform.rotation);
         }
         var strike = AirStrike.instance;
         if (strike != null && strike.IsAlive) strike.DetectPlayerInRange();
-        Destroy(gameObject);
+        CancelInvoke(nameof(Expire));
+        HazardShotPool.Return(gameObject);
     }
 }
