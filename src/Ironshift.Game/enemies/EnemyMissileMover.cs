@@ -8,7 +8,7 @@ namespace Ironshift.Game.Enemies;
 /// leaves its effect for 1 s and goes. It moves by its template's own body (a launch speed given
 /// in <see cref="Start"/>) and is removed after <see cref="lifetime"/> if it hits nothing.
 /// </summary>
-public sealed class EnemyMissileMover : Behaviour, ICollisionHandler, ITriggerHandler
+public sealed class EnemyMissileMover : Behaviour, ICollisionHandler, ITriggerHandler, IHazardShot
 {
     public float damage = 10f;
     public Template? collisionEffect;
@@ -19,8 +19,8 @@ public sealed class EnemyMissileMover : Behaviour, ICollisionHandler, ITriggerHa
     private bool _spent;
     private float _born;
 
-    // Each launch (a pooled rocket is switched on again) flies afresh.
-    protected override void OnEnable()
+    /// <summary>Each launch (a pooled rocket comes back from its parking spot) flies afresh.</summary>
+    public void BeginFlight()
     {
         _spent = false;
         _born = Time.time;

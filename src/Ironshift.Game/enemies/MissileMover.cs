@@ -7,7 +7,7 @@ namespace Ironshift.Game.Enemies;
 /// collision an effect at the contact, the strike's damage check, and it goes. Unlanded, it goes
 /// after <see cref="Lifetime"/> seconds with no check.
 /// </summary>
-public sealed class MissileMover : Behaviour, ICollisionHandler
+public sealed class MissileMover : Behaviour, ICollisionHandler, IHazardShot
 {
     public int Lifetime = 6;
     public float Speed = 80f;
@@ -15,8 +15,8 @@ public sealed class MissileMover : Behaviour, ICollisionHandler
 
     private bool _landed;
 
-    // Each launch (a pooled missile is switched on again) flies afresh.
-    protected override void OnEnable()
+    /// <summary>Each launch (a pooled missile comes back from its parking spot) flies afresh.</summary>
+    public void BeginFlight()
     {
         _landed = false;
         Invoke(nameof(Expire), Lifetime);
