@@ -1,6 +1,6 @@
 namespace Ironshift.Game.Enemies;
 
-/// <summary>A civilian far from the player (150) and unseen goes, and frees its place among the street's people.</summary>
+/// <summary>A civilian far from the player (150) and unseen goes (parked for a later one), and frees its place among the street's people.</summary>
 public sealed class CivilianDespawner : EnemyDespawner
 {
     public CivilianDespawner() => clearDistance = 150f;
@@ -11,6 +11,6 @@ public sealed class CivilianDespawner : EnemyDespawner
         despawned = true;
         var r = AIContoller.manager;
         if (r != null && r.currentHumans > 0) r.currentHumans--;
-        Destroy(Root);
+        Remove(0f);
     }
 }

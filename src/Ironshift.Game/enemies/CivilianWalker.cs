@@ -8,7 +8,7 @@ namespace Ironshift.Game.Enemies;
 /// it appeared, one after another. It walks at whatever speed its agent is given and stands while
 /// that is 0 (the reactions set it).
 /// </summary>
-public sealed class CivilianWalker : Behaviour
+public sealed class CivilianWalker : Behaviour, IPooledLife
 {
     public float area = 40f;
     private NavAgent? _agent;
@@ -22,6 +22,16 @@ public sealed class CivilianWalker : Behaviour
         _agent = GetComponent<NavAgent>();
         _anim = GetComponent<Animator>();
         _home = transform.position;
+    }
+
+    void IPooledLife.EndLife() { }
+
+    /// <summary>Back on the street somewhere new: it strolls round its new spot.</summary>
+    void IPooledLife.BeginLife()
+    {
+        _home = transform.position;
+        _nextPick = 0f;
+        if (_agent != null) _agent.Warp(transform.position);
     }
 
     protected override void Update()

@@ -11,10 +11,12 @@ namespace Ironshift.Game.Enemies;
 /// yells, shakes a fist or cowers (one at random), and speaks, at most one line per 5 s; when the
 /// player leaves it walks on at 0.6.
 /// </summary>
-public sealed class CivillianAI : Behaviour, ITriggerHandler
+public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
 {
     public const float SpeechCooldown = 5f;
     public const float WalkOnSpeed = 0.6f;
+    /// <summary>A civilian's pace before it first meets the robot.</summary>
+    public const float StrollSpeed = 1.2f;
 
     public bool Female;
     public bool played = true;
@@ -55,4 +57,12 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler
     }
 
     private void SpeakAgain() => played = true;
+
+    void IPooledLife.EndLife() => CancelInvoke();
+
+    void IPooledLife.BeginLife()
+    {
+        played = true;
+        if (_agent != null) _agent.speed = StrollSpeed;
+    }
 }

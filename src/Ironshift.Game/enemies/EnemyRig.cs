@@ -39,7 +39,13 @@ public static class EnemyRig
         var spawner = playerCamera.gameObject.AddComponent<CreateAI>();
         // The open modes have people about; the mission modes' streets are cleared.
         int mode = EnemyReports.Mode;
-        if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles) EnemyTemplates.AddCivilians(registry.humansTemplates);
+        if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles)
+        {
+            EnemyTemplates.AddCivilians(registry.humansTemplates);
+            // One of each look parked ahead, so the street's comings and goings build nothing.
+            var people = registry.humansTemplates;
+            for (int i = 0; i < people.Count; i++) EnemyPool.Prepare(people[i], 2);
+        }
         spawner.traffic = root.AddComponent<StreetLife>();
         Prepare(registry, EnemyReports.Mode);
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.

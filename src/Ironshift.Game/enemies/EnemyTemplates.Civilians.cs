@@ -49,7 +49,7 @@ public static partial class EnemyTemplates
         var root = new SceneObject(female ? "CivilianWoman" : "CivilianMan") { tag = Tags.Human };
         var model = ModelSpawner.Spawn(part, root.transform);
         var agent = root.AddComponent<NavAgent>();
-        agent.speed = 1.2f;
+        agent.speed = CivillianAI.StrollSpeed;
         agent.angularSpeed = 240f;
         agent.radius = 0.3f;
         var body = root.AddComponent<Rigidbody>();

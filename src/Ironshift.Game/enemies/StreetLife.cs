@@ -32,7 +32,7 @@ public sealed class StreetLife : Behaviour, ICivilianTraffic
         _near.Clear();
         if (r.currentHumans >= r.maxHumans) return;
         r.currentHumans++;
-        Instantiate(template, hit.position, Quaternion.Identity);
+        EnemyPool.Spawn(template, hit.position, Quaternion.Identity);
     }
 
     public void SpawnTraffic(CreateAI spawner) { }
