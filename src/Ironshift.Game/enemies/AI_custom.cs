@@ -10,7 +10,7 @@ namespace Ironshift.Game.Enemies;
 /// counting as reached within <see cref="stop_distance"/>; walkers and robot enemies hold "Walk"
 /// while moving, a tank scrolls its track textures by its speed. The shooter stops and restarts it.
 /// </summary>
-public sealed class AI_custom : Behaviour
+public sealed class AI_custom : Behaviour, IPooledLife
 {
     public bool is_crocodile = true, is_tank, is_robot_enemy;
     public readonly List<Vector3> waypoint_container = new(8);
@@ -38,6 +38,25 @@ public sealed class AI_custom : Behaviour
         if (_agent != null) { _agent.updatePosition = true; _agent.updateRotation = true; }
         if (is_tank) _body = GetComponent<Rigidbody>();
         _lastPosition = transform.position;
+        PlanLoop();
+    }
+
+    void IPooledLife.EndLife() => local_moving_bool = false;
+
+    /// <summary>Brought back somewhere new: a fresh loop round where the player now is.</summary>
+    void IPooledLife.BeginLife()
+    {
+        if (_agent == null) return;
+        waypoint_container.Clear();
+        _counter = -1;
+        _lastPosition = transform.position;
+        _agent.Warp(transform.position);
+        _agent.isStopped = false;
+        PlanLoop();
+    }
+
+    private void PlanLoop()
+    {
         if (waypoint_container.Count == 0)
         {
             // One the spawner brought in patrols round where the player was, so it comes to the fight.
