@@ -7,6 +7,7 @@ var benches = new SortedDictionary<string, Action>(StringComparer.OrdinalIgnoreC
 {
     ["core"] = CoreBench.Run,
     ["drive"] = DriveBench.Run,
+    ["street"] = StreetBench.Run,
     ["enemy"] = EnemyBench.Run,
     ["fight"] = FightBench.Run,
     ["navigation"] = NavigationBench.Run,

@@ -1,3 +1,4 @@
+using Ironshift.Engine.Storage;
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Foundation;
 
@@ -43,8 +44,28 @@ public static class EnemyRig
         var list = root.AddComponent<Enemy_Spawner_Custom>();
         list.objective_obj = new SceneObject("SpawnedEnemies", root);
 
-        eyes.AddComponent<CreateAI>();
+        var spawner = eyes.AddComponent<CreateAI>();
+        // The open modes have people about; the mission modes' streets are cleared.
+        int mode = EnemyReports.Mode;
+        if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles)
+        {
+            EnemyTemplates.AddCivilians(registry.humansTemplates);
+            // One of each look parked ahead, so the street's comings and goings build nothing.
+            var people = registry.humansTemplates;
+            for (int i = 0; i < people.Count; i++) EnemyPool.Prepare(people[i], 2);
+        }
+        spawner.traffic = root.AddComponent<StreetLife>();
         Prepare(registry, EnemyReports.Mode);
+        // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
+        if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddMachines(registry.enemyTemplates);
+
+        if (EnemyReports.Mode == GameModes.MinesAndMissiles)
+        {
+            var strike = EnemyTemplates.BuildAirStrike(root);
+            // Only the player's colliders are looked for round the marked spot.
+            strike.mask = 1 << Player.PlayerLayers.Player;
+            root.AddComponent<AirStrikeCaller>().strike = strike;
+        }
 
         var flyers = new SceneObject("FlyingEnemies", root);
         var enabler = flyers.AddComponent<FlyingEnemyEnabler>();
@@ -86,6 +107,17 @@ public static class EnemyRig
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
         }
     }
+
+    /// <summary>First career / bomb defusal level with walkers, tanks and wrapped robots; the first levels are foot soldiers only.</summary>
+    public const int MachinesFromLevel = 3;
+
+    /// <summary>Whether the ground shooters, rocket tanks and wrapped robots fight in this mode and level.</summary>
+    public static bool MachinesJoin(int mode, int level) => mode switch
+    {
+        GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles => true,
+        GameModes.Career or GameModes.BombDefusal => level >= MachinesFromLevel,
+        _ => false,
+    };
 
     /// <summary>An inactive group of inactive drone spawns spread along one route.</summary>
     private static SceneObject Group(SceneObject parent, string name, Vector3[] route)

@@ -110,9 +110,12 @@ public sealed class AutoplayFormPlan : IAutoplayPlan
         float left = Clearance(car.position + Vector3.UnitY, Turn(car.forward, -35f), 60f);
         float right = Clearance(car.position + Vector3.UnitY, Turn(car.forward, 35f), 60f);
         float want = ahead > 45f ? (right - left) / 120f : (right >= left ? 1f : -1f);
+        // The harbour and the city's edge are no roads: turn back toward the middle before them.
+        float toEdge = Stay(car.position, car.forward);
+        if (toEdge != 0f) want = toEdge;
         _steer += (Math.Clamp(want, -1f, 1f) - _steer) * 0.2f;
         pad.SetAxis(GamepadAxis.LeftX, _steer);
-        bool brake = ahead < 12f;
+        bool brake = ahead < 12f || (toEdge != 0f && Near(car.position, 25f));
         if (brake) { pad.Release(KeyCode.W); pad.Press(KeyCode.S); }
         else { pad.Release(KeyCode.S); pad.Press(KeyCode.W); }
     }
@@ -141,6 +144,19 @@ public sealed class AutoplayFormPlan : IAutoplayPlan
         pad.SetAxis(jet ? GamepadAxis.LeftX : GamepadAxis.RightX, jet ? _steer : _steer * 0.6f);
         pad.Press(KeyCode.W);
     }
+
+    /// <summary>Full steer toward the city's middle when heading out within 60 m of the quay or the edge; 0 otherwise.</summary>
+    private static float Stay(Vector3 at, Vector3 forward)
+    {
+        if (!Near(at, 60f)) return 0f;
+        Vector3 f = Vec3.Flat(forward);
+        Vector3 home = new Vector3(0f, 0f, 20f) - Vec3.Flat(at);
+        if (Vector3.Dot(f, home) > 0f) return 0f;
+        return Vector3.Dot(home, new Vector3(f.Z, 0f, -f.X)) > 0f ? 1f : -1f;
+    }
+
+    private static bool Near(Vector3 at, float margin) =>
+        at.Z < Scenes.CityLayout.QuayZ + margin || MathF.Abs(at.X) > Scenes.CityLayout.HalfSize - margin || at.Z > Scenes.CityLayout.HalfSize - margin;
 
     private float Clearance(Vector3 from, Vector3 dir, float range)
     {

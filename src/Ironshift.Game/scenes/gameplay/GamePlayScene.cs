@@ -112,6 +112,8 @@ public static partial class GamePlayScene
             return;
         }
         p.enemies = EnemyRig.Install(cam, p.city.layout.flightRoutes);
+        CityHazards.Install(p.city.water, p.city.walls);
+        BreakableProps.Place(p.city.layout, p.city.transform, p.level);
     }
 
     /// <summary>Where this level puts the player (the session places it again when it starts).</summary>

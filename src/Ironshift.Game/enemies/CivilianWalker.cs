@@ -1,0 +1,50 @@
+using Ironshift.Engine.Animation;
+using Ironshift.Engine.Navigation;
+
+namespace Ironshift.Game.Enemies;
+
+/// <summary>
+/// A civilian's own stroll: random points on the navigation mesh within <see cref="area"/> of where
+/// it appeared, one after another. It walks at whatever speed its agent is given and stands while
+/// that is 0 (the reactions set it).
+/// </summary>
+public sealed class CivilianWalker : Behaviour, IPooledLife
+{
+    public float area = 40f;
+    private NavAgent? _agent;
+    private Animator? _anim;
+    private Vector3 _home;
+    private float _nextPick;
+    private static readonly int WalkId = Animator.StringToHash("Walk");
+
+    protected override void Start()
+    {
+        _agent = GetComponent<NavAgent>();
+        _anim = GetComponent<Animator>();
+        _home = transform.position;
+    }
+
+    void IPooledLife.EndLife() { }
+
+    /// <summary>Back on the street somewhere new: it strolls round its new spot.</summary>
+    void IPooledLife.BeginLife()
+    {
+        _home = transform.position;
+        _nextPick = 0f;
+        if (_agent != null) _agent.Warp(transform.position);
+    }
+
+    protected override void Update()
+    {
+        var a = _agent;
+        if (a == null || !a.enabled) return;
+        float now = Time.time;
+        if ((!a.hasPath || a.remainingDistance < 1f) && now >= _nextPick)
+        {
+            _nextPick = now + Random.Range(0.5f, 3f);
+            Vector3 p = _home + new Vector3(Random.Range(-area, area), 0f, Random.Range(-area, area));
+            if (NavMesh.SamplePosition(p, out var hit, 10f, NavMesh.AllAreas)) a.SetDestination(hit.position);
+        }
+        _anim?.SetBool(WalkId, a.speed > 0.05f && a.velocity.LengthSquared() > 0.04f);
+    }
+}
