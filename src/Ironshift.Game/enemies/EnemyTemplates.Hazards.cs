@@ -35,7 +35,7 @@ public static partial class EnemyTemplates
         anim.runtimeAnimatorController = ZombieAnimator.Controller;
         root.AddComponent<HumanoidPoser>().animator = anim;
 
-        var z = root.AddComponent<ZombieWalker>();
+        var z = root.AddComponent<ZombieAI>();
         // Close enough that a blow can land (the hit spheres reach 2 m from hand and foot).
         z.attackDistance = 2.2f;
         z.waitBeforeNextAttack = 1.6f;
@@ -45,11 +45,37 @@ public static partial class EnemyTemplates
         z.attackSounds.Add(SoundLibrary.Get(SoundId.Kick));
         z.deathSound = SoundLibrary.Get(SoundId.ZombieGroan);
         z.zombieParticle = DeathBurst;
+        z.deathPortal = ZombieDeathPortal;
+        z.handTrails[0] = Trail(z.rightHandHitPoint);
+        z.handTrails[1] = Trail(z.kickHitPoint);
 
         var despawn = root.AddComponent<ZombieDestroy>();
         despawn.myRoot = root;
         despawn.myBody = BodyRenderer(model, "Spine");
         return root;
+    }
+
+    private static Template? _portal;
+    private static ModelPart? _portalModel, _trailModel;
+
+    public static Template ZombieDeathPortal => LazyInitializer.EnsureInitialized(ref _portal, () => new Template("ZombieDeathPortal", BuildPortal));
+
+    private static SceneObject BuildPortal()
+    {
+        var root = new SceneObject("ZombieDeathPortal");
+        ModelSpawner.Spawn(LazyInitializer.EnsureInitialized(ref _portalModel, () => ModelLibrary.DeathPortal()), root.transform, castShadows: false);
+        root.AddComponent<ZombiePortal>();
+        return root;
+    }
+
+    // A streak at the hand or foot, hidden until the zombie swings.
+    private static SceneObject Trail(Transform point)
+    {
+        var trail = ModelSpawner.Spawn(LazyInitializer.EnsureInitialized(ref _trailModel, () => ModelLibrary.WindStreak()), point, castShadows: false);
+        trail.name = "SwingTrail";
+        trail.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+        trail.SetActive(false);
+        return trail;
     }
 
     private static SceneObject BuildMine()

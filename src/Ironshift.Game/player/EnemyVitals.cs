@@ -18,7 +18,7 @@ public static class EnemyVitals
             {
                 var c = cs[i];
                 if (!c.IsAlive) continue;
-                if (c is Enemy_Controller or ZombieWalker or FlyingEnemy or IDirectHitReceiver) return c;
+                if (c is Enemy_Controller or ZombieAI or FlyingEnemy or IDirectHitReceiver) return c;
             }
         }
         return null;
@@ -28,7 +28,7 @@ public static class EnemyVitals
     public static float Health(Component enemy) => enemy switch
     {
         Enemy_Controller e => e.Health,
-        ZombieWalker z => z.health,
+        ZombieAI z => z.health,
         FlyingEnemy f => f.health,
         _ => float.NaN,
     };

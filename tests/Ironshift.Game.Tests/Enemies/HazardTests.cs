@@ -37,7 +37,7 @@ public sealed class HazardTests
         var registry = f.Registry();
         registry.currentEnemies = 2;
         f.player.transform.position = Vector3.Zero;
-        var z = SceneObject.Instantiate(EnemyTemplates.Zombie, new Vector3(0f, 0f, 15f), Quaternion.Identity).GetComponent<ZombieWalker>()!;
+        var z = SceneObject.Instantiate(EnemyTemplates.Zombie, new Vector3(0f, 0f, 15f), Quaternion.Identity).GetComponent<ZombieAI>()!;
 
         f.StepFor(8f);
         Assert.True(Vector3.Distance(z.transform.position, Vector3.Zero) < 2.5f);

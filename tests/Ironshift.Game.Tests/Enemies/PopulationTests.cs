@@ -249,7 +249,7 @@ public sealed class PopulationTests
         Assert.Equal(3, f.gm.totalEnemiesSpawned);
         Assert.False(f.gm.spawnEnemies);
 
-        var zombies = new List<ZombieWalker>();
+        var zombies = new List<ZombieAI>();
         SceneObject.FindObjectsOfType(zombies);
         Assert.Equal(3, zombies.Count);
         // The player flies far off, the camera to the sky: the zombies go; the next wave opens.

@@ -7,17 +7,21 @@ using Ironshift.Game.Foundation;
 namespace Ironshift.Game.Enemies;
 
 /// <summary>
-/// The zombie robot of the zombie waves: it walks after the player form it first took, stops in
-/// reach and swings or kicks every <see cref="waitBeforeNextAttack"/>; a blow hurts the player
-/// only when the animation's impact event finds a player collider within 2 m of the hand or
-/// foot. Hits ("Damage") cost x / 10 + 2.5; at no health it falls, counts for the waves in the
-/// zombie mode and is removed 4.2 s later (parked for the next zombie when the <see cref="EnemyPool"/> made it).
+/// The zombie robot of the zombie waves: it walks after the player form it first took (an old form
+/// left behind at a switch stays its target), stops in reach and swings or kicks every
+/// <see cref="waitBeforeNextAttack"/>; a blow hurts the player only when the animation's impact
+/// event finds a player collider within 2 m of the hand or foot. Hits ("Damage") cost x / 10 + 2.5;
+/// at no health it falls, counts for the waves in the zombie mode, sinks through a portal from 3 s
+/// and is removed 4.2 s later (parked for the next zombie when the <see cref="EnemyPool"/> made it).
 /// </summary>
-public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPooledLife
+public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPooledLife
 {
     public const float HitRadius = 2f;
     public const float RemovalDelay = 4.2f;
     public const float ParticleLift = 4f;
+    public const float PortalDelay = 3f;
+    public const float SinkDelay = 1f;
+    public const float SinkMass = 5f;
 
     public static readonly int WalkId = Animator.StringToHash("Walk");
     public static readonly int AttackId = Animator.StringToHash("Attack");
@@ -36,6 +40,12 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
     public AudioClip? deathSound;
     /// <summary>Death burst, made 4 m above the zombie.</summary>
     public Template? zombieParticle;
+    /// <summary>Portal opened under the body 3 s after death.</summary>
+    public Template? deathPortal;
+    /// <summary>Swing trails on hand and foot, shown while attacking.</summary>
+    public SceneObject?[] handTrails = new SceneObject?[2];
+    /// <summary>Kept for the template's sake; the hit spheres always reach <see cref="HitRadius"/>.</summary>
+    public float hitradius = 10f;
     public bool Death;
     /// <summary>How often the walk asks for a fresh path to the player.</summary>
     public float repathInterval = 0.5f;
@@ -43,6 +53,11 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
     private NavAgent? _agent;
     private Animator? _anim;
     private AudioSource? _audio;
+    private Rigidbody? _body;
+    private Collider? _collider;
+    private RoutineHandle? _portal;
+    private bool _spawnKinematic, _spawnGravity;
+    private float _spawnMass;
     private float _nextPath;
     private readonly List<Collider> _touched = new(8);
     private PooledEnemy? _pooled;
@@ -61,6 +76,15 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
         _spawnTag = gameObject.tag;
         _spawnPlayer = player;
         _spawnBlend = GetComponent<AudioSource>()?.spatialBlend ?? 1f;
+        _body = GetComponent<Rigidbody>();
+        _collider = GetComponent<Collider>();
+        if (_body != null)
+        {
+            _spawnKinematic = _body.isKinematic;
+            _spawnGravity = _body.useGravity;
+            _spawnMass = _body.mass;
+        }
+        ShowTrails(false);
     }
 
     protected override void Start()
@@ -70,7 +94,12 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
         _audio = GetComponent<AudioSource>();
     }
 
-    void IPooledLife.EndLife() => CancelInvoke();
+    void IPooledLife.EndLife()
+    {
+        CancelInvoke();
+        StopRoutine(_portal);
+        _portal = null;
+    }
 
     /// <summary>A new life out of the pool: full health, tagged as an enemy again, after the current form.</summary>
     void IPooledLife.BeginLife()
@@ -81,6 +110,16 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
         _nextPath = 0f;
         gameObject.tag = _spawnTag;
         if (_audio != null) _audio.spatialBlend = _spawnBlend;
+        // Undo the sinking of the last death.
+        if (_body != null)
+        {
+            _body.isKinematic = _spawnKinematic;
+            _body.useGravity = _spawnGravity;
+            _body.mass = _spawnMass;
+        }
+        if (_collider != null) _collider.enabled = true;
+        if (_agent != null) _agent.enabled = true;
+        ShowTrails(false);
         _anim?.Rebind();
         if (_agent != null && _agent.isActiveAndEnabled && _agent.isOnNavMesh)
         {
@@ -92,6 +131,7 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
     protected override void Update()
     {
         if (Death) return;
+        // Only an empty target is filled: a form left behind at a switch stays the one it follows.
         if (player == null || !player.IsAlive)
         {
             player = EnemyReports.Session?.activePlayer;
@@ -102,7 +142,11 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
         var agent = _agent;
         if (d <= attackDistance)
         {
-            _anim?.SetBool(WalkId, false);
+            if (_anim != null)
+            {
+                _anim.SetBool(WalkId, false);
+                _anim.SetTrigger(AttackId);
+            }
             if (agent != null && agent.isActiveAndEnabled) agent.isStopped = true;
             if (!IsInvoking(nameof(AttackPlayer))) InvokeRepeating(nameof(AttackPlayer), 0f, waitBeforeNextAttack);
             return;
@@ -119,6 +163,7 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
         }
         _anim?.SetBool(WalkId, true);
         Face(target);
+        ShowTrails(false);
     }
 
     /// <summary>A swing (or a kick, as often).</summary>
@@ -131,6 +176,7 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
             _anim.SetBool(WalkId, false);
             _anim.SetTrigger(kick ? KickId : AttackId);
         }
+        ShowTrails(true);
         Face(player.transform.position);
     }
 
@@ -184,10 +230,38 @@ public sealed class ZombieWalker : Behaviour, ISpawnedEnemy, IRemovalScheduled, 
             _anim.SetTrigger(DeadId);
         }
         gameObject.tag = Tags.Untagged;
+        ShowTrails(false);
+        _portal = StartRoutine(SpawnDeathPortal());
         EnemyReports.CountTotalKill();
         _pooled ??= GetComponent<PooledEnemy>();
         if (_pooled == null || !_pooled.Retire(RemovalDelay)) Destroy(gameObject, RemovalDelay);
         EnemyReports.PlayRandomVoiceOver();
+    }
+
+    /// <summary>The body drops into a portal opened under it, then falls through the ground until it goes.</summary>
+    public System.Collections.IEnumerator SpawnDeathPortal()
+    {
+        yield return Wait.Seconds(PortalDelay);
+        if (_body != null)
+        {
+            _body.mass = SinkMass;
+            _body.isKinematic = false;
+            _body.useGravity = true;
+        }
+        if (deathPortal != null) SceneObject.Instantiate(deathPortal, transform.position, Quaternion.Identity);
+        yield return Wait.Seconds(SinkDelay);
+        if (_collider != null) _collider.enabled = false;
+        if (_agent != null) _agent.enabled = false;
+        _portal = null;
+    }
+
+    private void ShowTrails(bool on)
+    {
+        for (int i = 0; i < handTrails.Length; i++)
+        {
+            var t = handTrails[i];
+            if (t != null && t.IsAlive && t.activeSelf != on) t.SetActive(on);
+        }
     }
 
     /// <summary>Turns about the vertical only, so a zombie below a ledge does not lean.</summary>
