@@ -127,6 +127,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         string gpu = GlDriver.Renderer();
+        _launch.softwareGl = GlDriver.IsSoftware(gpu);
         bool msaa = (flags & ConfigFlags.Msaa4xHint) != 0;
         if (msaa && !_o.forceMsaa && GlDriver.IsSoftware(gpu))
         {
