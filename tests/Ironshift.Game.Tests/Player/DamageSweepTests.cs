@@ -66,3 +66,27 @@ public sealed class DamageSweepTests
         Assert.Equal(40f - 3f * damage, health.health);
     }
 }
+
+public sealed class RobotAttackTests
+{
+    [Theory]
+    [InlineData("Kick", 1.5f, true)]
+    [InlineData("Stomp", 12f, true)]
+    [InlineData("Kick", 6f, false)]
+    public void An_attack_pose_deals_its_damage_at_the_strike(string attack, float ahead, bool dies)
+    {
+        using var f = new PlayerFixture(withSession: true);
+        var robot = f.robot.transform;
+        var car = new SceneObject("EnemyCar");
+        car.transform.position = robot.position + robot.forward * ahead + new Vector3(0f, 0.8f, 0f);
+        var part = new SceneObject("Hull", new SceneObject("Body", car)) { tag = "Vehicle" };
+        part.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f);
+        var health = part.AddComponent<CarDamage>();
+        f.world.Step();
+        var c = f.rig.controller;
+        if (attack == "Kick") c.KickAnim(); else c.StompAnim();
+        for (int i = 0; i < 90; i++) f.world.Step();
+        Assert.Equal(dies, health.dead);
+        Assert.False(c.KickColliderObject!.activeSelf);
+    }
+}
