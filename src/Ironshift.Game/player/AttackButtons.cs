@@ -6,7 +6,7 @@ namespace Ironshift.Game.Player;
 
 /// <summary>
 /// Puts the robot's basic attacks behind the HUD's power buttons and keys, and darkens each button
-/// with a shrinking dial while the attacks cool down. Flame and stomp have keys of their own (F, R).
+/// with a shrinking dial while the attacks cool down. Flame and stomp have keys of their own (F, T).
 /// </summary>
 public sealed class AttackButtons : Behaviour
 {
@@ -44,8 +44,8 @@ public sealed class AttackButtons : Behaviour
         float left = a.attackCooldown / RobotPlayerCustomController.AttackCooldown;
         if (kickDial != null) kickDial.fillAmount = left;
         if (magicBallDial != null) magicBallDial.fillAmount = left;
-        if (!a.isActiveAndEnabled || !a.gameObject.activeInHierarchy) return;
+        if (!a.isActiveAndEnabled || !a.gameObject.activeInHierarchy || Time.timeScale == 0f) return;
         if (Input.GetKeyDown(KeyCode.F)) a.Flame();
-        if (Input.GetKeyDown(KeyCode.R)) a.StompAnim();
+        if (Input.GetKeyDown(KeyCode.T)) a.StompAnim();
     }
 }
