@@ -46,6 +46,7 @@ public sealed class AttackButtons : Behaviour
         if (magicBallDial != null) magicBallDial.fillAmount = left;
         if (!a.isActiveAndEnabled || !a.gameObject.activeInHierarchy || Time.timeScale == 0f) return;
         if (Input.GetKeyDown(KeyCode.F)) a.Flame();
-        if (Input.GetKeyDown(KeyCode.T)) a.StompAnim();
+        // Z: T already opens the form buttons.
+        if (Input.GetKeyDown(KeyCode.Z)) a.StompAnim();
     }
 }
