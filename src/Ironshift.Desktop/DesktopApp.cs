@@ -46,7 +46,7 @@ internal sealed class DesktopApp : IDisposable
         bool bench = _o.benchSeconds > 0f;
         if (!OpenWindow(_o.vsync && !capture && !bench, _flushLog)) return 1;
 
-        _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
+        _host = new EngineHost(new EngineOptions { clock = MonkeyRun.Wanted(_o) ? new ManualClock() : new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
         GameContext.Of(_host).launch = _launch;
         _host.GetSystem<RenderSystem>().backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");

@@ -32,10 +32,13 @@ internal sealed class MonkeyRun : IDisposable
         Log.AddSink(_sink);
     }
 
+    /// <summary>Whether the run replays or may be replayed: then the game's clock follows the steps, not the wall.</summary>
+    public static bool Wanted(DesktopOptions o) => o.monkey || o.recordInput != null || o.replayInput != null;
+
     /// <summary>Lays the monkey, the recorder or the replay over the devices; null when none was asked for.</summary>
     public static MonkeyRun? Install(DesktopOptions o, InputSystem input, IInputBackend devices)
     {
-        if (!o.monkey && o.recordInput == null && o.replayInput == null) return null;
+        if (!Wanted(o)) return null;
         var run = new MonkeyRun();
         try
         {
