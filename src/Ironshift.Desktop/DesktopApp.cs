@@ -29,6 +29,7 @@ internal sealed class DesktopApp : IDisposable
     private bool _window;
     private string _scene = "";
     private FrameLoop? _loop;
+    private MonkeyRun? _monkey;
 
     private readonly Action _flushLog;
 
@@ -45,7 +46,7 @@ internal sealed class DesktopApp : IDisposable
         bool bench = _o.benchSeconds > 0f;
         if (!OpenWindow(_o.vsync && !capture && !bench, _flushLog)) return 1;
 
-        _host = new EngineHost(new EngineOptions { clock = new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
+        _host = new EngineHost(new EngineOptions { clock = MonkeyRun.Wanted(_o) ? new ManualClock() : new StopwatchClock(), seed = _o.seed, dataDirectory = _dataDir });
         GameContext.Of(_host).launch = _launch;
         _host.GetSystem<RenderSystem>().backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
@@ -55,6 +56,7 @@ internal sealed class DesktopApp : IDisposable
         input.backend = devices;
         if (_launch.autoplay)
             AutoplayInput.Install(input, devices, AutoplayPlans.Create(_launch.autoplayPlan)).handsOff = _launch.autoplayHandsOff;
+        _monkey = MonkeyRun.Install(_o, input, devices);
         if (_o.recordAudio != null)
         {
             // Sound into a file instead of a device (checks of the mix without a sound card).
@@ -86,12 +88,14 @@ internal sealed class DesktopApp : IDisposable
             host = _host, renderer = _renderer, ui = _ui, scene = _scene, startTicks = _startTicks,
             screenshot = _o.screenshot, screenshotFrame = _o.frames, checkNotBlank = _o.checkNotBlank,
             bench = bench ? new BenchRecorder(_o.benchSeconds, _o.benchWarmupSeconds) : null,
+            monkey = _monkey,
         };
         // Ctrl+C or a terminate request ends the loop like the close button, so progress is written.
         Console.CancelKeyPress += OnCancel;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
-        return _loop.Run();
+        int code = _loop.Run();
+        return _monkey != null ? Math.Max(code, _monkey.Finish(_host)) : code;
     }
 
     private void OnSignal(PosixSignalContext ctx)
@@ -127,6 +131,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         string gpu = GlDriver.Renderer();
+        _launch.softwareGl = GlDriver.IsSoftware(gpu);
         bool msaa = (flags & ConfigFlags.Msaa4xHint) != 0;
         if (msaa && !_o.forceMsaa && GlDriver.IsSoftware(gpu))
         {
@@ -149,6 +154,7 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;
+        _monkey?.Dispose();
 
         if (_recorder != null && _o.recordAudio != null)
         {

@@ -26,6 +26,9 @@ internal sealed class DesktopOptions
     public bool autoplay;
     /// <summary>The words after --autoplay naming a scripted-play plan ("lose", "pause-at 4"); empty fights.</summary>
     public string autoplayPlan = "";
+    public bool monkey;
+    public float monkeyMinutes = 2f;
+    public string? recordInput, replayInput;
     public bool listScenes;
     public bool checkNotBlank;
     public bool help;
@@ -53,6 +56,16 @@ internal sealed class DesktopOptions
                 case "--no-ads": o.noAds = true; break;
                 case "--offline": o.offline = true; break;
                 case "--autoplay": o.autoplay = true; o.ParsePlan(args, ref i); break;
+                case "--monkey": o.monkey = true; break;
+                case "--record-input": o.recordInput = Next(); break;
+                case "--replay-input": o.replayInput = Next(); break;
+                case "--minutes":
+                {
+                    string? v = Next();
+                    if (v != null && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float m) && m > 0f && m <= 24 * 60f) o.monkeyMinutes = m;
+                    else Log.Warn($"--minutes wants a number of minutes, got '{Shown(v)}'; using {o.monkeyMinutes:0.#}.");
+                    break;
+                }
                 case "--list-scenes": o.listScenes = true; break;
                 case "--check-not-blank": o.checkNotBlank = true; break;
                 case "--help": case "-h": o.help = true; break;
@@ -169,5 +182,9 @@ internal sealed class DesktopOptions
           --autoplay [PLAN]              scripted input that fights the nearest enemy from range; any key,
                                          mouse or pad input takes over; PLAN 'lose' stands still
                                          without firing, 'pause-at S' opens the pause screen S s into the level
+          --monkey --seed S --minutes M  seeded random input across the scenes for M minutes of game time,
+                                         then a summary line; exit code 1 on any error or bad progress
+          --record-input FILE            write every frame's input and step time to FILE
+          --replay-input FILE            play FILE back as the input; ends with the same state hash
         """;
 }

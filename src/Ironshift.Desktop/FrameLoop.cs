@@ -23,6 +23,7 @@ internal sealed class FrameLoop
     public int screenshotFrame = 30;
     public bool checkNotBlank;
     public BenchRecorder? bench;
+    public MonkeyRun? monkey;
 
     private volatile bool _stop;
 
@@ -44,6 +45,7 @@ internal sealed class FrameLoop
             long t0 = Stopwatch.GetTimestamp();
             float dt = capture || frame == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
             last = t0;
+            if (monkey != null && (dt = monkey.BeforeStep()) < 0f) break;
 
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             rs.screenWidth = w; rs.screenHeight = h;
@@ -52,6 +54,7 @@ internal sealed class FrameLoop
 
             try { host.Step(dt); }
             catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
+            monkey?.AfterStep();
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();

@@ -54,6 +54,7 @@ public static class EnemyRig
             var people = registry.humansTemplates;
             for (int i = 0; i < people.Count; i++) EnemyPool.Prepare(people[i], 2);
         }
+        if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles) EnemyTemplates.AddTrafficCars(registry.vehiclesTemplates);
         spawner.traffic = root.AddComponent<StreetLife>();
         Prepare(registry, EnemyReports.Mode);
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.

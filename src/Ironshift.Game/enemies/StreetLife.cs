@@ -1,13 +1,15 @@
 using Ironshift.Engine.Navigation;
 using Ironshift.Engine.Physics;
 using Ironshift.Game.Foundation;
+using Ironshift.Engine.Rendering;
+using Ironshift.Game.Scenes;
 
 namespace Ironshift.Game.Enemies;
 
 /// <summary>
 /// The people on the street, spawned from the population tick: a civilian at the nearest mesh point
 /// to a random spot within 200 of the spawner, when nothing tagged "Human" or "Vehicle" is within
-/// 25 of it and the registry has room. Traffic cars are not driven yet: <see cref="SpawnTraffic"/> places none.
+/// 25 of it and the registry has room; and traffic cars on road nodes between 50 and 150 away and off screen.
 /// </summary>
 public sealed class StreetLife : Behaviour, ICivilianTraffic
 {
@@ -35,5 +37,77 @@ public sealed class StreetLife : Behaviour, ICivilianTraffic
         EnemyPool.Spawn(template, hit.position, Quaternion.Identity);
     }
 
-    public void SpawnTraffic(CreateAI spawner) { }
+    private readonly List<Collider> _nodes = new(64);
+
+    public void SpawnTraffic(CreateAI spawner)
+    {
+        var r = spawner.registry;
+        if (r == null || r.vehiclesTemplates.Count == 0) return;
+        var cam = r.playerCamera ?? Camera.main;
+        if (cam == null) return;
+        var view = cam.frustum;
+        Vector3 from = spawner.transform.position;
+        Physics.OverlapSphere(from, Reach, _nodes, spawner.nodeMask);
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var c = _nodes[i];
+            if (c == null || !c.IsAlive) continue;
+            float d = Vector3.Distance(c.transform.position, from);
+            if (d <= NodeNear || d >= NodeFar) continue;
+            if (!c.TryGetComponent<RoadNode>(out var node)) continue;
+            if (view.Intersects(c.bounds)) continue;
+            InstantiateVehicle(spawner, node);
+        }
+        _nodes.Clear();
+    }
+
+    public const float NodeNear = 50f, NodeFar = 150f;
+
+    /// <summary>A traffic car on the lane at <paramref name="node"/>, when the place is free and the limit allows.</summary>
+    public SceneObject? InstantiateVehicle(CreateAI spawner, RoadNode node)
+    {
+        var gm = EnemyReports.Session;
+        var r = spawner.registry;
+        if (gm == null || r == null || !gm.spawnEnemies) return null;
+        Vector3 at = node.transform.position;
+        bool taken = false;
+        Physics.OverlapSphere(at, spawner.offsetDistance, _near);
+        for (int i = 0; i < _near.Count && !taken; i++)
+            taken = _near[i] != null && _near[i].IsAlive && _near[i].gameObject.CompareTag(Tags.Vehicle);
+        _near.Clear();
+        var template = r.vehiclesTemplates[Random.Range(0, r.vehiclesTemplates.Count)];
+        if (taken || r.currentVehicles >= r.maxVehicles) return null;
+        if (!Physics.Raycast(at, -Vector3.UnitY, out var hit, 50f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return null;
+        r.currentVehicles++;
+        var car = EnemyPool.Spawn(template, hit.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        car.name = "AIVehicle";
+        if (!car.TryGetComponent<TrafficDriver>(out var driver)) return car;
+        float w;
+        RoadNode? toward;
+        // Cars keep to the right of their way: one facing the next node drives the next links.
+        if (node.mode == RoadNode.TwoWay && Random.value < 0.5f && node.previousNode != null || node.nextNode == null)
+        {
+            driver.way = TrafficDriver.Way.Left;
+            driver.status = TrafficDriver.PreviousPoint;
+            toward = node.previousNode;
+            w = node.width;
+        }
+        else
+        {
+            driver.way = TrafficDriver.Way.Right;
+            driver.status = TrafficDriver.NextPoint;
+            toward = node.nextNode;
+            w = node.mode == RoadNode.TwoWay ? node.width : Random.Range(-node.width, node.width) * 0.5f;
+        }
+        driver.currentNode = node;
+        driver.nextNode = toward;
+        driver.speed = 0f;
+        if (toward != null)
+        {
+            Vector3 look = toward.transform.position - at; look.Y = 0f;
+            if (look.LengthSquared() > 1e-4f) car.transform.rotation = Quat.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        }
+        car.transform.position += car.transform.TransformDirection(new Vector3(w, 0f, 0f));
+        return car;
+    }
 }

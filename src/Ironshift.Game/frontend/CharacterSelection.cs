@@ -94,6 +94,7 @@ public sealed class CharacterSelection : Behaviour
         for (int i = 0; i < playerContainer.Count; i++) playerContainer[i].SetActive(false);
         if (GunCounter >= 0 && GunCounter < playerContainer.Count) playerContainer[GunCounter].SetActive(true);
         OnVehicleButtonClick(selectedPlayer);
+        ParticleColorChanger.instance?.ChangeColor();
     }
 
     public void OnVehicleButtonClick(int no)

@@ -96,6 +96,7 @@ public static class PlayerRig
         p.controller.footAudio = new AudioClip?[] { SoundLibrary.Get(SoundId.Footstep1), SoundLibrary.Get(SoundId.Footstep2) };
         p.controller.robotPlayer = p.character;
         p.controller.terrainDetect = p.terrainDetect;
+        RobotAttackParts.Build(p.controller, robot);
 
         p.landing = robot.AddComponent<RaycastController>();
         p.landing.wind = p.wind;

@@ -89,6 +89,10 @@ public static class RobotAnimator
         var fly = State(l, "Fly", 1.6f, false, "Fly");
         l.SetDefault(empty);
         land.clip!.AddEvent(0.05f, "landparticleOn");
+        magicBall.clip!.AddEvent(0.55f, "GenerateMagicBall").AddEvent(1.1f, "StopMagicBall");
+        flame.clip!.AddEvent(0.45f, "FlameDamage");
+        stomp.clip!.AddEvent(0.5f, "StompDamage");
+        kick.clip!.AddEvent(0.3f, "KickCollider").AddEvent(0.6f, "StopKick");
 
         empty.To(flyDown).If("FlyDown").Duration(0.2f);
         empty.To(land).If("Land").Duration(0.1f);

@@ -12,7 +12,7 @@ namespace Ironshift.Game.Player;
 /// events and the landing dust. The most recently created one is <see cref="instance"/>; the
 /// landing detector and the attacks reach the robot's animator through it.
 /// </summary>
-public sealed class RobotPlayerCustomController : Behaviour
+public sealed partial class RobotPlayerCustomController : Behaviour
 {
     public static RobotPlayerCustomController? instance { get => SingleInstance<RobotPlayerCustomController>.Value; set => SingleInstance<RobotPlayerCustomController>.Value = value; }
 
@@ -44,6 +44,7 @@ public sealed class RobotPlayerCustomController : Behaviour
 
     protected override void Update()
     {
+        TickCooldown(Time.deltaTime);
         SetTurningSpeed(TouchControls.GetAxis("Vertical"));
         CameraLock(TouchControls.GetAxis("Mouse X"), TouchControls.GetAxis("Mouse Y"), Time.deltaTime);
     }

@@ -29,4 +29,6 @@ public sealed class LaunchOptions
     public bool noAds;
     /// <summary>Behave as a machine without a network (the advert services find none).</summary>
     public bool offline;
+    /// <summary>GL is a CPU rasteriser: costly extras (the harbour's mirror) start switched off.</summary>
+    public bool softwareGl;
 }

@@ -126,8 +126,14 @@ public static class CityBuilder
         water.transform.position = new Vector3(h.centerX, CityLayout.WaterLevel, h.centerZ);
         water.AddComponent<MeshFilter>().sharedMesh = meshes.water;
         var r = water.AddComponent<MeshRenderer>();
-        r.sharedMaterial = Content.Models.Materials.Water;
+        // Its own copy: the mirror writes its texture into the material.
+        var mat = Content.Models.Materials.Water.Clone("HarbourWater");
+        mat.SetFloat("_Reflectivity", 0.55f);
+        mat.SetTexture("_ReflectionTex", null);
+        r.sharedMaterial = mat;
         r.castShadows = false;
+        // The mirror draws the city a second time: on a CPU rasteriser that nearly triples a frame, so it waits for a GPU.
+        water.AddComponent<Ironshift.Game.Effects.Reflection>().enabled = !Foundation.GameContext.Current.launch.softwareGl;
         // The volume runs from the harbour floor up to a little above the surface: anything that
         // drops off the quay is in it.
         var trigger = water.AddComponent<BoxCollider>();

@@ -39,6 +39,10 @@ public static class CharacterSelectionScene
         FrontSceneKit.StageCamera(new Vector3(0f, 1.25f, 0f), 6.8f, 1.3f);
         var turn = FrontSceneKit.Stage(new Vector3(0f, 0f, 0f), 1.6f, 30f);
 
+        var tint = turn.AddComponent<ParticleColorChanger>();
+        for (int r = 0; r < 3; r++) tint.colors.Add(FrontSceneKit.RobotGlow[r]);
+        tint.particle = FrontSceneKit.Sparks(turn);
+
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("SelectionCanvas", 0, out var content);
         var c = content.gameObject;

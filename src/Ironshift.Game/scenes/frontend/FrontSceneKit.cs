@@ -81,4 +81,24 @@ internal static class FrontSceneKit
         if (form is 4 or 5 or 6) o.transform.localPosition += new Vector3(0f, 0.6f, 0f);
         return o;
     }
+
+    /// <summary>Spark colour of each robot: blue, silver, gold.</summary>
+    public static readonly Color[] RobotGlow = { new(0.3f, 0.6f, 1f, 1f), new(0.85f, 0.88f, 0.95f, 1f), new(1f, 0.78f, 0.2f, 1f) };
+
+    /// <summary>Slow sparks rising round the stage, tinted by the robot shown.</summary>
+    public static ParticleEffect Sparks(SceneObject stage)
+    {
+        var o = new SceneObject("Sparks", stage);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.shape = ParticleShape.Cone;
+        fx.shapeAngle = 40f;
+        fx.shapeRadius = 1.4f;
+        fx.startSpeed = 0.8f;
+        fx.startSize = 0.08f;
+        fx.startLifetime = 2.5f;
+        fx.emissionRate = 18f;
+        fx.maxParticles = 80;
+        fx.useUnscaledTime = true;
+        return fx;
+    }
 }

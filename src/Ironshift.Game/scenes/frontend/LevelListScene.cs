@@ -33,11 +33,23 @@ public static class LevelListScene
         ls.TotalCoins = HudKit.Label(c, "Coins", "0", 30, TextAnchor.MiddleRight, FrontUi.TopRight, new Vector2(-40f, -46f), new Vector2(300f, 50f), HudKit.Gold, bold: true);
         ls.levelRenders.Add(HudSprites.Panel);
         ls.levelRenders.Add(HudSprites.Pill);
-        int count = Math.Max(1, LevelSelection.Cap(GameContext.Current.session.modeNumber) + 1);
+        int mode = GameContext.Current.session.modeNumber;
+        int count = Math.Max(1, LevelSelection.Cap(mode) + 1);
+        // One level panel per mode with a list; the activator shows the chosen mode's.
+        var activator = c.AddComponent<LevelSelectionActivator>();
+        int own = LevelSelectionActivator.PanelFor(mode);
+        SceneObject grid = c;
+        for (int m = 0; m < 4; m++)
+        {
+            var panel = new SceneObject("LevelPanel" + m, c);
+            panel.AddComponent<RectTransform>().Stretch();
+            activator.levelSelection.Add(panel);
+            if (m == own) grid = panel;
+        }
         for (int i = 0; i < count; i++)
         {
             int level = i + 1, col = i % 6, row = i / 6;
-            var o = new SceneObject("Level" + level, c);
+            var o = new SceneObject("Level" + level, grid);
             o.AddComponent<RectTransform>().Place(FrontUi.TopLeft, new Vector2(70f + col * 192f, -120f - row * 88f), new Vector2(176f, 74f));
             var img = o.AddComponent<Image>();
             img.sprite = HudSprites.Panel;

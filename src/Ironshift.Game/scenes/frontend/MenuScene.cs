@@ -46,7 +46,15 @@ public static class MenuScene
         var stageAt = new Vector3(1.2f, 0f, 0f);
         FrontSceneKit.StageCamera(new Vector3(0f, 1.2f, 0f), 7.5f, 1.2f);
         var turn = FrontSceneKit.Stage(stageAt, 1.5f, 25f);
-        FrontSceneKit.SpawnForm(0, 0, turn.transform);
+        // The line-up: the three robots and two of their other forms, one shown at a time.
+        var lineUp = turn.AddComponent<ParticleColorChanger>();
+        lineUp.isMainMenu = true;
+        for (int i = 0; i < 5; i++)
+        {
+            lineUp.robots.Add(FrontSceneKit.SpawnForm(i % 3, i < 3 ? 0 : (i == 3 ? 1 : 5), turn.transform));
+            lineUp.colors.Add(FrontSceneKit.RobotGlow[i % 3]);
+        }
+        lineUp.particle = FrontSceneKit.Sparks(turn);
 
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("MenuCanvas", 0, out var content);

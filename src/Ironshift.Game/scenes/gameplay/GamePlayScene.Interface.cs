@@ -33,6 +33,8 @@ public static partial class GamePlayScene
         {
             var missiles = p.forms[0].AddComponent<RobotMissiles>();
             hud.missileButton.onClick.AddListener(missiles.Launch);
+            var attacks = p.forms[0].GetComponent<Player.RobotPlayerCustomController>();
+            if (attacks != null) Player.AttackButtons.Wire(attacks, hud.kickButton, hud.magicBallButton);
         }
 
         var objectives = new SceneObject("Objectives", play);

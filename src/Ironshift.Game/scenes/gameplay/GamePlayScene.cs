@@ -113,6 +113,7 @@ public static partial class GamePlayScene
         }
         p.enemies = EnemyRig.Install(cam, p.city.layout.flightRoutes);
         CityHazards.Install(p.city.water, p.city.walls);
+        RoadNetwork.Build(p.city.layout, p.city.transform);
         BreakableProps.Place(p.city.layout, p.city.transform, p.level);
     }
 
