@@ -142,11 +142,8 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
         var agent = _agent;
         if (d <= attackDistance)
         {
-            if (_anim != null)
-            {
-                _anim.SetBool(WalkId, false);
-                _anim.SetTrigger(AttackId);
-            }
+            // The repeating swing below sets the pace; raising the trigger every frame as well would make it non-stop.
+            _anim?.SetBool(WalkId, false);
             if (agent != null && agent.isActiveAndEnabled) agent.isStopped = true;
             if (!IsInvoking(nameof(AttackPlayer))) InvokeRepeating(nameof(AttackPlayer), 0f, waitBeforeNextAttack);
             return;

@@ -53,9 +53,9 @@ public static class EnemyDamageSweep
             o.GetComponent<EnemyControllerWrap>()?.Damage(1e10f);
             Up<EnemyControllerWrap>(o)?.Damage(1e10f);
             Down<EnemyControllerWrap>(o)?.Damage(1e10f);
-            o.GetComponent<ZombieWalker>()?.Damage(100000f);
-            Up<ZombieWalker>(o)?.Damage(100000f);
-            Down<ZombieWalker>(o)?.Damage(100000f);
+            o.GetComponent<ZombieAI>()?.Damage(100000f);
+            Up<ZombieAI>(o)?.Damage(100000f);
+            Down<ZombieAI>(o)?.Damage(100000f);
         }
         catch (Exception ex)
         {
