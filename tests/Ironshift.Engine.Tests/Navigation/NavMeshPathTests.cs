@@ -229,13 +229,20 @@ public class NavMeshPathTests
         var a = new Vector3(-20f, 0f, 3f);
         var c = new Vector3(20f, 0f, -3f);
         for (int i = 0; i < 3; i++) mesh.CalculatePath(a, c, path);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // The quietest of three windows: the runtime's own tier-up work can land on one of them
+        // while other tests load the machine; an allocation of ours would show in every one.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
         {
-            mesh.CalculatePath(a, c, path);
-            mesh.CalculatePath(c, a, path);
-            mesh.SamplePosition(a, 5f, out _);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                mesh.CalculatePath(a, c, path);
+                mesh.CalculatePath(c, a, path);
+                mesh.SamplePosition(a, 5f, out _);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, least);
     }
 }

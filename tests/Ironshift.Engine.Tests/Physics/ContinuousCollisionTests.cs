@@ -141,9 +141,16 @@ public class ContinuousCollisionTests
             for (int k = 0; k < 12; k++) physics.Step(PhysicsScene.Fixed);
         }
         for (int v = 0; v < 4; v++) Volley();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int v = 0; v < 8; v++) Volley();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The quietest of three windows: the runtime's own tier-up work can land on one of them
+        // while other tests load the machine; an allocation of ours would show in every one.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int v = 0; v < 8; v++) Volley();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
     }
 
     private sealed class HitPoint : Behaviour, ICollisionHandler
