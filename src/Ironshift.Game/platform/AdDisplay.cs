@@ -37,16 +37,23 @@ public sealed class AdDisplay : Behaviour
     private int _shownSeconds = -1, _turn;
     private static readonly string[] Seconds = MakeSeconds();
 
-    /// <summary>Where the banner's card sits below the top edge: clear of the menus' titles, and in a
-    /// level below the HUD's top row (its counters and pause button stay uncovered).</summary>
-    public float bannerY = -24f, levelBannerY = -134f;
+    /// <summary>Where the banner's card sits: in a level along the top, below the HUD's top row (its
+    /// counters and pause button stay uncovered); on the menus, whose top row is all buttons and
+    /// counters, at the bottom, left of the middle, between the corner buttons and the gift.</summary>
+    public float levelBannerY = -134f;
+    public Vector2 menuBannerAt = new(-200f, 26f);
+
+    private static readonly Vector2 BannerSize = new(360f, 32f), MenuBannerSize = new(280f, 30f);
 
     public void ShowBanner()
     {
         if (banner == null) return;
         var rect = banner.GetComponent<RectTransform>();
         if (rect != null)
-            rect.anchoredPosition = new Vector2(0f, SceneManager.GetActiveScene().name == SceneNames.GamePlay ? levelBannerY : bannerY);
+        {
+            if (SceneManager.GetActiveScene().name == SceneNames.GamePlay) rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, levelBannerY), BannerSize);
+            else rect.Place(new Vector2(0.5f, 0f), menuBannerAt, MenuBannerSize);
+        }
         if (bannerText != null) bannerText.text = HouseAdverts.BannerLines[_turn++ % HouseAdverts.BannerLines.Length];
         banner.SetActive(true);
     }

@@ -24,8 +24,8 @@ public static class HouseAdverts
     /// <summary>The banner's short lines.</summary>
     public static readonly string[] BannerLines =
     {
-        "IRONSHIFT  •  Try the zombie waves",
-        "IRONSHIFT  •  Beat the bomb clock",
-        "IRONSHIFT  •  Eight forms, one robot",
+        "IRONSHIFT • Zombie waves",
+        "IRONSHIFT • Beat the bomb",
+        "IRONSHIFT • Eight forms",
     };
 }

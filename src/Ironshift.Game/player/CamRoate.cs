@@ -25,7 +25,9 @@ public sealed class CamRoate : Behaviour
     {
         float dt = Time.deltaTime;
         int touches = Input.touchCount;
-        bool uiSelected = EventSystem.current?.currentSelectedGameObject != null;
+        // A finger on a button is not a swipe. On the desktop a screen always has a focused button for the
+        // keyboard, so what counts is the pointer being over the interface.
+        bool uiSelected = EventSystem.current?.IsPointerOverGameObject() ?? false;
         if (is_customizaion_on)
         {
             if (touches != 1 || uiSelected) return;

@@ -36,8 +36,14 @@ public static class CharacterSelectionScene
         last = p;
         MyNotificationScript.Ensure();
         FrontSceneKit.Lighting();
-        FrontSceneKit.StageCamera(new Vector3(0f, 1.25f, 0f), 6.8f, 1.3f);
-        var turn = FrontSceneKit.Stage(new Vector3(0f, 0f, 0f), 1.6f, 30f);
+        // The camera circles the stage (a mouse drag spins it), at the 60° view it eases to, as close as
+        // the old 40° view stood far.
+        var cam = FrontSceneKit.StageCamera(new Vector3(0f, 1.25f, 0f), 4.3f, 0.85f);
+        cam.fieldOfView = 60f;
+        var turn = FrontSceneKit.Stage(new Vector3(0f, 0f, 0f), 1.6f, 0f);
+        var orbit = cam.gameObject.AddComponent<Player.CamRoate>();
+        orbit.vehicleRoot = turn.transform;
+        orbit.cameraRotateSpeed = 8f;
 
         var tint = turn.AddComponent<ParticleColorChanger>();
         for (int r = 0; r < 3; r++) tint.colors.Add(FrontSceneKit.RobotGlow[r]);
