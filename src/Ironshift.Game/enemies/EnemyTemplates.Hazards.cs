@@ -125,15 +125,22 @@ public static partial class EnemyTemplates
 
     private static SceneObject BuildBullet()
     {
-        var root = new SceneObject("EnemyBullet") { layer = EnemyLayers.EnemyProjectile };
-        ModelSpawner.Spawn(RoundModel, root.transform, castShadows: false);
+        var root = Projectile("EnemyBullet", RoundModel, mass: 1f, radius: 0.12f);
+        root.AddComponent<EnemyRound>();
+        return root;
+    }
+
+    /// <summary>An enemy shot's body: its model, a weightless continuous body and a ball collider, on the enemy-round layer.</summary>
+    private static SceneObject Projectile(string name, ModelPart model, float mass, float radius)
+    {
+        var root = new SceneObject(name) { layer = EnemyLayers.EnemyProjectile };
+        ModelSpawner.Spawn(model, root.transform, castShadows: false);
         var body = root.AddComponent<Rigidbody>();
-        body.mass = 1f;
+        body.mass = mass;
         body.useGravity = false;
         body.freezeRotation = true;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        root.AddComponent<SphereCollider>().radius = 0.12f;
-        root.AddComponent<EnemyRound>();
+        root.AddComponent<SphereCollider>().radius = radius;
         return root;
     }
 

@@ -142,14 +142,7 @@ public static partial class EnemyTemplates
 
     private static SceneObject BuildRocket()
     {
-        var root = new SceneObject("EnemyRocket") { layer = EnemyLayers.EnemyProjectile };
-        ModelSpawner.Spawn(RocketModel, root.transform, castShadows: false);
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 2f;
-        body.useGravity = false;
-        body.freezeRotation = true;
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        root.AddComponent<SphereCollider>().radius = 0.25f;
+        var root = Projectile("EnemyRocket", RocketModel, mass: 2f, radius: 0.25f);
         var m = root.AddComponent<EnemyMissileMover>();
         m.collisionEffect = MineBlast;
         return root;
