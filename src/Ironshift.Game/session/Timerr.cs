@@ -7,7 +7,8 @@ namespace Ironshift.Game.Session;
 /// The bomb's countdown on the HUD. Stands still until the level start gives it the level's time;
 /// from 20 s left it beeps and shows its warning, in the last ten seconds its text turns red. When
 /// the time is up the session is over: a bomb still armed goes off and the level is lost 4 s later;
-/// a defused bomb with enemies left loses the level without a blast.
+/// a defused bomb with enemies left loses the level without a blast. A level that ended
+/// before the time was up keeps its result: the countdown stops there.
 /// </summary>
 public sealed class Timerr : Behaviour, ICountdown
 {
@@ -51,6 +52,13 @@ public sealed class Timerr : Behaviour, ICountdown
     protected override void Update()
     {
         if (stop) return;
+        if (GameManager.instance is { gameOver: true })
+        {
+            // The level ended some other way (won, or the robot fell): no blast behind its result screen.
+            stop = true;
+            beepSource?.Stop();
+            return;
+        }
         _clock.Step(ref timeLeft, Time.deltaTime);
         minutes = _clock.minutes;
         seconds = _clock.seconds;

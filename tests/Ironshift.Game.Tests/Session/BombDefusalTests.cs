@@ -235,4 +235,16 @@ public sealed class BombDefusalTests
         Assert.False(ui.resultStatus);
         Assert.True(ui.gameLoseScreen!.activeInHierarchy);
     }
+
+    [Fact]
+    public void A_level_lost_before_the_time_is_up_has_no_blast_behind_its_result()
+    {
+        using var run = new BombLevel();
+        run.gm.gameOver = true; // the robot fell and the loss is on its way
+        run.timer.timeLeft = 1f;
+        run.world.StepSeconds(2f);
+        Assert.True(run.timer.stop);
+        Assert.False(run.timer.bombGameOver!.activeSelf, "no blast after the loss");
+        Assert.True(run.bomb.activeSelf);
+    }
 }
