@@ -38,6 +38,7 @@ public sealed class ReviveController : Behaviour
         TimeRatio = 1f;
         _shown = int.MinValue;
         Show();
+        Log.Info($"revive: the offer is up for {TotalTime / Rate:0.#} s");
     }
 
     protected override void Update()
