@@ -206,8 +206,21 @@ public static partial class EnemyTemplates
         wrap.c_Health = EnemyControllerWrap.BarFull;
         wrap.explosion = DeathBurst;
         wrap.explosionPoint = Child(root, "ExplosionPoint", new Vector3(0f, 1.2f, 0f)).transform;
+        RunOverVolume(root, isZombie: false, new Vector3(1.6f, 2.1f, 1.6f), new Vector3(0f, 1.05f, 0f));
         Despawner(root, model, "Spine");
         return root;
+    }
+
+    /// <summary>A trigger a little wider than the body, so a car's run-over part reaches it before the bodies meet.</summary>
+    private static void RunOverVolume(SceneObject root, bool isZombie, Vector3 size, Vector3 centre)
+    {
+        var volume = Child(root, "RunOverVolume", Vector3.Zero);
+        volume.layer = LayerMask.IgnoreRaycast;
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = centre;
+        volume.AddComponent<CarCollisionKill>().isZombie = isZombie;
     }
 
     private static void AddMuzzles(SceneObject model, List<Transform> into)
