@@ -66,7 +66,8 @@ public sealed class Autoplay : Behaviour
     private bool _stompHeld;
     private readonly List<SceneObject> _found = new(64);
     private BombHandler? _bomb;
-    private readonly NavPath _route = new();
+    private readonly NavPath _route = new(), _chase = new();
+    private float _nextChaseRoute;
     private float _nextRoute;
     private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil, _nextSideStep;
     private float _side;
@@ -148,7 +149,8 @@ public sealed class Autoplay : Behaviour
             }
             else
             {
-                dir = toward;
+                // Round the harbour and the blocks on the walkable ground, not straight into the water.
+                dir = RouteTowards(pos, t.position, toward, now);
                 magnitude = 1f;
             }
             fire = dist <= fireRange && Vec3.Angle(Vec3.Flat(transform.forward), toward) <= aimCone;
@@ -162,6 +164,13 @@ public sealed class Autoplay : Behaviour
                 _wanderHeading += Random.Range(-70f, 70f);
             }
             dir = Quat.Rotate(Quat.Euler(0f, _wanderHeading, 0f), Vector3.UnitZ);
+            // The walkable ground ends a few steps ahead (the quay, a wall): turn away before it.
+            if (!NavMesh.SamplePosition(pos + dir * 3f, 1f, out _))
+            {
+                _wanderHeading += Random.value < 0.5f ? 120f : -120f;
+                _nextWanderTurn = now + 3f;
+                dir = Quat.Rotate(Quat.Euler(0f, _wanderHeading, 0f), Vector3.UnitZ);
+            }
             magnitude = 0.8f;
         }
         CheckStuck(now, pos, magnitude);
@@ -210,6 +219,23 @@ public sealed class Autoplay : Behaviour
         Vector3 move = toward * radial + right * (_side * strafeAmount);
         magnitude = MathF.Min(1f, move.Length());
         dir = magnitude > 1e-3f ? move / move.Length() : toward;
+    }
+
+    /// <summary>The way along the walkable ground's path to <paramref name="goal"/> (asked again each second); straight on without one.</summary>
+    private Vector3 RouteTowards(Vector3 pos, Vector3 goal, Vector3 straight, float now)
+    {
+        if (now >= _nextChaseRoute)
+        {
+            _nextChaseRoute = now + 1f;
+            if (!NavMesh.CalculatePath(pos, goal, _chase)) _chase.ClearCorners();
+        }
+        for (int i = 0; i < _chase.corners.Count; i++)
+        {
+            Vector3 to = Vec3.Flat(_chase.corners[i] - pos);
+            if (to.Length() < 1.2f) continue;
+            return Vector3.Normalize(to);
+        }
+        return straight;
     }
 
     /// <summary>Strafing faces the camera's way; the camera is turned onto the enemy with the look stick.</summary>
