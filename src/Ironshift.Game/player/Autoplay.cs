@@ -145,6 +145,13 @@ public sealed class Autoplay : Behaviour
             if (engaged)
             {
                 Fight(now, dist, toward, zombie ? zombieHoldDistance : holdDistance, zombie ? zombieBackOffDistance : backOffDistance, out dir, out magnitude);
+                // Backing off or stepping aside must not take it off the quay.
+                if (magnitude > 0.05f && OffGround(pos + dir * 2.5f))
+                {
+                    _side = -_side;
+                    dir = toward;
+                    magnitude = dist > 2f ? 0.5f : 0f;
+                }
                 look = LookTowards(toward);
             }
             else
@@ -165,7 +172,7 @@ public sealed class Autoplay : Behaviour
             }
             dir = Quat.Rotate(Quat.Euler(0f, _wanderHeading, 0f), Vector3.UnitZ);
             // The walkable ground ends a few steps ahead (the quay, a wall): turn away before it.
-            if (!NavMesh.SamplePosition(pos + dir * 3f, 1f, out _))
+            if (OffGround(pos + dir * 3f))
             {
                 _wanderHeading += Random.value < 0.5f ? 120f : -120f;
                 _nextWanderTurn = now + 3f;
@@ -220,6 +227,9 @@ public sealed class Autoplay : Behaviour
         magnitude = MathF.Min(1f, move.Length());
         dir = magnitude > 1e-3f ? move / move.Length() : toward;
     }
+
+    /// <summary>No walkable ground at <paramref name="p"/> (water, a wall); never true where there is no navigation mesh at all.</summary>
+    private static bool OffGround(Vector3 p) => !NavMesh.data.isEmpty && !NavMesh.SamplePosition(p, 1f, out _);
 
     /// <summary>The way along the walkable ground's path to <paramref name="goal"/> (asked again each second); straight on without one.</summary>
     private Vector3 RouteTowards(Vector3 pos, Vector3 goal, Vector3 straight, float now)
