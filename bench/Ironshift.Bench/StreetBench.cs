@@ -58,11 +58,13 @@ public static class StreetBench
         gm.spawnEnemies = true;
         gm.spawnMines = true;
 
+        RoadNetwork.Build(city.layout, city.transform);
         var registry = EnemyRig.Install(cam, city.flightRoutes);
         CityHazards.Install(city.water, city.walls);
         host.Step(Dt);
         gm.SpawnFlyingEnemy();
-        var spawner = camObject.GetComponent<CreateAI>()!;
+        // The spawner rides the population's own stand-in for the camera in play.
+        var spawner = SceneObject.FindObjectOfType<CreateAI>()!;
         // The street fills at once instead of one person every dozen seconds.
         for (int i = 0; i < 400 && registry.currentHumans < registry.maxHumans; i++)
             spawner.CeateAIHuman(registry.humansTemplates[i % registry.humansTemplates.Count]);
