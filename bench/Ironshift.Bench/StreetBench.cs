@@ -15,7 +15,7 @@ namespace Ironshift.Bench;
 /// <summary>
 /// Mines and missiles at its fullest in the generated city: the live limit of enemies (foot
 /// soldiers, walkers, turret and rocket tanks, wrapped robots), the civilians at their limit round
-/// the player, the mine ring, the drones and the air strikes. A headless frame's median and p99
+/// the player, the traffic at its limit on the roads, the mine ring, the drones and the air strikes. A headless frame's median and p99
 /// time and its allocation once everything has been spawned and has fought for a minute.
 /// </summary>
 public static class StreetBench
@@ -58,11 +58,13 @@ public static class StreetBench
         gm.spawnEnemies = true;
         gm.spawnMines = true;
 
+        RoadNetwork.Build(city.layout, city.transform);
         var registry = EnemyRig.Install(cam, city.flightRoutes);
         CityHazards.Install(city.water, city.walls);
         host.Step(Dt);
         gm.SpawnFlyingEnemy();
-        var spawner = camObject.GetComponent<CreateAI>()!;
+        // The spawner rides the population's own stand-in for the camera in play.
+        var spawner = SceneObject.FindObjectOfType<CreateAI>()!;
         // The street fills at once instead of one person every dozen seconds.
         for (int i = 0; i < 400 && registry.currentHumans < registry.maxHumans; i++)
             spawner.CeateAIHuman(registry.humansTemplates[i % registry.humansTemplates.Count]);
@@ -84,7 +86,7 @@ public static class StreetBench
         }
         Array.Sort(times);
         Console.WriteLine($"  steady state: {registry.currentEnemies} enemies ({Count<EnemyFireGrounded>()} ground shooters, {Count<EnemyTank>()} rocket tanks, " +
-                          $"{Count<EnemyControllerWrap>()} wrapped robots), {registry.currentHumans} civilians, {registry.currentMines} mines");
+                          $"{Count<EnemyControllerWrap>()} wrapped robots), {registry.currentHumans} civilians, {registry.currentVehicles} traffic cars ({Count<TrafficDriver>()} driving), {registry.currentMines} mines");
         Console.WriteLine($"mode 4 street at its limits: median {times[Frames / 2]:0.000} ms, p99 {times[(int)(Frames * 0.99)]:0.000} ms, " +
                           $"{total / (double)Frames:0} bytes/frame on average, {allocFrames} of {Frames} frames allocate");
     }

@@ -5,6 +5,16 @@ public sealed class CivilianDespawner : EnemyDespawner
 {
     public CivilianDespawner() => clearDistance = 150f;
 
+    /// <summary>Run over: the place frees now (once, like a despawn) and the body goes after <paramref name="delay"/>.</summary>
+    public void KnockedDown(float delay)
+    {
+        if (despawned) return;
+        despawned = true;
+        var r = AIContoller.manager;
+        if (r != null && r.currentHumans > 0) r.currentHumans--;
+        Remove(delay);
+    }
+
     protected override void Despawn()
     {
         if (despawned) return;

@@ -206,6 +206,8 @@ public sealed class EnemyFireGrounded : Behaviour, ISpawnedEnemy, IRemovalSchedu
         {
             var body = GetComponent<Rigidbody>();
             if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; body.constraints = RigidbodyConstraints.FreezeAll; }
+            var engine = GetComponent<Platform.CarController>();
+            if (engine != null) engine.enabled = false;
         }
         dead = true;
         if (_patrol != null) _patrol.stop_movement();

@@ -49,6 +49,8 @@ public static partial class EnemyTemplates
         z.handTrails[0] = Trail(z.rightHandHitPoint);
         z.handTrails[1] = Trail(z.kickHitPoint);
 
+        RunOverVolume(root, isZombie: true, new Vector3(1.4f, 1.8f, 1.4f), new Vector3(0f, 0.9f, 0.1f));
+
         var despawn = root.AddComponent<ZombieDestroy>();
         despawn.myRoot = root;
         despawn.myBody = BodyRenderer(model, "Spine");

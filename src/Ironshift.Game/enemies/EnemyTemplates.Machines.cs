@@ -16,12 +16,13 @@ namespace Ironshift.Game.Enemies;
 // The ground shooters (walker, turret tank), the rocket tank with its rocket and wreck, and the wrapped robot.
 public static partial class EnemyTemplates
 {
-    private static Template? _walker, _turretTank, _rocketTank, _rocket, _tankWreck, _wrapped;
-    private static ModelPart? _walkerModel, _turretTankModel, _rocketTankModel, _rocketModel, _wrappedModel;
+    private static Template? _walker, _turretTank, _monsterTruck, _rocketTank, _rocket, _tankWreck, _wrapped;
+    private static ModelPart? _walkerModel, _turretTankModel, _monsterTruckModel, _rocketTankModel, _rocketModel, _wrappedModel;
     private static AnimatorController? _wrappedAnimator;
 
     private static ModelPart WalkerModel => LazyInitializer.EnsureInitialized(ref _walkerModel, () => ModelLibrary.GroundWalker());
     private static ModelPart TurretTankModel => LazyInitializer.EnsureInitialized(ref _turretTankModel, () => ModelLibrary.TurretTank());
+    private static ModelPart MonsterTruckModel => LazyInitializer.EnsureInitialized(ref _monsterTruckModel, () => ModelLibrary.MonsterTruck());
     private static ModelPart RocketTankModel => LazyInitializer.EnsureInitialized(ref _rocketTankModel, () => ModelLibrary.RocketTank());
     private static ModelPart RocketModel => LazyInitializer.EnsureInitialized(ref _rocketModel, () => ModelLibrary.Rocket());
     private static ModelPart WrappedModel => LazyInitializer.EnsureInitialized(ref _wrappedModel, () => ModelLibrary.WrappedEnemyRobot());
@@ -30,6 +31,8 @@ public static partial class EnemyTemplates
     public static Template GroundWalker => LazyInitializer.EnsureInitialized(ref _walker, () => new Template("GroundWalker", BuildWalker));
     /// <summary>The tank ground shooter whose turret turns toward the player.</summary>
     public static Template TurretTank => LazyInitializer.EnsureInitialized(ref _turretTank, () => new Template("TurretTank", BuildTurretTank));
+    /// <summary>The ground shooter on big wheels, driven by the same car physics as the player's cars.</summary>
+    public static Template MonsterTruck => LazyInitializer.EnsureInitialized(ref _monsterTruck, () => new Template("MonsterTruck", BuildMonsterTruck));
     public static Template RocketTank => LazyInitializer.EnsureInitialized(ref _rocketTank, () => new Template("RocketTank", BuildRocketTank));
     public static Template EnemyRocket => LazyInitializer.EnsureInitialized(ref _rocket, () => new Template("EnemyRocket", BuildRocket));
     public static Template TankWreck => LazyInitializer.EnsureInitialized(ref _tankWreck, () => new Template("TankWreck", BuildWreck));
@@ -41,6 +44,7 @@ public static partial class EnemyTemplates
     {
         into.Add(GroundWalker);
         into.Add(TurretTank);
+        into.Add(MonsterTruck);
         into.Add(RocketTank);
         into.Add(WrappedRobot);
     }
@@ -118,6 +122,76 @@ public static partial class EnemyTemplates
         AddMuzzles(model, g.bulletSpawnLocation);
         Despawner(root, model, "Hull");
         return root;
+    }
+
+    /// <summary>Its wheels hang on the shared car layer's springs; the body box starts above their reach.</summary>
+    private static CarTuning MonsterTruckTuning() => new()
+    {
+        name = "MonsterTruck", mass = 3200f, torqueScale = 2.6f, topSpeedScale = 0.45f, brakeScale = 1.6f,
+        driveFront = true, driveRear = true, wheelRadius = 0.85f, suspensionRest = 0.45f, suspensionSag = 0.16f,
+        damping = 0.5f, grip = 1.1f, downforce = 0f, airDrag = 0.8f, steerLowSpeed = 32f, steerHighSpeed = 14f,
+        steerFadeKmh = 60f, steerRate = 2.5f,
+    };
+
+    private static SceneObject BuildMonsterTruck()
+    {
+        var tuning = MonsterTruckTuning();
+        var root = new SceneObject("MonsterTruck") { tag = Tags.Enemy };
+        var model = ModelSpawner.Spawn(MonsterTruckModel, root.transform);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = tuning.mass;
+        body.useGravity = true;
+        body.angularDrag = 0.6f;
+        var wheels = TruckWheels(model, tuning);
+        // The box sits above the wheels' anchors, so their rays start clear of it.
+        float bottom = 0.05f;
+        for (int i = 0; i < wheels.Length; i++) bottom = MathF.Max(bottom, wheels[i].anchor.Y + 0.05f);
+        const float roof = 2.5f;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(2.1f, roof - bottom, 4.6f);
+        box.center = new Vector3(0f, (roof + bottom) * 0.5f, 0f);
+        var audio = root.AddComponent<AudioSource>();
+        audio.playOnAwake = false;
+        audio.spatialBlend = 1f;
+        audio.maxDistance = 150f;
+
+        var car = root.AddComponent<CarController>();
+        car.readDevices = false;
+        car.Setup(tuning, wheels);
+        var g = root.AddComponent<EnemyFireGrounded>();
+        g.is_crocodile = false;
+        g.is_monster_truck = true;
+        g.bullet = Bullet;
+        g.fireRate = 0.9f;
+        g.fireRateSound = 0.9f;
+        g.maxRange = 28f * 28f;
+        g.enemyHealth = 400f;
+        g.gunSound = SoundLibrary.Get(SoundId.Minigun);
+        g.DeathSound = SoundLibrary.Get(SoundId.ExplosionSmall);
+        g.DeadEffect = MineBlast;
+        AddMuzzles(model, g.bulletSpawnLocation);
+        root.AddComponent<MonsterTruckDriver>();
+        Despawner(root, model, "Body");
+        return root;
+    }
+
+    /// <summary>The model's four wheels as springs of the car layer, each at its own place.</summary>
+    private static CarWheel[] TruckWheels(SceneObject model, CarTuning tuning)
+    {
+        var list = new List<CarWheel>(4);
+        foreach (var name in new[] { "Wheel.FL", "Wheel.FR", "Wheel.RL", "Wheel.RR" })
+        {
+            var part = model.transform.FindDeep(name);
+            if (part == null) continue;
+            bool front = name[6] == 'F';
+            Vector3 at = part.localPosition;
+            float radius = MathF.Max(0.2f, at.Y);
+            var w = new CarWheel(new Vector3(at.X, radius + tuning.suspensionRest - tuning.suspensionSag, at.Z), radius, front, steers: front, drives: true);
+            w.Attach(part);
+            list.Add(w);
+        }
+        if (list.Count < 3) Log.Warn($"MonsterTruck: only {list.Count} wheels on its model; it will not drive");
+        return list.ToArray();
     }
 
     private static SceneObject BuildRocketTank()
@@ -206,8 +280,21 @@ public static partial class EnemyTemplates
         wrap.c_Health = EnemyControllerWrap.BarFull;
         wrap.explosion = DeathBurst;
         wrap.explosionPoint = Child(root, "ExplosionPoint", new Vector3(0f, 1.2f, 0f)).transform;
+        RunOverVolume(root, isZombie: false, new Vector3(1.6f, 2.1f, 1.6f), new Vector3(0f, 1.05f, 0f));
         Despawner(root, model, "Spine");
         return root;
+    }
+
+    /// <summary>A trigger a little wider than the body, so a car's run-over part reaches it before the bodies meet.</summary>
+    private static void RunOverVolume(SceneObject root, bool isZombie, Vector3 size, Vector3 centre)
+    {
+        var volume = Child(root, "RunOverVolume", Vector3.Zero);
+        volume.layer = LayerMask.IgnoreRaycast;
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = centre;
+        volume.AddComponent<CarCollisionKill>().isZombie = isZombie;
     }
 
     private static void AddMuzzles(SceneObject model, List<Transform> into)

@@ -2,6 +2,7 @@ using Ironshift.Engine.Navigation;
 using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
 using Ironshift.Engine.Rendering;
+using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Platform;
 using Ironshift.Game.Session;
@@ -39,6 +40,13 @@ public sealed class Autoplay : Behaviour
     public float rescanInterval = 0.5f;
     /// <summary>Seconds before the OK button of the instruction panel is pressed.</summary>
     public float okDelay = 1.5f;
+    /// <summary>
+    /// Zombies soak up rounds but a stomp flattens every one around: the pilot keeps them just
+    /// out of reach of their blows and stomps once one stands within <see cref="stompRange"/>.
+    /// </summary>
+    public float zombieHoldDistance = 7f;
+    public float zombieBackOffDistance = 5.5f;
+    public float stompRange = 12f;
     /// <summary>The transform the stick is read against; the main camera when empty.</summary>
     public Transform? view;
 
@@ -54,9 +62,12 @@ public sealed class Autoplay : Behaviour
     private InputSystem? _system;
     private AutoplayInput? _layer;
     private ThirdPersonCharacter? _character;
+    private RobotPlayerCustomController? _attacks;
+    private bool _stompHeld;
     private readonly List<SceneObject> _found = new(64);
     private BombHandler? _bomb;
-    private readonly NavPath _route = new();
+    private readonly NavPath _route = new(), _chase = new();
+    private float _nextChaseRoute;
     private float _nextRoute;
     private float _nextScan, _startedAt, _wanderHeading, _nextWanderTurn, _checkAt, _avoidUntil, _nextSideStep;
     private float _side;
@@ -75,6 +86,7 @@ public sealed class Autoplay : Behaviour
             return;
         }
         _character = GetComponent<ThirdPersonCharacter>();
+        _attacks = GetComponent<RobotPlayerCustomController>();
         backend = _layer.script;
         _layer.pilot = this;
         _startedAt = Time.time;
@@ -93,7 +105,9 @@ public sealed class Autoplay : Behaviour
         {
             b.SetAxis(GamepadAxis.LeftX, 0f).SetAxis(GamepadAxis.LeftY, 0f).SetAxis(GamepadAxis.RightX, 0f);
             b.Release(KeyCode.LeftControl);
+            if (_stompHeld) b.Release(KeyCode.Z);
         }
+        _stompHeld = false;
         firing = false;
         Engage(false);
         if (_layer != null && ReferenceEquals(_layer.pilot, this)) _layer.pilot = null;
@@ -118,22 +132,32 @@ public sealed class Autoplay : Behaviour
         Vector3 pos = transform.position;
         Vector3 dir;
         float magnitude, look = 0f;
-        bool fire = false;
+        bool fire = false, stomp = false;
         var t = target;
         if (t != null && t.IsAlive && t.gameObject.activeInHierarchy && now >= _avoidUntil)
         {
             Vector3 to = Vec3.Flat(t.position - pos);
             float dist = to.Length();
             Vector3 toward = dist > 1e-3f ? to / dist : Vec3.Flat(transform.forward);
+            bool zombie = t.gameObject.GetComponent<ZombieAI>() != null;
+            stomp = zombie && dist <= stompRange;
             Engage(dist <= engageDistance || (engaged && dist <= engageDistance + engageSlack));
             if (engaged)
             {
-                Fight(now, dist, toward, out dir, out magnitude);
+                Fight(now, dist, toward, zombie ? zombieHoldDistance : holdDistance, zombie ? zombieBackOffDistance : backOffDistance, out dir, out magnitude);
+                // Backing off or stepping aside must not take it off the quay.
+                if (magnitude > 0.05f && OffGround(pos + dir * 2.5f))
+                {
+                    _side = -_side;
+                    dir = toward;
+                    magnitude = dist > 2f ? 0.5f : 0f;
+                }
                 look = LookTowards(toward);
             }
             else
             {
-                dir = toward;
+                // Round the harbour and the blocks on the walkable ground, not straight into the water.
+                dir = RouteTowards(pos, t.position, toward, now);
                 magnitude = 1f;
             }
             fire = dist <= fireRange && Vec3.Angle(Vec3.Flat(transform.forward), toward) <= aimCone;
@@ -147,6 +171,13 @@ public sealed class Autoplay : Behaviour
                 _wanderHeading += Random.Range(-70f, 70f);
             }
             dir = Quat.Rotate(Quat.Euler(0f, _wanderHeading, 0f), Vector3.UnitZ);
+            // The walkable ground ends a few steps ahead (the quay, a wall): turn away before it.
+            if (OffGround(pos + dir * 3f))
+            {
+                _wanderHeading += Random.value < 0.5f ? 120f : -120f;
+                _nextWanderTurn = now + 3f;
+                dir = Quat.Rotate(Quat.Euler(0f, _wanderHeading, 0f), Vector3.UnitZ);
+            }
             magnitude = 0.8f;
         }
         CheckStuck(now, pos, magnitude);
@@ -158,10 +189,26 @@ public sealed class Autoplay : Behaviour
             firing = fire;
             if (fire) b.Press(KeyCode.LeftControl); else b.Release(KeyCode.LeftControl);
         }
+        Stomp(b, stomp);
+    }
+
+    /// <summary>Taps the stomp key (a press one frame, the release the next) whenever the attacks are ready.</summary>
+    private void Stomp(ScriptedInputBackend b, bool want)
+    {
+        if (_stompHeld)
+        {
+            b.Release(KeyCode.Z);
+            _stompHeld = false;
+            return;
+        }
+        var a = _attacks;
+        if (!want || a == null || !a.IsAlive || !a.AttackReady) return;
+        b.Press(KeyCode.Z);
+        _stompHeld = true;
     }
 
     /// <summary>The move stick while fighting: in or out to the held range, plus a sidestep now and then.</summary>
-    private void Fight(float now, float dist, Vector3 toward, out Vector3 dir, out float magnitude)
+    private void Fight(float now, float dist, Vector3 toward, float hold, float backOff, out Vector3 dir, out float magnitude)
     {
         if (now >= _nextSideStep)
         {
@@ -171,14 +218,34 @@ public sealed class Autoplay : Behaviour
             _nextSideStep = now + Random.Range(1.2f, 2.8f);
         }
         float radial;
-        if (dist < backOffDistance) radial = -1f;
-        else if (dist < holdDistance - 0.5f) radial = -0.6f;
-        else if (dist > holdDistance + 1f) radial = Mathf.Clamp((dist - holdDistance) / 3f, 0.4f, 1f);
+        if (dist < backOff) radial = -1f;
+        else if (dist < hold - 0.5f) radial = -0.6f;
+        else if (dist > hold + 1f) radial = Mathf.Clamp((dist - hold) / 3f, 0.4f, 1f);
         else radial = 0f;
         Vector3 right = new(toward.Z, 0f, -toward.X);
         Vector3 move = toward * radial + right * (_side * strafeAmount);
         magnitude = MathF.Min(1f, move.Length());
         dir = magnitude > 1e-3f ? move / move.Length() : toward;
+    }
+
+    /// <summary>No walkable ground at <paramref name="p"/> (water, a wall); never true where there is no navigation mesh at all.</summary>
+    private static bool OffGround(Vector3 p) => !NavMesh.data.isEmpty && !NavMesh.SamplePosition(p, 1f, out _);
+
+    /// <summary>The way along the walkable ground's path to <paramref name="goal"/> (asked again each second); straight on without one.</summary>
+    private Vector3 RouteTowards(Vector3 pos, Vector3 goal, Vector3 straight, float now)
+    {
+        if (now >= _nextChaseRoute)
+        {
+            _nextChaseRoute = now + 1f;
+            if (!NavMesh.CalculatePath(pos, goal, _chase)) _chase.ClearCorners();
+        }
+        for (int i = 0; i < _chase.corners.Count; i++)
+        {
+            Vector3 to = Vec3.Flat(_chase.corners[i] - pos);
+            if (to.Length() < 1.2f) continue;
+            return Vector3.Normalize(to);
+        }
+        return straight;
     }
 
     /// <summary>Strafing faces the camera's way; the camera is turned onto the enemy with the look stick.</summary>

@@ -11,6 +11,7 @@ public sealed class GroundShooterTests
     [Theory]
     [InlineData("GroundWalker")]
     [InlineData("TurretTank")]
+    [InlineData("MonsterTruck")]
     [InlineData("RocketTank")]
     [InlineData("WrappedEnemyRobot")]
     public void Each_machine_spawned_near_the_player_comes_to_the_fight_and_hurts(string kind)
@@ -21,12 +22,19 @@ public sealed class GroundShooterTests
         {
             "GroundWalker" => EnemyTemplates.GroundWalker,
             "TurretTank" => EnemyTemplates.TurretTank,
+            "MonsterTruck" => EnemyTemplates.MonsterTruck,
             "RocketTank" => EnemyTemplates.RocketTank,
             _ => EnemyTemplates.WrappedRobot,
         };
         var enemy = SceneObject.Instantiate(template, new Vector3(0f, 0f, 45f), Quaternion.Identity);
         f.StepFor(30f);
         Assert.True(f.gm.playerHealth < 500f, $"{kind} at {enemy.transform.position}: {Kinds(f)}");
+        if (kind == "MonsterTruck")
+        {
+            // Driven there on its own wheels, and still on them.
+            Assert.InRange(Vector3.Distance(enemy.transform.position, Vector3.Zero), 0f, 30f);
+            Assert.True(enemy.transform.up.Y > 0.8f, $"truck up {enemy.transform.up}");
+        }
     }
 }
 

@@ -17,6 +17,28 @@ public sealed class StrikeAndWaterTests
         return strike;
     }
 
+    // The rocket costs what it carries, once; a wall in its way costs the player nothing.
+    [Theory]
+    [InlineData(10f, false, 490f)]
+    [InlineData(35f, false, 465f)]
+    [InlineData(10f, true, 500f)]
+    public void An_enemy_rocket_costs_its_damage_once_on_impact(float damage, bool wallBetween, float health)
+    {
+        using var f = new EnemyFixture(GameModes.MinesAndMissiles);
+        f.player.transform.position = Vector3.Zero;
+        if (wallBetween)
+        {
+            var wall = new SceneObject("Wall");
+            wall.transform.position = new Vector3(0f, 1f, 6f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(6f, 4f, 0.5f);
+        }
+        var rocket = HazardShotPool.Launch(EnemyTemplates.EnemyRocket, new Vector3(0f, 1f, 15f), Quat.LookRotation(-Vector3.UnitZ));
+        rocket.GetComponent<EnemyMissileMover>()!.damage = damage;
+        f.StepFor(2f);
+        Assert.Equal(health, f.gm.playerHealth);
+        Assert.False(rocket.activeInHierarchy && Vector3.Distance(rocket.transform.position, Vector3.Zero) < 20f);
+    }
+
     [Theory]
     [InlineData(9f, 450f)]
     [InlineData(11f, 500f)]

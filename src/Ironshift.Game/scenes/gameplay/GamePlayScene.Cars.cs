@@ -100,6 +100,18 @@ public static partial class GamePlayScene
         seat.transform.localPosition = new Vector3(0f, tuning.cameraHeight, -tuning.cameraDistance);
 
         root.AddComponent<SpeedDebugger>().enabled = false;
+        RunOverPart(root);
+    }
+
+    /// <summary>The part that runs enemies over: a trigger round the body, reaching a little past the bumpers.</summary>
+    private static void RunOverPart(SceneObject root)
+    {
+        if (!root.TryGetComponent<BoxCollider>(out var box)) return;
+        var part = new SceneObject("DestObj", root) { tag = Tags.DestObj, layer = PlayerLayers.Player };
+        var trigger = part.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = box.size + new Vector3(0.3f, 0.2f, 0.8f);
+        trigger.center = box.center;
     }
 
     /// <summary>The model's wheels ("Wheel.FL", "Wheel.ML", "Wheel.RR", ...), each hung on a spring at its own place.</summary>
