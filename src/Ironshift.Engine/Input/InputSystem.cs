@@ -193,6 +193,9 @@ public sealed class InputSystem : IEngineSystem
     internal bool KeyDown(KeyCode k) => (uint)k < (uint)KeyCode.Count && _held[(int)k] && !_prev[(int)k];
     internal bool KeyUp(KeyCode k) => (uint)k < (uint)KeyCode.Count && !_held[(int)k] && _prev[(int)k];
 
+    /// <summary>A key pressed this frame as it is on the device, bindings aside (the controls page listening for a new key).</summary>
+    public bool PhysicalKeyDown(KeyCode k) => KeyDown(k);
+
     /// <summary>Game-side reads: through the player's bindings.</summary>
     internal bool BoundHeld(KeyCode k) => KeyHeld(bindings.Physical(k));
     internal bool BoundDown(KeyCode k) => KeyDown(bindings.Physical(k));
