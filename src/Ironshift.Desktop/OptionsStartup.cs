@@ -1,6 +1,5 @@
 using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Storage;
-using Ironshift.Game.Scenes;
 using Ironshift.Game.Settings;
 
 namespace Ironshift.Desktop;
@@ -29,11 +28,10 @@ internal static class OptionsStartup
     }
 
     /// <summary>Makes the loaded options this host's, applies them, and lets the window follow later changes.</summary>
-    public static void Attach(EngineHost host, LaunchOptions launch, DesktopOptions o)
+    public static void Attach(EngineHost host, DesktopOptions o)
     {
         var options = _loaded ?? new GameOptions();
         host.AddSystem(options);
-        if (options.noAds) launch.noAds = true;
         // Screenshot and bench runs keep the window the command line asked for.
         bool fixedWindow = o.screenshot != null || o.benchSeconds > 0f;
         options.display = new OptionsDisplay { keepWindow = fixedWindow, startedWithMsaa = o.msaa, commandLineWindow = o.windowGiven || o.sizeGiven };

@@ -26,6 +26,9 @@ public sealed class InputSystem : IEngineSystem
     public bool invertMouseY, invertPadY;
     /// <summary>The player's key choices; game queries read through it while it is enabled.</summary>
     public readonly KeyBindings bindings = new();
+    /// <summary>"Run" is a switch: a press starts running, the next one stops it (for players who cannot hold a key).</summary>
+    public bool toggleRun;
+    private bool _runOn, _runOnBefore;
     /// <summary>Whether the pad was the last device used (a pad button or a stick push; keys or the mouse turn it back).</summary>
     public bool lastDeviceGamepad { get; private set; }
     /// <summary>"Mouse ScrollWheel" units per wheel notch.</summary>
@@ -132,6 +135,10 @@ public sealed class InputSystem : IEngineSystem
             _typed[_typedCount++] = c;
         }
 
+        _runOnBefore = _runOn;
+        if (!toggleRun || !f.focused) _runOn = false;
+        else if (HeldButton("Run", 1)) _runOn = !_runOn;
+
         float dt = Time.unscaledDeltaTime;
         foreach (var axis in _axes.Values) axis.Step(this, dt);
         StepTouch(dt);
@@ -202,6 +209,13 @@ public sealed class InputSystem : IEngineSystem
     internal bool BoundUp(KeyCode k) => KeyUp(bindings.Physical(k));
 
     internal bool Button(string name, int mode)
+    {
+        if (toggleRun && name == "Run")
+            return mode == 0 ? _runOn : mode == 1 ? _runOn && !_runOnBefore : !_runOn && _runOnBefore;
+        return HeldButton(name, mode);
+    }
+
+    private bool HeldButton(string name, int mode)
     {
         if (name == null || !_buttons.TryGetValue(name, out var keys)) { WarnOnce(name, "virtual button"); return false; }
         if (mode == 0) { for (int i = 0; i < keys.Length; i++) if (BoundHeld(keys[i])) return true; return false; }

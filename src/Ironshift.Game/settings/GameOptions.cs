@@ -138,6 +138,7 @@ public sealed class GameOptions : IEngineSystem
         input.mouseSensitivity = 0.1f * mouseSensitivity / 100f;
         input.invertMouseY = invertMouseY;
         input.invertPadY = invertPadY;
+        input.toggleRun = toggleRun;
         input.stickDeadZone = deadZone / 100f;
         foreach (var name in AxisNames) if (input.GetAxisDefinition(name) is { } axis) axis.deadZone = deadZone / 100f;
         CopyBindings(bindings, input.bindings);
@@ -146,7 +147,20 @@ public sealed class GameOptions : IEngineSystem
         audio.effectsVolume = effectsVolume / 100f;
         audio.voiceVolume = voiceVolume / 100f;
         ApplyMaster(audio);
+        ApplyAdverts();
         display?.Apply(this);
+    }
+
+    // The option turns adverts off as --no-ads does; turning it back on never overrides --no-ads.
+    private void ApplyAdverts()
+    {
+        var ads = Services.AdsManager._Instance;
+        if (ads == null || !ads.IsAlive) return;
+        bool off = noAds || Foundation.GameContext.Current.launch.noAds;
+        if (off == ads.noAds) return;
+        ads.noAds = off;
+        if (off) ads.DestroyBannerAd(); else ads.RequestBanner();
+        Log.Info($"options: adverts {(off ? "off; rewarded offers pay at once" : "on")}");
     }
 
     public int Order => -900;
