@@ -11,7 +11,7 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed class OptionsDisplay : IDisplayOptions
 {
-    public bool keepWindow, startedWithMsaa, commandLineWindow;
+    public bool keepWindow, keepPacing, startedWithMsaa, commandLineWindow;
     private bool _first = true;
     private WindowMode _mode = WindowMode.Windowed;
     private string _size = "";
@@ -45,7 +45,7 @@ internal sealed class OptionsDisplay : IDisplayOptions
             _mode = Raylib.IsWindowFullscreen() ? WindowMode.Fullscreen : WindowMode.Windowed;
             _size = o.resolution;
         }
-        if (!keepWindow)
+        if (!keepPacing)
         {
             if (_cap != o.frameCap) { Raylib.SetTargetFPS(o.frameCap); _cap = o.frameCap; }
             if (_vsync != o.vsync)
@@ -53,8 +53,8 @@ internal sealed class OptionsDisplay : IDisplayOptions
                 if (o.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 _vsync = o.vsync;
             }
-            if (!(first && commandLineWindow)) ApplyWindow(o);
         }
+        if (!keepWindow && !(first && commandLineWindow)) ApplyWindow(o);
         if (!first && o.antiAliasing != startedWithMsaa) o.notice = "Anti-aliasing changes at the next start.";
     }
 

@@ -32,9 +32,12 @@ internal static class OptionsStartup
     {
         var options = _loaded ?? new GameOptions();
         host.AddSystem(options);
-        // Screenshot and bench runs keep the window the command line asked for.
-        bool fixedWindow = o.screenshot != null || o.benchSeconds > 0f;
-        options.display = new OptionsDisplay { keepWindow = fixedWindow, startedWithMsaa = o.msaa, commandLineWindow = o.windowGiven || o.sizeGiven };
+        // A bench keeps the window it measures; screenshot and bench runs keep their frame pacing.
+        options.display = new OptionsDisplay
+        {
+            keepWindow = o.benchSeconds > 0f, keepPacing = o.screenshot != null || o.benchSeconds > 0f,
+            startedWithMsaa = o.msaa, commandLineWindow = o.windowGiven || o.sizeGiven,
+        };
         options.padMotors = new PadRumble();
         options.Apply();
     }

@@ -178,6 +178,12 @@ public sealed class GameOptions : IEngineSystem
         ApplyMaster(host.GetSystem<Engine.Audio.AudioSystem>());
     }
 
+    /// <summary>Every scene's cameras and lights take the picture options as the scene starts.</summary>
+    public void OnSceneLoaded(Scene scene)
+    {
+        if (viewDistance != 100 || fieldOfView != RenderKnobs.BaseFieldOfView || !shadows) RenderKnobs.Apply(this);
+    }
+
     private void ApplyMaster(Engine.Audio.AudioSystem audio)
     {
         float v = muteWhenUnfocused && _unfocused ? 0f : masterVolume / 100f;

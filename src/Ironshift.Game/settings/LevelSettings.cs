@@ -13,7 +13,7 @@ public static class LevelSettings
         var group = pauseScreen.GetComponent<CanvasGroup>() ?? pauseScreen.AddComponent<CanvasGroup>();
         var panel = SettingsScreen.Build(group);
         settingsButton.onClick.AddListener(() => panel.Open());
-        panel.closed = () => { RenderKnobs.Apply(GameOptions.Current); if (settingsButton.IsAlive) settingsButton.Select(); };
+        panel.closed = () => { if (settingsButton.IsAlive) settingsButton.Select(); };
 
         var notice = HudKit.Label(card, "Notice", "", 18, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(430f, 26f), HudKit.Gold, bold: true);
         screensCanvas.AddComponent<BindingScope>();

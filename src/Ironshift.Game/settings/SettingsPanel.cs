@@ -103,6 +103,7 @@ public sealed class SettingsPanel : Behaviour
         row.step?.Invoke(dir);
         var o = GameOptions.Current;
         o.Changed();
+        if (page == 0) RenderKnobs.Apply(o);
         RefreshPage();
         if (status != null) status.text = o.notice ?? "";
     }

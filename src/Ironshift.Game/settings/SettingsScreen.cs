@@ -105,7 +105,8 @@ public static class SettingsScreen
         Choice(panel, page, 0, 1, "TEXT SIZE", () => o.textSize.ToUpperInvariant(), d => o.textSize = Cycle(GameOptions.TextSizes, o.textSize, d));
         Choice(panel, page, 0, 2, "MARKER COLOURS", () => o.colourSafe ? "COLOUR-SAFE" : "STANDARD", _ => o.colourSafe = !o.colourSafe);
         Choice(panel, page, 0, 3, "ADVERTS", () => o.noAds ? "NONE" : "SHOWN", _ => o.noAds = !o.noAds);
-        Note(page, 5, "Colour-safe markers: enemies orange, objectives blue, each with its own shape.");
+        Note(page, 5, "Colour-safe markers: enemies orange, the bomb and health blue, never red against green.");
+        Note(page, 7, "Text size sets the subtitles.");
         Note(page, 6, "With no adverts every rewarded offer (the revive) pays at once.");
     }
 
