@@ -178,7 +178,8 @@ public sealed class InputSystem : IEngineSystem
         if (!anyKeyDown && mouseDelta == Vector2.Zero)
         {
             if (lastDeviceGamepad) return;
-            for (int i = 0; i < (int)GamepadAxis.Count; i++)
+            // Sticks only: the triggers count through their button codes, and some pads report a trigger half-way before it is first touched.
+            for (int i = 0; i <= (int)GamepadAxis.RightY; i++)
                 if (MathF.Abs(f.gamepadAxes[i]) > 0.5f) { lastDeviceGamepad = true; return; }
             return;
         }

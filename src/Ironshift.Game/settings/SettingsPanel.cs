@@ -45,6 +45,8 @@ public sealed class SettingsPanel : Behaviour
 
     public void Open(int startPage = 0)
     {
+        // A full-window advert is in front: its own buttons come first.
+        if (Services.AdsManager.Showing) return;
         var es = EventSystem.current;
         _returnTo = es?.currentSelectedGameObject;
         if (behind != null && behind.IsAlive) behind.interactable = false;
