@@ -38,7 +38,8 @@ internal static class OptionsStartup
             keepWindow = o.benchSeconds > 0f, keepPacing = o.screenshot != null || o.benchSeconds > 0f,
             startedWithMsaa = o.msaa, commandLineWindow = o.windowGiven || o.sizeGiven,
         };
-        options.padMotors = new PadRumble();
+        // No pad motors: the raylib build the program runs on (desktop GLFW) has no rumble and only
+        // logs "not available" when asked, so no motors are handed over and the pulses stop in the game.
         options.Apply();
     }
 }

@@ -90,7 +90,8 @@ public static class SettingsScreen
     {
         Choice(panel, page, 0, 0, "INVERT STICK Y", () => OnOff(o.invertPadY), _ => o.invertPadY = !o.invertPadY);
         Choice(panel, page, 0, 1, "STICK DEAD ZONE", () => o.deadZone + " %", d => o.deadZone = Math.Clamp(o.deadZone + 3 * d, 4, 40));
-        Choice(panel, page, 1, 0, "RUMBLE", () => OnOff(o.rumble), _ => o.rumble = !o.rumble);
+        if (o.padMotors != null) Choice(panel, page, 1, 0, "RUMBLE", () => OnOff(o.rumble), _ => o.rumble = !o.rumble);
+        else Note(page, 9, "Rumble: this program's window and input layer drive no pad motors, so pads do not rumble here.");
         panel.padState = HudKit.Label(page, "PadState", "No pad connected", 22, TextAnchor.MiddleLeft, TL, new Vector2(30f + ColumnWidth + 20f, Top - RowStep), new Vector2(400f, RowHeight), HudKit.TextSoft, bold: true);
         var padded = new List<ControlAction>();
         foreach (var a in ControlAction.All) if (a.pad != KeyCode.None) padded.Add(a);
