@@ -38,7 +38,7 @@ public sealed class Subtitles : Behaviour
 
     public static Subtitles Build(SceneObject canvas)
     {
-        var holder = HudKit.Group(canvas, "Subtitles", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 50f));
+        var holder = HudKit.Group(canvas, "Subtitles", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(900f, 50f));
         var s = holder.AddComponent<Subtitles>();
         s.back = HudKit.Image(holder, "Back", null, new Color(0f, 0f, 0f, 0.6f));
         s.line = HudKit.FillLabel(holder, "Line", "", BaseSize, TextAnchor.MiddleCenter, Color.white, bold: true, insetX: 10f);
