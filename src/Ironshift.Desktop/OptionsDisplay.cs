@@ -79,7 +79,9 @@ internal sealed class OptionsDisplay : IDisplayOptions
             }
         }
         _size = size;
-        Log.Info($"options: window {_mode.ToString().ToLowerInvariant()} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(o.vsync ? "on" : "off")}, frame cap {(o.frameCap == 0 ? "off" : o.frameCap.ToString())}");
+        // A borderless window takes the monitor's size, which the window reports only a frame later.
+        string now = _mode == WindowMode.Borderless ? NativeSize : $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
+        Log.Info($"options: window {_mode.ToString().ToLowerInvariant()} {now}, vsync {(o.vsync ? "on" : "off")}, frame cap {(o.frameCap == 0 ? "off" : o.frameCap.ToString())}");
     }
 
     private void SwitchMode(WindowMode to)
