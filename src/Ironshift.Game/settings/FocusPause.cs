@@ -15,9 +15,6 @@ public sealed class FocusPause : Behaviour
     public UIManager? ui;
     private bool _wasFocused = true;
 
-    // Early in the frame, so the rest of the frame already runs paused.
-    protected override void Awake() => _wasFocused = true;
-
     protected override void Update()
     {
         var input = EngineHost.Current?.GetSystem<InputSystem>();
