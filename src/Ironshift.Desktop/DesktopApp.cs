@@ -51,6 +51,7 @@ internal sealed class DesktopApp : IDisposable
         _host.GetSystem<RenderSystem>().backend = _renderer;
         if (!_renderer.Init()) Log.Error("Renderer start-up failed; continuing without 3D.");
         _ui.Init(_renderer.textures);
+        OptionsStartup.Attach(_host, _o);
         var input = _host.GetSystem<InputSystem>();
         var devices = new RaylibInputBackend();
         input.backend = devices;

@@ -18,6 +18,10 @@ internal sealed class DesktopOptions
     public float benchWarmupSeconds = 1.5f;
     public int seed = 12345;
     public string? dataDir;
+    /// <summary>Where the options file lives (the config directory by default; beside the data under --data-dir).</summary>
+    public string? configDir;
+    /// <summary>The window's mode or size came from the command line, which then wins over the options file.</summary>
+    public bool windowGiven, sizeGiven;
     public bool noAudio;
     public bool noAds, offline;
     /// <summary>Write the game's sound to this WAV file instead of a device.</summary>
@@ -47,8 +51,8 @@ internal sealed class DesktopOptions
             }
             switch (a)
             {
-                case "--windowed": o.fullscreen = false; break;
-                case "--fullscreen": o.fullscreen = true; break;
+                case "--windowed": o.fullscreen = false; o.windowGiven = true; break;
+                case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--no-vsync": o.vsync = false; break;
                 case "--no-msaa": o.msaa = false; break;
                 case "--msaa": o.msaa = true; o.forceMsaa = true; break;
@@ -69,10 +73,11 @@ internal sealed class DesktopOptions
                 case "--list-scenes": o.listScenes = true; break;
                 case "--check-not-blank": o.checkNotBlank = true; break;
                 case "--help": case "-h": o.help = true; break;
-                case "--size": o.ParseSize(Next()); break;
+                case "--size": o.ParseSize(Next()); o.sizeGiven = true; break;
                 case "--scene": o.scene = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--data-dir": o.dataDir = Next(); break;
+                case "--config-dir": o.configDir = Next(); break;
                 case "--record-audio": o.recordAudio = Next(); break;
                 case "--frames": o.frames = Int(a, Next(), o.frames, 1, 1_000_000); break;
                 case "--seed": o.seed = Int(a, Next(), o.seed, int.MinValue, int.MaxValue); break;
@@ -171,6 +176,8 @@ internal sealed class DesktopOptions
           --mode N --level N --robot N   what a level starts with
           --seed N                       seed of the game's random numbers
           --data-dir DIR                 keep progress and the log in DIR
+          --config-dir DIR               keep the options file in DIR (default: beside the data with
+                                         --data-dir, else the desktop's config directory)
           --no-audio                     run silently
           --no-ads                       no adverts; rewarded offers (the revive) pay at once
           --offline                      behave as without a network (no adverts load)

@@ -24,6 +24,7 @@ public static class Program
         Action<Log.Level, string> keep = (level, message) => { lock (early) early.Add((level, message)); };
         Log.AddSink(keep);
         var o = DesktopOptions.Parse(args);
+        if (!o.help && !o.listScenes) OptionsStartup.Load(o);
         if (!o.help && !o.listScenes)
             o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
         string dataDir = DataPaths.Resolve(o.dataDir);

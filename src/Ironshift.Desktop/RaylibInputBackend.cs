@@ -65,7 +65,8 @@ internal sealed class RaylibInputBackend : IInputBackend
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         frame.screenWidth = w; frame.screenHeight = h;
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window can keep the keyboard focus on some desktops; nothing plays on behind it.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         frame.focused = focused;
         if (!focused)
         {

@@ -71,7 +71,7 @@ internal sealed unsafe class UiRenderer
                 case UIDrawKind.Image: if (it.graphic is UiImage img) DrawImage(img, it); break;
                 case UIDrawKind.RawImage: if (it.graphic is RawImage raw) DrawRaw(raw, it); break;
                 case UIDrawKind.Text: if (it.graphic is UiText txt) DrawText(txt, it); break;
-                case UIDrawKind.HotkeyLabel: if (it.selectable is Button b && !string.IsNullOrEmpty(b.hotkeyLabel)) DrawBadge(b.hotkeyLabel!, it); break;
+                case UIDrawKind.HotkeyLabel: if (it.selectable is Button b && b.badgeText is { Length: > 0 } badge) DrawBadge(badge, it); break;
                 case UIDrawKind.Caret: if (it.selectable is InputField f) DrawCaret(f, it); break;
             }
         }

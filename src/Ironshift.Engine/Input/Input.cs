@@ -36,9 +36,9 @@ public static class Input
     public static bool GetButtonDown(string buttonName) => System?.Button(buttonName, 1) ?? false;
     public static bool GetButtonUp(string buttonName) => System?.Button(buttonName, 2) ?? false;
 
-    public static bool GetKey(KeyCode key) => System?.KeyHeld(key) ?? false;
-    public static bool GetKeyDown(KeyCode key) => System?.KeyDown(key) ?? false;
-    public static bool GetKeyUp(KeyCode key) => System?.KeyUp(key) ?? false;
+    public static bool GetKey(KeyCode key) => System?.BoundHeld(key) ?? false;
+    public static bool GetKeyDown(KeyCode key) => System?.BoundDown(key) ?? false;
+    public static bool GetKeyUp(KeyCode key) => System?.BoundUp(key) ?? false;
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => (uint)button <= 2 && GetKey(KeyCode.Mouse0 + button);

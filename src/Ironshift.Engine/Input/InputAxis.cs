@@ -59,7 +59,7 @@ public sealed class InputAxis
 
     private static bool AnyHeld(InputSystem input, KeyCode[] keys)
     {
-        for (int i = 0; i < keys.Length; i++) if (input.KeyHeld(keys[i])) return true;
+        for (int i = 0; i < keys.Length; i++) if (input.BoundHeld(keys[i])) return true;
         return false;
     }
 }

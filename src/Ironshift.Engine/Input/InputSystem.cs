@@ -22,6 +22,15 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>"Mouse X"/"Mouse Y" units per second at full right-stick deflection.</summary>
     public float stickLookSpeed = 40f;
     public float stickDeadZone = 0.19f;
+    /// <summary>Upward mouse / right-stick motion looks down ("Mouse Y" turned over), each device on its own.</summary>
+    public bool invertMouseY, invertPadY;
+    /// <summary>The player's key choices; game queries read through it while it is enabled.</summary>
+    public readonly KeyBindings bindings = new();
+    /// <summary>"Run" is a switch: a press starts running, the next one stops it (for players who cannot hold a key).</summary>
+    public bool toggleRun;
+    private bool _runOn, _runOnBefore;
+    /// <summary>Whether the pad was the last device used (a pad button or a stick push; keys or the mouse turn it back).</summary>
+    public bool lastDeviceGamepad { get; private set; }
     /// <summary>"Mouse ScrollWheel" units per wheel notch.</summary>
     public float scrollSensitivity = 0.1f;
     /// <summary>Whether the device has a real touch screen (the desktop has none; touches are emulated from the mouse).</summary>
@@ -111,6 +120,7 @@ public sealed class InputSystem : IEngineSystem
         }
 
         mouseDelta = Sanitize(f.mouseDelta);
+        TrackDevice(f);
         f.mousePosition = Sanitize(f.mousePosition);
         f.mouseWheel = Sanitize(f.mouseWheel);
 
@@ -124,6 +134,10 @@ public sealed class InputSystem : IEngineSystem
             if (_typedCount == _typed.Length) Array.Resize(ref _typed, _typed.Length * 2);
             _typed[_typedCount++] = c;
         }
+
+        _runOnBefore = _runOn;
+        if (!toggleRun || !f.focused) _runOn = false;
+        else if (HeldButton("Run", 1)) _runOn = !_runOn;
 
         float dt = Time.unscaledDeltaTime;
         foreach (var axis in _axes.Values) axis.Step(this, dt);
@@ -159,6 +173,26 @@ public sealed class InputSystem : IEngineSystem
         else _touchActive = false;
     }
 
+    private void TrackDevice(InputFrame f)
+    {
+        if (!anyKeyDown && mouseDelta == Vector2.Zero)
+        {
+            if (lastDeviceGamepad) return;
+            // Sticks only: the triggers count through their button codes, and some pads report a trigger half-way before it is first touched.
+            for (int i = 0; i <= (int)GamepadAxis.RightY; i++)
+                if (MathF.Abs(f.gamepadAxes[i]) > 0.5f) { lastDeviceGamepad = true; return; }
+            return;
+        }
+        bool pad = false, keys = mouseDelta.LengthSquared() > 4f;
+        for (int i = 1; i < _held.Length; i++)
+        {
+            if (!_held[i] || _prev[i]) continue;
+            if (i >= (int)KeyCode.JoystickButton0 && i <= (int)KeyCode.JoystickButton15) pad = true; else keys = true;
+        }
+        if (pad) lastDeviceGamepad = true;
+        else if (keys) lastDeviceGamepad = false;
+    }
+
     private static Vector2 Sanitize(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : Vector2.Zero;
 
     // ---- queries (the facade forwards here) ----
@@ -167,15 +201,30 @@ public sealed class InputSystem : IEngineSystem
     internal bool KeyDown(KeyCode k) => (uint)k < (uint)KeyCode.Count && _held[(int)k] && !_prev[(int)k];
     internal bool KeyUp(KeyCode k) => (uint)k < (uint)KeyCode.Count && !_held[(int)k] && _prev[(int)k];
 
+    /// <summary>A key pressed this frame as it is on the device, bindings aside (the controls page listening for a new key).</summary>
+    public bool PhysicalKeyDown(KeyCode k) => KeyDown(k);
+
+    /// <summary>Game-side reads: through the player's bindings.</summary>
+    internal bool BoundHeld(KeyCode k) => KeyHeld(bindings.Physical(k));
+    internal bool BoundDown(KeyCode k) => KeyDown(bindings.Physical(k));
+    internal bool BoundUp(KeyCode k) => KeyUp(bindings.Physical(k));
+
     internal bool Button(string name, int mode)
     {
+        if (toggleRun && name == "Run")
+            return mode == 0 ? _runOn : mode == 1 ? _runOn && !_runOnBefore : !_runOn && _runOnBefore;
+        return HeldButton(name, mode);
+    }
+
+    private bool HeldButton(string name, int mode)
+    {
         if (name == null || !_buttons.TryGetValue(name, out var keys)) { WarnOnce(name, "virtual button"); return false; }
-        if (mode == 0) { for (int i = 0; i < keys.Length; i++) if (KeyHeld(keys[i])) return true; return false; }
+        if (mode == 0) { for (int i = 0; i < keys.Length; i++) if (BoundHeld(keys[i])) return true; return false; }
         // Down when the first bound key goes down while none was held; up when the last one lets go.
         bool now = false, before = false;
         for (int i = 0; i < keys.Length; i++)
         {
-            int k = (int)keys[i];
+            int k = (int)bindings.Physical(keys[i]);
             if ((uint)k >= (uint)KeyCode.Count) continue;
             now |= _held[k]; before |= _prev[k];
         }
@@ -189,7 +238,7 @@ public sealed class InputSystem : IEngineSystem
         switch (name)
         {
             case "Mouse X": return mouseDelta.X * mouseSensitivity + Stick(GamepadAxis.RightX) * stickLookSpeed * Time.unscaledDeltaTime;
-            case "Mouse Y": return mouseDelta.Y * mouseSensitivity + Stick(GamepadAxis.RightY) * stickLookSpeed * Time.unscaledDeltaTime;
+            case "Mouse Y": return mouseDelta.Y * mouseSensitivity * (invertMouseY ? -1f : 1f) + Stick(GamepadAxis.RightY) * stickLookSpeed * Time.unscaledDeltaTime * (invertPadY ? -1f : 1f);
             case "Mouse ScrollWheel": return frame.mouseWheel.Y * scrollSensitivity;
         }
         WarnOnce(name, "axis");

@@ -49,8 +49,33 @@ public sealed class Button : Selectable
     internal bool HotkeyDown(InputSystem input)
     {
         var keys = _hotkeys;
-        for (int i = 0; i < keys.Length; i++) if (input.KeyDown(keys[i])) return true;
+        for (int i = 0; i < keys.Length; i++) if (input.BoundDown(keys[i])) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The badge as the player should read it now: the pad button after pad input, the keyboard key
+    /// otherwise, each through the player's bindings; the printed label while nothing differs from it.
+    /// </summary>
+    public string? badgeText
+    {
+        get
+        {
+            var input = Input.Input.System;
+            var keys = _hotkeys;
+            if (input == null || keys.Length == 0) return hotkeyLabel;
+            KeyCode key = KeyCode.None, pad = KeyCode.None;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                bool isPad = keys[i] >= KeyCode.JoystickButton0 && keys[i] <= KeyCode.JoystickButton15;
+                if (isPad) { if (pad == KeyCode.None) pad = keys[i]; }
+                else if (key == KeyCode.None) key = keys[i];
+            }
+            if (input.lastDeviceGamepad && pad != KeyCode.None) return KeyLabel(input.bindings.Physical(pad));
+            if (key != KeyCode.None && input.bindings.Physical(key) != key) return KeyLabel(input.bindings.Physical(key));
+            if (!input.lastDeviceGamepad && key != KeyCode.None && hotkeyLabel != null && hotkeyLabel.IndexOf(" / ", StringComparison.Ordinal) > 0) return KeyLabel(key);
+            return hotkeyLabel;
+        }
     }
 
     private static readonly string[] PadLabels =
@@ -75,6 +100,15 @@ public sealed class Button : Selectable
         KeyCode.Mouse1 => "RMB",
         KeyCode.Mouse2 => "MMB",
         >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton15 => PadLabels[k - KeyCode.JoystickButton0],
-        _ => k.ToString(),
+        _ => (uint)k < (uint)Names.Length ? Names[(int)k] : k.ToString(),
     };
+
+    private static readonly string[] Names = BuildNames();
+
+    private static string[] BuildNames()
+    {
+        var n = new string[(int)KeyCode.Count];
+        for (int i = 0; i < n.Length; i++) n[i] = ((KeyCode)i).ToString();
+        return n;
+    }
 }

@@ -290,13 +290,13 @@ public sealed class EventSystem : Behaviour
             for (int k = 0; k < keys.Length; k++)
             {
                 int code = (int)keys[k];
-                if ((uint)code < (uint)_claimed.Length && input.KeyDown(keys[k]) && !_claimed[code]) free = true;
+                if ((uint)code < (uint)_claimed.Length && input.BoundDown(keys[k]) && !_claimed[code]) free = true;
             }
             if (!free || !b.IsInteractable()) continue;
             for (int k = 0; k < keys.Length; k++)
             {
                 int code = (int)keys[k];
-                if ((uint)code < (uint)_claimed.Length && input.KeyDown(keys[k])) _claimed[code] = true;
+                if ((uint)code < (uint)_claimed.Length && input.BoundDown(keys[k])) _claimed[code] = true;
             }
             b.Press();
         }

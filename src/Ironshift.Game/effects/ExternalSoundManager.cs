@@ -36,6 +36,8 @@ public sealed class ExternalSoundManager : Behaviour
     {
         int n = Math.Min(first, clips.Length);
         if (n == 0 || SFXPlayer == null) return;
-        SFXPlayer.PlayOneShot(clips[_pick.Next(n)]);
+        var line = clips[_pick.Next(n)];
+        SFXPlayer.PlayOneShot(line);
+        Settings.Subtitles.Say(line);
     }
 }

@@ -14,6 +14,8 @@ public sealed class RandomVoiceOver : Behaviour
     protected override void OnEnable()
     {
         if (voiceOvers.Length == 0) return;
-        GetComponent<AudioSource>()?.PlayOneShot(voiceOvers[_pick.Next(voiceOvers.Length)]);
+        var line = voiceOvers[_pick.Next(voiceOvers.Length)];
+        GetComponent<AudioSource>()?.PlayOneShot(line);
+        Settings.Subtitles.Say(line);
     }
 }

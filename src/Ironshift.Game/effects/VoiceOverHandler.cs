@@ -51,6 +51,7 @@ public sealed class VoiceOverHandler : Behaviour, IVoiceOvers
         while (previous.Contains(r) || r == lastPlayedR);
         if (source == null || source.isPlaying) return;
         source.PlayOneShot(voiceOvers[r]);
+        Settings.Subtitles.Say(voiceOvers[r]);
         previous.Add(r);
         lastPlayedR = r;
     }

@@ -84,9 +84,10 @@ public sealed class CityMinimap : Behaviour, IMinimap
     {
         _tracked.Clear();
         _trackedColor.Clear();
-        Track(Tags.Enemy, EnemyDot);
-        Track(Tags.EnemyTank, EnemyDot);
-        Track(Tags.DroneCount, DroneDot);
+        var enemy = Settings.MarkerColours.Pick(EnemyDot, Settings.MarkerColours.Enemy);
+        Track(Tags.Enemy, enemy);
+        Track(Tags.EnemyTank, enemy);
+        Track(Tags.DroneCount, Settings.MarkerColours.Pick(DroneDot, Settings.MarkerColours.Drone));
         // Pick-ups are placed with the level and only go away; look for them now and then.
         if (Time.time >= _nextPickupLook)
         {
@@ -98,7 +99,8 @@ public sealed class CityMinimap : Behaviour, IMinimap
             var k = _pickups[i];
             if (!k.IsAlive || k.taken || !k.gameObject.activeInHierarchy) continue;
             _tracked.Add(k.transform);
-            _trackedColor.Add(k.isDimond ? GemDot : k.isHealth ? HealthDot : MissileDot);
+            _trackedColor.Add(k.isDimond ? Settings.MarkerColours.Pick(GemDot, Settings.MarkerColours.Gem)
+                : k.isHealth ? Settings.MarkerColours.Pick(HealthDot, Settings.MarkerColours.Health) : Settings.MarkerColours.Pick(MissileDot, Settings.MarkerColours.Missile));
         }
     }
 

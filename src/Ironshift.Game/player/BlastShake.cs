@@ -13,6 +13,7 @@ public static class BlastShake
         if (cam == null) return;
         float d = Vector3.Distance(cam.transform.position, position);
         if (d >= Reach) return;
+        Settings.Rumble.Pulse(1f - d / Reach, Duration);
         CameraShake.Shake(Duration, Amount * (1f - d / Reach));
     }
 }

@@ -43,7 +43,7 @@ public sealed class CameraShake : Behaviour
     public static void Shake(float duration, float amount)
     {
         var s = instance;
-        if (s == null || !s.IsAlive || !s.isActiveAndEnabled) return;
+        if (s == null || !s.IsAlive || !s.isActiveAndEnabled || !Settings.GameOptions.Current.cameraShake) return;
         s.Begin(duration, amount);
     }
 

@@ -47,7 +47,7 @@ public sealed class AdsManager : Behaviour, IAdvertRequests, ILevelEndAdverts
         var display = AdDisplay.Build(canvas);
         var m = root.AddComponent<AdsManager>();
         m.display = display;
-        m.noAds = GameContext.Current.launch.noAds;
+        m.noAds = GameContext.Current.launch.noAds || Settings.GameOptions.Current.noAds;
         m.offline = GameContext.Current.launch.offline;
         m.Wire();
         SceneObject.DontDestroyOnLoad(root);

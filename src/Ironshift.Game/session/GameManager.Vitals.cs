@@ -52,6 +52,7 @@ public sealed partial class GameManager
         playerHealth -= damage;
         healthFillAmount -= healthImageUnit * damage;
         hud.EnableDamageSprite();
+        if (damage > 0f) Settings.Rumble.Pulse(Math.Clamp(damage / 40f, 0.2f, 0.8f), 0.15f);
         hud.healthPercentageText = HealthText(playerHealth);
         if (playerHealth > 0f) return;
 

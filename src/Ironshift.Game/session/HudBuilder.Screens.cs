@@ -36,12 +36,14 @@ public static partial class HudBuilder
     {
         var ui = p.ui;
         var screen = Screen(p.screensCanvas, "PauseScreen", HudKit.Dim);
-        var card = Card(screen, "PAUSED", HudKit.Accent, new Vector2(460f, 430f));
+        var card = Card(screen, "PAUSED", HudKit.Accent, new Vector2(460f, 520f));
         var top = new Vector2(0.5f, 1f);
         var size = new Vector2(340f, 66f);
         p.resumeButton = HudKit.Button(card, "Resume", "RESUME", top, new Vector2(0f, -116f), size, HudKit.ButtonGreen, ui.OnResume, "Esc", KeyCode.Escape, KeyCode.P, KeyCode.JoystickButton7, KeyCode.JoystickButton0);
         p.pauseRestartButton = HudKit.Button(card, "Restart", "RESTART LEVEL", top, new Vector2(0f, -200f), size, HudKit.ButtonBlue, ui.OnRestart, "R", KeyCode.R, KeyCode.JoystickButton3);
         p.pauseMenuButton = HudKit.Button(card, "MainMenu", "MAIN MENU", top, new Vector2(0f, -284f), size, HudKit.ButtonGrey, ui.GoToMainMenu, "M", KeyCode.M, KeyCode.JoystickButton1);
+        var settings = HudKit.Button(card, "Settings", "SETTINGS", top, new Vector2(0f, -368f), size, HudKit.ButtonBlue, null, "O", KeyCode.O, KeyCode.JoystickButton6);
+        Settings.LevelSettings.Install(ui, p.screensCanvas, screen, card, settings);
         HudKit.Label(card, "Hint", "The level waits while the game is paused", 16, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(420f, 24f), HudKit.TextSoft);
         ui.pauseScreen = screen;
         ui.pauseFirstButton = p.resumeButton;

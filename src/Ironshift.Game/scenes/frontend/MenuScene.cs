@@ -24,7 +24,7 @@ public static class MenuScene
         public MainMenu menu = null!;
         public PlayerProfile profile = null!;
         public DailyRewardsPanel daily = null!;
-        public Button play = null!, exit = null!, profileBadge = null!, save = null!, close = null!, stats = null!, dailyButton = null!;
+        public Button play = null!, exit = null!, settings = null!, profileBadge = null!, save = null!, close = null!, stats = null!, dailyButton = null!;
         public InputField name = null!;
         public List<Button> avatarButtons = new();
         public KillsManager kills = null!;
@@ -83,6 +83,8 @@ public static class MenuScene
         FrontUi.Button(c, "RateUs", "RATE US", right, new Vector2(x, 146f), new Vector2(340f, 62f), HudKit.ButtonBlue, menu.RateUsButton, "R", KeyCode.R);
         p.exit = FrontUi.Button(c, "Exit", "EXIT", right, new Vector2(x, 74f), new Vector2(340f, 62f), HudKit.ButtonGrey, menu.onExitButton, "X", KeyCode.X);
 
+        var settings = Settings.SettingsScreen.Build(content);
+        p.settings = FrontUi.Button(c, "Settings", "SETTINGS", FrontUi.BottomLeft, new Vector2(40f, 146f), new Vector2(320f, 62f), HudKit.ButtonBlue, () => { menu.PlaySoundBtn(); settings.Open(); }, "O", KeyCode.O, KeyCode.JoystickButton6);
         var promo = FrontUi.Button(c, "CrossPromotion", "NEW: ROBO ARENA", FrontUi.BottomLeft, new Vector2(40f, 74f), new Vector2(320f, 62f), HudKit.Power, menu.PlaySoundBtn, "C", KeyCode.C);
         promo.gameObject.AddComponent<CustomCrossPromotion>().link = CrossPromotionLink;
 

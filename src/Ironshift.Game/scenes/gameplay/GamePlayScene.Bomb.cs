@@ -33,7 +33,7 @@ public static partial class GamePlayScene
         if (p.hud?.playLayer != null)
         {
             markerLabel = HudKit.Label(p.hud.playLayer, "BombMarker", "BOMB", 22, TextAnchor.MiddleCenter,
-                Vector2.Zero, Vector2.Zero, new Vector2(200f, 34f), new Color(1f, 0.55f, 0.15f));
+                Vector2.Zero, Vector2.Zero, new Vector2(200f, 34f), Settings.MarkerColours.Pick(new Color(1f, 0.55f, 0.15f), Settings.MarkerColours.Objective));
             markerLabel.fontStyle = FontStyle.Bold;
             markerLabel.gameObject.SetActive(false);
         }
