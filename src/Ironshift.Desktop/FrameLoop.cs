@@ -26,6 +26,8 @@ internal sealed class FrameLoop
     public MonkeyRun? monkey;
 
     private volatile bool _stop;
+    private Scene? _shownScene;
+    private bool _sceneFirstFrame, _interactive;
 
     public void Stop() => _stop = true;
 
@@ -55,6 +57,14 @@ internal sealed class FrameLoop
             try { host.Step(dt); }
             catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
             monkey?.AfterStep();
+            var active = SceneManager.activeScene;
+            if (!ReferenceEquals(active, _shownScene))
+            {
+                // What building the scene threw away goes back to the system before play starts.
+                _shownScene = active;
+                _sceneFirstFrame = true;
+                CompactHeap();
+            }
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -62,17 +72,37 @@ internal sealed class FrameLoop
             catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }
             try { ui.Draw(uiSystem, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
             catch (Exception ex) { Log.WarnOnce("ui:" + ex.Message, $"Drawing the interface failed: {ex}"); }
+            // The first draw of a scene merges its static geometry; that garbage goes too, before the frame shows.
+            if (_sceneFirstFrame) CompactHeap();
             frame++;
             bool shoot = capture && frame >= screenshotFrame;
             if (shoot) exitCode = Screenshot.Save(screenshot!, checkNotBlank);
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
 
-            if (frame == 1)
-                Log.Info($"First frame of '{scene}' after {Ms(t2 - startTicks):0} ms (step {Ms(t1 - t0):0} ms, draw {Ms(t2 - t1):0} ms, {renderer.drawCalls} draw calls).");
+            if (_sceneFirstFrame)
+            {
+                _sceneFirstFrame = false;
+                string name = active.name;
+                Log.Info($"First frame of '{name}' after {Ms(t2 - startTicks):0} ms (step {Ms(t1 - t0):0} ms, draw {Ms(t2 - t1):0} ms, {renderer.drawCalls} draw calls).");
+                // The boot screen takes no input; the scene after it is the first the player can use.
+                if (!_interactive && name != Ironshift.Game.Scenes.BootScene.Name)
+                {
+                    _interactive = true;
+                    Log.Info($"Time to interactive: {Ms(t2 - startTicks):0} ms ('{name}').");
+                }
+            }
             if (shoot) break;
             if (bench != null && bench.Add(t0, t1, t2, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
         }
         return exitCode;
+    }
+
+    /// <summary>A full compacting collection that hands the freed heap back, once at a scene's start
+    /// (play itself allocates nothing, so the heap would otherwise stay at its building size).</summary>
+    private static void CompactHeap()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
