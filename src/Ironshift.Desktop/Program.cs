@@ -19,6 +19,9 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
+        // The city's plan and meshes take longest to make and need no window: they are made beside
+        // the window's opening, and a level started from the command line waits for them.
+        var city = Task.Run(PrewarmCity);
         // Warnings about the command line come before the log file exists; they go into it once it does.
         var early = new List<(Log.Level, string)>();
         Action<Log.Level, string> keep = (level, message) => { lock (early) early.Add((level, message)); };
@@ -70,7 +73,7 @@ public static class Program
 
         try
         {
-            using var app = new DesktopApp(o, launch, dataDir, start, fileLog.Flush);
+            using var app = new DesktopApp(o, launch, dataDir, start, fileLog.Flush) { city = city };
             return app.Run();
         }
         catch (Exception ex)
@@ -78,5 +81,11 @@ public static class Program
             Log.Error($"Ironshift stopped: {ex}");
             return 1;
         }
+    }
+
+    private static void PrewarmCity()
+    {
+        try { CityBuilder.Prewarm(); }
+        catch (Exception ex) { Log.Warn($"Making the city ahead failed ({ex.Message}); the level makes it when it opens."); }
     }
 }
