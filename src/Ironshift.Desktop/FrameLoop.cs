@@ -28,6 +28,10 @@ internal sealed class FrameLoop
     private volatile bool _stop;
     private Scene? _shownScene;
     private bool _sceneFirstFrame, _interactive;
+    /// <summary>The first frames of a scene (step and draw), logged once: where a start-up hitch shows.</summary>
+    private readonly double[] _openingFrames = new double[2 * OpeningFrames];
+    private int _openingCount = -1;
+    private const int OpeningFrames = 6;
 
     public void Stop() => _stop = true;
 
@@ -80,9 +84,16 @@ internal sealed class FrameLoop
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
 
+            if (_openingCount >= 0 && _openingCount < OpeningFrames)
+            {
+                _openingFrames[2 * _openingCount] = Ms(t1 - t0);
+                _openingFrames[2 * _openingCount + 1] = Ms(t2 - t1);
+                if (++_openingCount == OpeningFrames) LogOpening(active.name);
+            }
             if (_sceneFirstFrame)
             {
                 _sceneFirstFrame = false;
+                _openingCount = 0;
                 string name = active.name;
                 Log.Info($"First frame of '{name}' after {Ms(t2 - startTicks):0} ms (step {Ms(t1 - t0):0} ms, draw {Ms(t2 - t1):0} ms, {renderer.drawCalls} draw calls).");
                 // The boot screen takes no input; the scene after it is the first the player can use.
@@ -96,6 +107,14 @@ internal sealed class FrameLoop
             if (bench != null && bench.Add(t0, t1, t2, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
         }
         return exitCode;
+    }
+
+    private void LogOpening(string name)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < OpeningFrames; i++)
+            sb.Append(i == 0 ? "" : ", ").Append(System.FormattableString.Invariant($"{_openingFrames[2 * i]:0}+{_openingFrames[2 * i + 1]:0}"));
+        Log.Info($"Frames 2-{OpeningFrames + 1} of '{name}' (step+draw ms): {sb}.");
     }
 
     /// <summary>A full compacting collection that hands the freed heap back, once at a scene's start
