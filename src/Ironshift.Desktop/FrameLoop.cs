@@ -76,8 +76,12 @@ internal sealed class FrameLoop
             catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }
             try { ui.Draw(uiSystem, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
             catch (Exception ex) { Log.WarnOnce("ui:" + ex.Message, $"Drawing the interface failed: {ex}"); }
-            // The first draw of a scene merges its static geometry; that garbage goes too, before the frame shows.
-            if (_sceneFirstFrame) CompactHeap();
+            if (_sceneFirstFrame)
+            {
+                UploadSceneMeshes(rs);
+                // The first draw of a scene merges its static geometry; that garbage goes too, before the frame shows.
+                CompactHeap();
+            }
             frame++;
             bool shoot = capture && frame >= screenshotFrame;
             if (shoot) exitCode = Screenshot.Save(screenshot!, checkNotBlank);
@@ -107,6 +111,20 @@ internal sealed class FrameLoop
             if (bench != null && bench.Add(t0, t1, t2, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
         }
         return exitCode;
+    }
+
+    /// <summary>Every mesh the scene shows, uploaded with its first frame rather than in the frames
+    /// after as the camera first turns to it; static ones are drawn merged and skipped.</summary>
+    private static void UploadSceneMeshes(RenderSystem rs)
+    {
+        var list = rs.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.isStatic) continue;
+            var mesh = r.drawMesh;
+            if (mesh != null) GpuMesh.For(mesh);
+        }
     }
 
     private void LogOpening(string name)
