@@ -28,6 +28,7 @@ internal sealed class FrameLoop
     private volatile bool _stop;
     private Scene? _shownScene;
     private bool _sceneFirstFrame, _interactive;
+    private long _compactTicks;
     /// <summary>The first frames of a scene (step and draw), logged once: where a start-up hitch shows.</summary>
     private readonly double[] _openingFrames = new double[2 * OpeningFrames];
     private int _openingCount = -1;
@@ -67,6 +68,7 @@ internal sealed class FrameLoop
                 // What building the scene threw away goes back to the system before play starts.
                 _shownScene = active;
                 _sceneFirstFrame = true;
+                _compactTicks = 0;
                 CompactHeap();
             }
             long t1 = Stopwatch.GetTimestamp();
@@ -99,7 +101,7 @@ internal sealed class FrameLoop
                 _sceneFirstFrame = false;
                 _openingCount = 0;
                 string name = active.name;
-                Log.Info($"First frame of '{name}' after {Ms(t2 - startTicks):0} ms (step {Ms(t1 - t0):0} ms, draw {Ms(t2 - t1):0} ms, {renderer.drawCalls} draw calls).");
+                Log.Info($"First frame of '{name}' after {Ms(t2 - startTicks):0} ms (step {Ms(t1 - t0):0} ms, draw {Ms(t2 - t1):0} ms, {renderer.drawCalls} draw calls; of these {Ms(_compactTicks):0} ms compacting the heap).");
                 // The boot screen takes no input; the scene after it is the first the player can use.
                 if (!_interactive && name != Ironshift.Game.Scenes.BootScene.Name)
                 {
@@ -137,9 +139,11 @@ internal sealed class FrameLoop
 
     /// <summary>A full compacting collection that hands the freed heap back, once at a scene's start
     /// (play itself allocates nothing, so the heap would otherwise stay at its building size).</summary>
-    private static void CompactHeap()
+    private void CompactHeap()
     {
+        long t0 = Stopwatch.GetTimestamp();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _compactTicks += Stopwatch.GetTimestamp() - t0;
     }
 }

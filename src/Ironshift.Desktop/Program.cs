@@ -19,14 +19,20 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
-        // The city's plan and meshes take longest to make and need no window: they are made beside
-        // the window's opening, and a level started from the command line waits for them.
-        var city = Task.Run(PrewarmCity);
         // Warnings about the command line come before the log file exists; they go into it once it does.
         var early = new List<(Log.Level, string)>();
         Action<Log.Level, string> keep = (level, message) => { lock (early) early.Add((level, message)); };
         Log.AddSink(keep);
         var o = DesktopOptions.Parse(args);
+        // The city's plan and meshes take longest to make and need no window: they are made beside
+        // the window's opening, and a level started from the command line waits for them.
+        Task? city = null;
+        if (!o.help && !o.listScenes)
+        {
+            city = Task.Run(PrewarmCity);
+            int robot = Math.Max(0, o.robot);
+            Task.Run(() => PrewarmForms(robot));
+        }
         if (!o.help && !o.listScenes)
             o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
         string dataDir = DataPaths.Resolve(o.dataDir);
@@ -85,7 +91,17 @@ public static class Program
 
     private static void PrewarmCity()
     {
+        long t0 = Stopwatch.GetTimestamp();
         try { CityBuilder.Prewarm(); }
         catch (Exception ex) { Log.Warn($"Making the city ahead failed ({ex.Message}); the level makes it when it opens."); }
+        Log.Info($"City made ahead in {(Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency:0} ms.");
+    }
+
+    /// <summary>The player's forms (robot and vehicles) are kept meshes too; nothing waits for them
+    /// (a level that opens first makes what is still missing itself).</summary>
+    private static void PrewarmForms(int robot)
+    {
+        try { foreach (var form in GamePlayScene.FormTable) form.model(robot); }
+        catch (Exception ex) { Log.Warn($"Making the player's models ahead failed ({ex.Message}); the level makes them when it opens."); }
     }
 }
