@@ -25,9 +25,10 @@ public static class Program
         Log.AddSink(keep);
         var o = DesktopOptions.Parse(args);
         // The city's plan and meshes take longest to make and need no window: they are made beside
-        // the window's opening, and a level started from the command line waits for them.
+        // the window's opening, and a level started from the command line waits for them. The
+        // model gallery and the street test never reach the city.
         Task? city = null;
-        if (!o.help && !o.listScenes)
+        if (!o.help && !o.listScenes && o.scene != GalleryScene.Name && o.scene != StreetTestScene.Name)
         {
             city = Task.Run(PrewarmCity);
             int robot = Math.Max(0, o.robot);
