@@ -12,6 +12,9 @@ internal sealed class BenchRecorder
     private readonly FrameStats _stats = new(1 << 20);
     private long _start, _allocStart, _warmupEnd;
     private bool _counting, _started;
+    // The second half of the run alone: what play allocates once the level's openings (first spawns, pools filling) are over.
+    private long _allocHalf = -1;
+    private int _framesHalf;
 
     public BenchRecorder(float seconds, float warmupSeconds) { _seconds = seconds; _warmupSeconds = warmupSeconds; }
 
@@ -29,12 +32,18 @@ internal sealed class BenchRecorder
         _stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
         _stats.drawCalls += drawCalls;
         _stats.triangles += triangles;
-        if ((t2 - _start) / (double)Stopwatch.Frequency < _seconds) return false;
-        _stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        double elapsed = (t2 - _start) / (double)Stopwatch.Frequency;
+        if (_allocHalf < 0 && elapsed >= _seconds * 0.5) { _allocHalf = GC.GetAllocatedBytesForCurrentThread(); _framesHalf = _stats.count; }
+        if (elapsed < _seconds) return false;
+        long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        _stats.allocatedBytes = allocEnd - _allocStart;
         _stats.measuredFrames = _stats.count;
         double wall = (t2 - _start) / (double)Stopwatch.Frequency;
         double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Console.WriteLine(_stats.ToJson(scene, width, height, peak, wall));
+        string json = _stats.ToJson(scene, width, height, peak, wall);
+        int lateFrames = _stats.count - _framesHalf;
+        double late = _allocHalf >= 0 && lateFrames > 0 ? (allocEnd - _allocHalf) / (double)lateFrames : 0;
+        Console.WriteLine(json.Insert(json.Length - 1, string.Create(System.Globalization.CultureInfo.InvariantCulture, $",\"alloc_bytes_per_frame_late\":{late:0.#}")));
         return true;
     }
 }

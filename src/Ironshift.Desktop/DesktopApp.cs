@@ -32,6 +32,8 @@ internal sealed class DesktopApp : IDisposable
     private MonkeyRun? _monkey;
 
     private readonly Action _flushLog;
+    /// <summary>The city being made on another thread since start (see <see cref="Program"/>).</summary>
+    public Task? city;
 
     public DesktopApp(DesktopOptions o, LaunchOptions launch, string dataDir, long startTicks, Action flushLog)
     {
@@ -81,6 +83,12 @@ internal sealed class DesktopApp : IDisposable
             _scene = fallback;
         }
         long built0 = Stopwatch.GetTimestamp();
+        if (city != null && (_scene == GamePlayScene.Name || _scene == CityViewScene.Name))
+        {
+            city.Wait();
+            Log.Info($"City ready {Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start (waited {Ms(Stopwatch.GetTimestamp() - built0):0} ms).");
+            built0 = Stopwatch.GetTimestamp();
+        }
         SceneManager.LoadSceneImmediate(_scene);
         Log.Info($"Scene '{_scene}' built in {Ms(Stopwatch.GetTimestamp() - built0):0} ms ({Ms(built0 - _startTicks):0} ms after start).");
 

@@ -25,6 +25,16 @@ public static class Program
         Log.AddSink(keep);
         var o = DesktopOptions.Parse(args);
         if (!o.help && !o.listScenes) OptionsStartup.Load(o);
+        // The city's plan and meshes take longest to make and need no window: they are made beside
+        // the window's opening, and a level started from the command line waits for them. The
+        // model gallery and the street test never reach the city.
+        Task? city = null;
+        if (!o.help && !o.listScenes && o.scene != GalleryScene.Name && o.scene != StreetTestScene.Name)
+        {
+            city = Task.Run(PrewarmCity);
+            int robot = Math.Max(0, o.robot);
+            Task.Run(() => PrewarmForms(robot));
+        }
         if (!o.help && !o.listScenes)
             o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
         string dataDir = DataPaths.Resolve(o.dataDir);
@@ -71,7 +81,7 @@ public static class Program
 
         try
         {
-            using var app = new DesktopApp(o, launch, dataDir, start, fileLog.Flush);
+            using var app = new DesktopApp(o, launch, dataDir, start, fileLog.Flush) { city = city };
             return app.Run();
         }
         catch (Exception ex)
@@ -79,5 +89,21 @@ public static class Program
             Log.Error($"Ironshift stopped: {ex}");
             return 1;
         }
+    }
+
+    private static void PrewarmCity()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        try { CityBuilder.Prewarm(); }
+        catch (Exception ex) { Log.Warn($"Making the city ahead failed ({ex.Message}); the level makes it when it opens."); }
+        Log.Info($"City made ahead in {(Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency:0} ms.");
+    }
+
+    /// <summary>The player's forms (robot and vehicles) are kept meshes too; nothing waits for them
+    /// (a level that opens first makes what is still missing itself).</summary>
+    private static void PrewarmForms(int robot)
+    {
+        try { foreach (var form in GamePlayScene.FormTable) form.model(robot); }
+        catch (Exception ex) { Log.Warn($"Making the player's models ahead failed ({ex.Message}); the level makes them when it opens."); }
     }
 }

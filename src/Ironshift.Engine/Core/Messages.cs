@@ -76,7 +76,9 @@ internal static class Messages
     }
 }
 
-/// <summary>Per component type: method name id → no-argument call (or null).</summary>
+/// <summary>Per component type: method name id → no-argument call (or null). The type's methods are
+/// listed once when the table is made, so a name the type lacks is answered without reflection (a
+/// hit in play on an object that does not take the message costs nothing).</summary>
 internal sealed class MethodTable
 {
     private static readonly object Gate = new();
@@ -85,8 +87,49 @@ internal sealed class MethodTable
 
     private readonly Type _type;
     private volatile Action<Component>?[] _noArg = new Action<Component>?[16];
+    /// <summary>By name id: the type has a method of that name without parameters / with one.</summary>
+    private readonly bool[] _hasNoArg, _hasOneArg;
+    /// <summary>Name id and parameter type of each one-parameter method, bound ahead by <see cref="TypeHooks"/>.</summary>
+    internal readonly List<(int id, Type arg)> oneArgMethods = new();
 
-    private MethodTable(Type t) { _type = t; }
+    private MethodTable(Type t)
+    {
+        _type = t;
+        var none = new List<int>();
+        var one = new List<int>();
+        for (Type? k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var m in k.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsGenericMethodDefinition || m.IsSpecialName) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) none.Add(Messages.Id(m.Name));
+                else if (ps.Length == 1)
+                {
+                    int id = Messages.Id(m.Name);
+                    one.Add(id);
+                    var p = ps[0].ParameterType;
+                    if (!p.IsByRef && !p.IsPointer && !p.IsByRefLike && !p.ContainsGenericParameters) oneArgMethods.Add((id, p));
+                }
+            }
+        }
+        _hasNoArg = Flags(none);
+        _hasOneArg = Flags(one);
+        // Calls that exist are bound now, while the scene is built, rather than on their first use in play.
+        foreach (int id in none) NoArg(id);
+    }
+
+    private static bool[] Flags(List<int> ids)
+    {
+        int max = -1;
+        foreach (int id in ids) max = Math.Max(max, id);
+        var flags = new bool[max + 1];
+        foreach (int id in ids) flags[id] = true;
+        return flags;
+    }
+
+    /// <summary>Whether the type has some method of that name taking one parameter.</summary>
+    public bool HasOneArg(int id) => id < _hasOneArg.Length && _hasOneArg[id];
 
     [ThreadStatic] private static Type? _lastType;
     [ThreadStatic] private static MethodTable? _lastTable;
@@ -101,6 +144,7 @@ internal sealed class MethodTable
 
     public Action<Component>? NoArg(int id)
     {
+        if (id >= _hasNoArg.Length || !_hasNoArg[id]) return null;
         var arr = _noArg;
         if (id < arr.Length)
         {

@@ -21,6 +21,8 @@ internal sealed class TypeHooks
             var d = arr[id];
             if (d != null) return ReferenceEquals(d, ArgTable<T>.MissingCall) ? null : d;
         }
+        // A type without a one-parameter method of that name takes the argument nowhere.
+        if (!messages.HasOneArg(id)) return null;
         var made = ArgTable<T>.For(type, id);
         lock (Gate)
         {
@@ -57,7 +59,20 @@ internal sealed class TypeHooks
                 onDestroy = Overrides(t, nameof(Component.OnDestroy)),
             };
             Cache[t] = h;
+            h.BindOneArgCalls();
             return h;
+        }
+    }
+
+    private static readonly MethodInfo TypedOpen = typeof(TypeHooks).GetMethod(nameof(Typed))!;
+
+    /// <summary>Binds each one-parameter method for its own argument type now, while the scene is built.</summary>
+    private void BindOneArgCalls()
+    {
+        foreach (var (id, arg) in messages.oneArgMethods)
+        {
+            try { TypedOpen.MakeGenericMethod(arg).Invoke(this, new object[] { id }); }
+            catch (Exception ex) { Log.Warn($"Binding {type.Name}.{Messages.Name(id)}({arg.Name}) ahead failed ({ex.GetType().Name}); it binds on first use."); }
         }
     }
 

@@ -40,6 +40,35 @@ public class MessageTests
         child.SendMessage("NoSuchMethod");
     }
 
+    private sealed class ShieldA : Behaviour { public float got; public void Hurt(float x) => got += x; public void Blink() { } }
+    private sealed class ShieldB : Behaviour { public int calls; public void Hurt() => calls++; }
+    private sealed class Bystander : Behaviour { }
+
+    [Fact]
+    public void First_messages_in_play_allocate_nothing_once_the_objects_exist()
+    {
+        using var w = new TestWorld();
+        // The send paths themselves run once on other types first.
+        var warm = new SceneObject("warm");
+        warm.AddComponent<Receiver>();
+        warm.SendMessage("Damage", 1f); warm.SendMessage("Reset"); warm.SendMessageUpwards("Damage", 1f);
+
+        var o = new SceneObject("target");
+        var a = o.AddComponent<ShieldA>();
+        var b = o.AddComponent<ShieldB>();
+        o.AddComponent<Bystander>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        o.SendMessage("Hurt", 5f);          // typed on one, no-argument on another, absent on the third
+        o.SendMessageUpwards("Hurt", 2f);
+        o.SendMessage("Blink");
+        o.SendMessage("Damage", 1f);        // a name other types take
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7f, a.got);
+        Assert.Equal(2, b.calls);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Messages_to_inactive_or_destroyed_objects_are_dropped()
     {

@@ -12,6 +12,27 @@ namespace Ironshift.Game.Tests.Frontend;
 public sealed class MenuAndProfileTests
 {
     [Fact]
+    public void The_boot_bar_climbs_to_99_then_opens_the_menu_without_holding_the_player()
+    {
+        using var w = new FrontWorld();
+        w.Open(BootScene.Name);
+        var boot = w.Find<InitialLoading>();
+        var shown = new List<string>();
+        int frames = 0;
+        while (w.scene == BootScene.Name && frames < 600)
+        {
+            string t = boot.IsAlive ? boot.percentageTxt!.text : "";
+            if (shown.Count == 0 || shown[^1] != t) shown.Add(t);
+            w.Step(); frames++;
+        }
+        Assert.Equal(MenuScene.Name, w.scene);
+        var numbers = shown.Select(t => int.Parse(t.Split(' ')[0])).ToList();
+        Assert.Equal(numbers.OrderBy(n => n).ToList(), numbers);
+        Assert.Equal("99 %", shown[^1]);
+        Assert.True(frames <= 40, $"the boot screen held the player {frames} frames");
+    }
+
+    [Fact]
     public void The_first_menu_visit_grants_25_gems_once_even_after_they_are_spent()
     {
         using var w = new FrontWorld();
