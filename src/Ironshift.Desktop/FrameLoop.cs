@@ -26,6 +26,7 @@ internal sealed class FrameLoop
     public MonkeyRun? monkey;
 
     private volatile bool _stop;
+    private readonly ScreenAwake _awake = new();
 
     public void Stop() => _stop = true;
 
@@ -55,6 +56,7 @@ internal sealed class FrameLoop
             try { host.Step(dt); }
             catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
             monkey?.AfterStep();
+            _awake.Update();
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -73,6 +75,7 @@ internal sealed class FrameLoop
             if (shoot) break;
             if (bench != null && bench.Add(t0, t1, t2, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
         }
+        _awake.Release();
         return exitCode;
     }
 }
