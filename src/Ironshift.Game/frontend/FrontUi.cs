@@ -64,6 +64,7 @@ public static class FrontUi
         box = body.gameObject;
         var m = panel.AddComponent<ModalPanel>();
         m.behind = behind;
+        m.box = box;
         panel.SetActive(false);
         return panel;
     }

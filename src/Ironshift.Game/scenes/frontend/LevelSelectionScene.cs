@@ -94,6 +94,14 @@ public static class LevelSelectionScene
 
         p.play = FrontUi.Button(c, "Play", "PLAY", FrontUi.BottomRight, new Vector2(-40f, 30f), new Vector2(260f, 76f), HudKit.ButtonGreen, ls.OnNext, "Space", KeyCode.Space, KeyCode.JoystickButton7);
         ls.nextBtn = p.play;
+        // Play starts to pulse once a level is picked.
+        var pulse = p.play.gameObject.AddComponent<Engine.Animation.TweenAnimation>();
+        pulse.amount = 1.06f;
+        pulse.enabled = false;
+        var activator = p.play.gameObject.AddComponent<Effects.AnimationActivator>();
+        activator.tweenAnimator = pulse;
+        foreach (var list in new[] { ls.levels, ls.levelsM2, ls.levelsM4, ls.levelsM6 })
+            foreach (var lb in list) lb.onClick.AddListener(activator.Activate);
         p.back = FrontUi.BackButton(c, "Back", "BACK", FrontUi.BottomLeft, new Vector2(40f, 30f), new Vector2(220f, 76f), ls.OnBack);
 
         var buy = FrontUi.Modal(root, content, "BuyModeScreen", new Vector2(640f, 300f), out var bbox);
@@ -194,6 +202,10 @@ public static class LevelSelectionScene
         b.gameObject.AddComponent<CanvasGroup>();
         FrontSound.SourceOn(b.gameObject);
         var gift = b.gameObject.AddComponent<BonusReward>();
+        var due = b.gameObject.AddComponent<Engine.Animation.TweenAnimation>();
+        due.amount = 1.08f;
+        due.enabled = false;
+        gift.tween = due;
         gift.t = HudKit.Label(b.gameObject, "Countdown", "", 22, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(20f, -12f), new Vector2(180f, 30f), Color.white, bold: true);
         HudKit.Label(b.gameObject, "Caption", "BONUS GIFT", 18, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(20f, 14f), new Vector2(180f, 24f), HudKit.Gold, bold: true);
         gift.gunImg = HudKit.Icon(b.gameObject, "Gift", HudSprites.Star, HudKit.Gold, new Vector2(0f, 0.5f), new Vector2(34f, 0f), 44f);
