@@ -8,7 +8,7 @@ using Ironshift.Game.Session;
 namespace Ironshift.Game.Scenes;
 
 // The level's small dressings: the "GO!" cue with a burst of sparks round the robot when the level
-// starts, the pause hint that slides in a few seconds into play and shrinks away, the counter rows
+// starts, the pause hint that pops in a few seconds into play and shrinks away, the counter rows
 // that belong to some modes only, and the display kept awake while playing.
 public static partial class GamePlayScene
 {
@@ -49,19 +49,21 @@ public static partial class GamePlayScene
         cue.AddComponent<DestroyDelayed>().destroyTime = 5f;
 
         // The pause hint: in a few seconds after the start, shown a while, then shrinks and goes.
-        var hint = HudKit.Panel(play, "PauseHint", new Vector2(1f, 1f), new Vector2(-24f, -150f), new Vector2(250f, 44f), BarBack, HudKit.PanelEdge);
-        HudKit.FillLabel(hint.gameObject, "Text", "Esc / Start: PAUSE", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var hintBody = HudKit.Panel(play, "PauseHint", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(250f, 44f), BarBack, HudKit.PanelEdge);
+        HudKit.FillLabel(hintBody.gameObject, "Text", "Esc / Start: PAUSE", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        // The rim holds the body: the card as a whole pops in, shrinks and goes.
+        var hint = hintBody.transform.parent!.gameObject;
         hint.transform.localScale = Vector3.Zero;
-        var pop = hint.gameObject.AddComponent<TweenEffectGenerator>();
+        var pop = hint.AddComponent<TweenEffectGenerator>();
         pop.effectType1 = TweenEffectType.ScaleTo;
         pop.time = 0.3f;
         pop.easeType = TweenEase.EaseOutBack;
-        var hide = hint.gameObject.AddComponent<AutoDisabler>();
+        var hide = hint.AddComponent<AutoDisabler>();
         hide.time = PauseHintShown;
         hide.isHeadshotAnim = true;
-        hint.gameObject.SetActive(false);
+        hint.SetActive(false);
         var later = play.AddComponent<EnablethisAfterSometime>();
-        later.enableIcon = hint.gameObject;
+        later.enableIcon = hint;
 
         var starter = play.AddComponent<LevelStartCue>();
         starter.session = p.session;
