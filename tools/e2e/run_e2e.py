@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """The front end driven end to end through the real windowed game under Xvfb, with X input only.
 
-    tools/e2e/run_e2e.py mouse|keyboard [--size 1280x720] [--out DIR] [--display N]
+    tools/e2e/run_e2e.py mouse|keyboard|pad [--size 1280x720] [--out DIR] [--display N]
 
 From a fresh data directory: first launch -> consent -> boot -> menu -> profile saved -> daily
 reward claimed -> robot bought and chosen -> mode bought with gems -> its first level started.
@@ -16,6 +16,11 @@ DiamondsUpdate 1): buying a robot (2000 coins, reached with the day-1 reward of 
 profile and the daily rewards all run as on a first launch.
 
 Screenshots of every screen and panel on the way go to DIR (default /tmp/front3/e2e/<input>-<size>).
+
+The pad run cannot reach the game through X: this machine's kernel has no uinput device, so no
+virtual joystick can exist for GLFW to open. It uses the game's own input tape instead
+(--replay-input, see pad_tape.py): the real windowed game, fed frame by frame with pad buttons
+only (A, B, Start, Y, RB and the d-pad) and nothing from keyboard or mouse.
 """
 import argparse
 import os
@@ -25,6 +30,8 @@ import signal
 import subprocess
 import sys
 import time
+
+import pad_tape
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 GAME = os.path.join(ROOT, "src/Ironshift.Desktop/bin/Release/net10.0/Ironshift.dll")
@@ -137,6 +144,15 @@ class Run:
             self.x("type", "--delay", "120", ch)
             time.sleep(0.12)
         time.sleep(wait)
+
+    def shoot_until_exit(self, name, every):
+        """A replay runs at the machine's pace; pictures are taken as it goes, until the tape ends the game."""
+        n = 0
+        while self.game and self.game.poll() is None and n < 400:
+            n += 1
+            self.shot(f"{name}-{n:03d}")
+            time.sleep(every)
+        self.game = None
 
     def shot(self, name, wait=0.0):
         time.sleep(wait)
@@ -288,6 +304,67 @@ def keyboard_route(r):
     r.shot("gameplay-started")
 
 
+# The pad's buttons as the game numbers them (KeyCode).
+A, B, Y, RB, START, UP, DOWN, LEFT, RIGHT = 75, 76, 78, 80, 82, 85, 86, 87, 88
+
+
+def pad_first_launch():
+    t = pad_tape.Tape()
+    t.idle(90)
+    t.press(A)            # consent: accept is focused
+    t.idle(480)           # boot counts to 100, the menu loads
+    t.press(A)            # first-run profile: save (name and avatar as they are)
+    t.idle(60)
+    t.press(LEFT)         # daily rewards: from close to claim
+    t.press(A)
+    t.idle(60)
+    t.press(B)            # close the panel
+    t.press(START)        # play
+    t.idle(420)
+    t.press(RB)           # the silver robot
+    t.press(Y)            # buy
+    t.press(A)            # confirm
+    t.idle(30)
+    t.press(A)            # close the congratulations
+    t.press(START)        # start
+    t.idle(420)
+    for k in (LEFT, UP, UP, UP):
+        t.press(k)        # from play round to the mines and missiles mode
+    t.press(A)            # the buy panel
+    t.idle(30)
+    t.press(A)            # unlock for 200 gems
+    t.idle(30)
+    t.press(A)            # the mode again: its levels can be started
+    t.press(RIGHT)        # into the level grid: level 1, the one open
+    t.press(A)
+    t.press(START)        # play
+    t.idle(300)           # the level loads
+    t.press(A)            # the instruction's OK
+    t.idle(150)
+    return t
+
+
+def pad_back_launch():
+    t = pad_tape.Tape()
+    t.idle(480)           # boot, menu (consent is remembered)
+    t.press(START)        # play
+    t.idle(420)
+    t.press(START)        # start with the robot shown
+    t.idle(420)
+    for k in (LEFT, UP, UP, UP):
+        t.press(k)
+    t.press(A)            # mines and missiles: bought, its levels shown
+    t.idle(900)
+    return t
+
+
+def pad_route(r):
+    tape = os.path.join(r.out, "pad-first.tape")
+    pad_first_launch().save(tape)
+    r.launch("--replay-input", tape)
+    r.shoot_until_exit("pad", 6.0)
+
+
 def back_route(r, kind):
     """After the pilot's win: the person's device from the result screen to the level list."""
     r.wait_log(r"level 1 of mode 4 won", 240)
@@ -314,7 +391,7 @@ def back_route(r, kind):
 
 def main():
     ap = argparse.ArgumentParser()
-    ap.add_argument("input", choices=["mouse", "keyboard"])
+    ap.add_argument("input", choices=["mouse", "keyboard", "pad"])
     ap.add_argument("--size", default="1280x720")
     ap.add_argument("--out")
     ap.add_argument("--display", type=int, default=81)
@@ -329,12 +406,24 @@ def main():
     r.start_display()
     t0 = time.time()
     try:
-        r.launch()
-        (mouse_route if args.input == "mouse" else keyboard_route)(r)
-        r.close()
-        r.launch("--mode", "4", "--level", "1", "--robot", "1", "--autoplay")
-        back_route(r, args.input)
-        r.close()
+        if args.input == "pad":
+            pad_route(r)
+            r.launch("--mode", "4", "--level", "1", "--robot", "1", "--autoplay")
+            r.wait_log(r"level 1 of mode 4 won", 240)
+            time.sleep(4)
+            r.shot("level-won")
+            r.close()
+            tape = os.path.join(r.out, "pad-back.tape")
+            pad_back_launch().save(tape)
+            r.launch("--replay-input", tape)
+            r.shoot_until_exit("pad-back", 6.0)
+        else:
+            r.launch()
+            (mouse_route if args.input == "mouse" else keyboard_route)(r)
+            r.close()
+            r.launch("--mode", "4", "--level", "1", "--robot", "1", "--autoplay")
+            back_route(r, args.input)
+            r.close()
     finally:
         r.close()
         r.stop_display()
