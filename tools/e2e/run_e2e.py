@@ -256,8 +256,9 @@ def keyboard_route(r):
     r.shot("boot")
     r.wait_log(r"main menu: ready", 60)
     r.shot("menu-first-profile", 1.5)
-    # The name field: Tab brings the focus to it, Enter starts typing, Enter ends.
-    k("Tab")
+    # The name field: four Tabs from save bring the focus to it, Enter starts typing, Enter ends.
+    for _ in range(4):
+        k("Tab", 0.4)
     k("Return")
     for _ in range(12):
         k("BackSpace", 0.15)
@@ -291,8 +292,9 @@ def keyboard_route(r):
     k("y", 2.0)
     r.shot("mode-bought")
     k("3")
-    # From the mode button the arrows walk into the level grid; Enter picks the first level.
-    k("Right")
+    # The focus is on play: left goes to back, up three times to the mines mode, right into the level grid.
+    for name in ("Left", "Up", "Up", "Up", "Right"):
+        k(name, 0.6)
     r.shot("level-focus")
     k("Return")
     r.shot("level-picked")
