@@ -367,11 +367,28 @@ def pad_route(r):
     r.shoot_until_exit("pad", 6.0)
 
 
+def pilot_win(r, attempts=3):
+    """The scripted pilot plays the level until it wins it (a lost try is played again, as a player would)."""
+    for attempt in range(1, attempts + 1):
+        r.launch("--mode", "4", "--level", "1", "--robot", "1", "--autoplay")
+        end = time.time() + 300
+        outcome = None
+        while time.time() < end and outcome is None:
+            m = re.search(r"level 1 of mode 4 (won|lost)", r.log_text())
+            outcome = m.group(1) if m else None
+            time.sleep(1)
+        time.sleep(4)
+        r.shot(f"level-{outcome or 'unfinished'}-try{attempt}")
+        print(f"pilot try {attempt}: {outcome}", flush=True)
+        if outcome == "won":
+            return True
+        r.close()
+    r.fail("the pilot did not win the level")
+    return False
+
+
 def back_route(r, kind):
     """After the pilot's win: the person's device from the result screen to the level list."""
-    r.wait_log(r"level 1 of mode 4 won", 240)
-    time.sleep(4)
-    r.shot("level-won")
     if kind == "mouse":
         r.click(*P["win_menu"], wait=8.0)
     else:
@@ -410,10 +427,7 @@ def main():
     try:
         if args.input == "pad":
             pad_route(r)
-            r.launch("--mode", "4", "--level", "1", "--robot", "1", "--autoplay")
-            r.wait_log(r"level 1 of mode 4 won", 240)
-            time.sleep(4)
-            r.shot("level-won")
+            pilot_win(r)
             r.close()
             tape = os.path.join(r.out, "pad-back.tape")
             pad_back_launch().save(tape)
@@ -423,8 +437,8 @@ def main():
             r.launch()
             (mouse_route if args.input == "mouse" else keyboard_route)(r)
             r.close()
-            r.launch("--mode", "4", "--level", "1", "--robot", "1", "--autoplay")
-            back_route(r, args.input)
+            if pilot_win(r):
+                back_route(r, args.input)
             r.close()
     finally:
         r.close()

@@ -106,13 +106,13 @@ public static class FrontUi
         var coinPill = HudKit.Panel(bar, "Coins", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
         coinPill.rectTransform.pivot = new Vector2(0f, 0.5f);
         HudKit.Icon(coinPill.gameObject, "Icon", HudSprites.Circle, HudKit.Gold, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 34f);
-        var coinText = HudKit.Label(coinPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(126f, 0f), new Vector2(140f, 40f), HudKit.Gold, bold: true);
+        var coinText = HudKit.Label(coinPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(124f, 40f), HudKit.Gold, bold: true);
         coins = bar.AddComponent<CoinsManager>();
         coins.coinsTxt = coinText;
         var gemPill = HudKit.Panel(bar, "Gems", new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
         gemPill.rectTransform.pivot = new Vector2(1f, 0.5f);
         HudKit.Icon(gemPill.gameObject, "Icon", HudSprites.Gem, HudKit.GemBlue, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 34f);
-        var gemText = HudKit.Label(gemPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(126f, 0f), new Vector2(140f, 40f), HudKit.GemBlue, bold: true);
+        var gemText = HudKit.Label(gemPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(124f, 40f), HudKit.GemBlue, bold: true);
         gems = bar.AddComponent<GemsManager>();
         gems.gems = gemText;
     }

@@ -71,13 +71,14 @@ public static class LevelSelectionScene
             int price = GameModes.GemPrice(mode);
             var b = FrontUi.Button(c, "Mode" + mode, text, FrontUi.TopLeft, new Vector2(40f, -130f - i * 84f), new Vector2(300f, 70f), HudKit.ButtonBlue,
                 () => ls.OnModeClick(mode), CountText.Of(i + 1), KeyCode.Alpha1 + i);
-            if (price > 0) HudKit.Label(b.gameObject, "Price", CountText.Of(price) + " GEMS", 16, TextAnchor.LowerRight, FrontUi.BottomRight, new Vector2(-10f, 4f), new Vector2(120f, 20f), HudKit.GemBlue, bold: true);
+            var priceTag = price > 0 ? HudKit.Label(b.gameObject, "Price", CountText.Of(price) + " GEMS", 16, TextAnchor.LowerRight, FrontUi.BottomRight, new Vector2(-10f, 4f), new Vector2(120f, 20f), HudKit.GemBlue, bold: true) : null;
             if (GameModes.UnlockKey(mode) != null)
             {
                 var lockMark = HudKit.Label(b.gameObject, "Locked", "LOCKED", 15, TextAnchor.UpperLeft, FrontUi.TopLeft, new Vector2(10f, -4f), new Vector2(120f, 20f), HudKit.Warn, bold: true);
                 var lm = b.gameObject.AddComponent<ModeLockMark>();
                 lm.mode = mode;
                 lm.mark = lockMark.gameObject;
+                lm.price = priceTag?.gameObject;
             }
             var mark = HudKit.Panel(b.gameObject, "Highlighter", new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(8f, 56f), HudKit.Gold);
             mark.gameObject.SetActive(false);
