@@ -177,10 +177,11 @@ public static class LevelSelectionScene
     /// </summary>
     private static void BonusMode(SceneObject root, CanvasGroup content, SceneObject parent, LevelSelectionScript ls, BonusReward gift)
     {
-        var at = new Vector2(-580f, 30f);
-        var size = new Vector2(240f, 76f);
-        FrontUi.Button(parent, "BonusMode", "BONUS BATTLE", FrontUi.BottomRight, at, size, HudKit.ButtonBlue, () => ls.OnModeClick(GameModes.BattleZone), "H", KeyCode.H);
-        var dummy = FrontUi.Button(parent, "BonusModeLocked", "BONUS: LOCKED", FrontUi.BottomRight, at, size, HudKit.ButtonGrey, null);
+        // Under the mode buttons, as one more mode (the bottom row has the advert banner, the gift and play).
+        var at = new Vector2(40f, -130f - ModeButtons.Length * 84f);
+        var size = new Vector2(300f, 60f);
+        FrontUi.Button(parent, "BonusMode", "BONUS BATTLE", FrontUi.TopLeft, at, size, HudKit.ButtonBlue, () => ls.OnModeClick(GameModes.BattleZone), "H", KeyCode.H);
+        var dummy = FrontUi.Button(parent, "BonusModeLocked", "BONUS: LOCKED", FrontUi.TopLeft, at, size, HudKit.ButtonGrey, null);
         dummy.interactable = false;
         dummy.gameObject.SetActive(Prefs.GetInt(ProgressKeys.AirBattleUnlocked) != 1);
         gift.dummyModeBtn = dummy.gameObject;
