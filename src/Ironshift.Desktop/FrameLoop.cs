@@ -33,6 +33,7 @@ internal sealed class FrameLoop
     private readonly double[] _openingFrames = new double[2 * OpeningFrames];
     private int _openingCount = -1;
     private const int OpeningFrames = 6;
+    private readonly ScreenAwake _awake = new();
 
     public void Stop() => _stop = true;
 
@@ -71,6 +72,7 @@ internal sealed class FrameLoop
                 _compactTicks = 0;
                 CompactHeap();
             }
+            _awake.Update();
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -112,6 +114,7 @@ internal sealed class FrameLoop
             if (shoot) break;
             if (bench != null && bench.Add(t0, t1, t2, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
         }
+        _awake.Release();
         return exitCode;
     }
 

@@ -16,6 +16,7 @@ public sealed class UISystem : IEngineSystem
     public int Order => -500;
 
     public int screenWidth = Screen.DefaultWidth, screenHeight = Screen.DefaultHeight;
+    public int sleepTimeout = SleepTimeout.SystemSetting;
 
     internal readonly List<Canvas> canvases = new(8);
     internal EventSystem? eventSystem;

@@ -54,6 +54,7 @@ public sealed class CharacterSelection : Behaviour
         }
         instance = this;
         GunCounter = 0;
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
         GameContext.Current.services.adverts?.RequestBanner();
         GameContext.Current.services.adverts?.RequestInterstitial();
     }

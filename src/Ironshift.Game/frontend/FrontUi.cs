@@ -64,6 +64,7 @@ public static class FrontUi
         box = body.gameObject;
         var m = panel.AddComponent<ModalPanel>();
         m.behind = behind;
+        m.box = box;
         panel.SetActive(false);
         return panel;
     }
@@ -100,17 +101,18 @@ public static class FrontUi
     /// <summary>The coin and gem counters in the top right corner.</summary>
     public static void Currencies(SceneObject parent, out CoinsManager coins, out GemsManager gems)
     {
+        // Amounts start right of their icons, so long counts grow away from them.
         var bar = HudKit.Group(parent, "Currencies", TopRight, new Vector2(-20f, -18f), new Vector2(420f, 52f));
         var coinPill = HudKit.Panel(bar, "Coins", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
         coinPill.rectTransform.pivot = new Vector2(0f, 0.5f);
         HudKit.Icon(coinPill.gameObject, "Icon", HudSprites.Circle, HudKit.Gold, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 34f);
-        var coinText = HudKit.Label(coinPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-88f, 0f), new Vector2(140f, 40f), HudKit.Gold, bold: true);
+        var coinText = HudKit.Label(coinPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(124f, 40f), HudKit.Gold, bold: true);
         coins = bar.AddComponent<CoinsManager>();
         coins.coinsTxt = coinText;
         var gemPill = HudKit.Panel(bar, "Gems", new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 50f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
         gemPill.rectTransform.pivot = new Vector2(1f, 0.5f);
         HudKit.Icon(gemPill.gameObject, "Icon", HudSprites.Gem, HudKit.GemBlue, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 34f);
-        var gemText = HudKit.Label(gemPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-88f, 0f), new Vector2(140f, 40f), HudKit.GemBlue, bold: true);
+        var gemText = HudKit.Label(gemPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(124f, 40f), HudKit.GemBlue, bold: true);
         gems = bar.AddComponent<GemsManager>();
         gems.gems = gemText;
     }

@@ -38,6 +38,7 @@ public sealed class LevelSelection : Behaviour
     protected override void Start()
     {
         instance = this;
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Total = Prefs.GetInt(ProgressKeys.LevelPoints);
         if (TotalCoins != null) TotalCoins.text = CountText.Of(Total);
         myAudio ??= gameObject.GetComponent<AudioSource>();

@@ -41,6 +41,7 @@ public sealed class MainMenu : Behaviour
             Prefs.SetInt(ProgressKeys.DiamondsUpdate, 1);
             SceneObject.FindObjectOfType<GemsManager>()?.UpdateGems();
         }
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
         GameContext.Current.services.adverts?.RequestBanner();
         GameContext.Current.services.adverts?.RequestInterstitial();
         Log.Info($"main menu: ready {Time.realtimeSinceStartup * 1000f:0} ms after the game started");

@@ -13,6 +13,8 @@ public sealed class ModalPanel : Behaviour
     public CanvasGroup? behind;
     /// <summary>Focused when the panel opens.</summary>
     public Selectable? first;
+    /// <summary>The framed box; it pops in a little each time the panel opens.</summary>
+    public SceneObject? box;
 
     private SceneObject? _returnTo;
 
@@ -22,6 +24,12 @@ public sealed class ModalPanel : Behaviour
         _returnTo = es?.currentSelectedGameObject;
         if (behind != null && behind.IsAlive) behind.interactable = false;
         if (first != null && es != null) es.SetSelectedGameObject(first.gameObject);
+        // Real time: panels also open over a paused game. From 0.92 so the buttons stay where a quick press expects them.
+        if (box != null && box.IsAlive)
+        {
+            Engine.Animation.Tween.KillAll(box, complete: true);
+            Engine.Animation.Tween.ScaleFrom(box, new Vector3(0.92f, 0.92f, 1f), new Engine.Animation.TweenSettings(0.16f, Engine.Animation.TweenEase.EaseOutBack, realTime: true));
+        }
     }
 
     protected override void OnDisable()

@@ -7,6 +7,8 @@ public sealed class ModeLockMark : Behaviour
 {
     public int mode;
     public SceneObject? mark;
+    /// <summary>The mode's gem price, shown only while it can still be bought.</summary>
+    public SceneObject? price;
     private int _shown = -1;
 
     protected override void Update()
@@ -15,5 +17,6 @@ public sealed class ModeLockMark : Behaviour
         if (locked == _shown || mark == null) return;
         _shown = locked;
         mark.SetActive(locked == 1);
+        price?.SetActive(locked == 1);
     }
 }

@@ -159,6 +159,8 @@ public sealed class AdDisplay : Behaviour
             new Color(0.1f, 0.12f, 0.2f, 0.92f), HudKit.Gold);
         banner.raycastTarget = false;
         d.bannerText = HudKit.FillLabel(banner.gameObject, "Line", "", 17, TextAnchor.MiddleCenter, HudKit.Gold, bold: true);
+        // Clear of the "AD" tag on the left, which the narrower menu banner would otherwise overlap.
+        d.bannerText.rectTransform.Stretch(30f, 0f, 6f, 0f);
         var tag = HudKit.Label(banner.gameObject, "Tag", "AD", 11, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(24f, 16f), HudKit.TextSoft);
         tag.raycastTarget = false;
         // The panel with a rim hands back its body: show, hide and move the whole card.

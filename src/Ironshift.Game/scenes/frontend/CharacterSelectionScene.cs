@@ -20,6 +20,8 @@ public static class CharacterSelectionScene
     public sealed class Parts
     {
         public CharacterSelection screen = null!;
+        public PlayAnimationOnCS showcase = null!;
+        public Button preview = null!, voice = null!;
         public Button next = null!, previous = null!, buy = null!, start = null!, back = null!, confirm = null!, cancel = null!;
         public List<Button> forms = new();
     }
@@ -76,6 +78,8 @@ public static class CharacterSelectionScene
             container.SetActive(false);
             cs.playerContainer.Add(container);
         }
+
+        p.showcase = SelectionShowcase.Build(turn, c, cs.playerContainer, out p.preview, out p.voice);
 
         var robotName = HudKit.Label(c, "RobotName", RobotNames[0], 36, TextAnchor.MiddleCenter, FrontUi.Top, new Vector2(0f, -110f), new Vector2(600f, 50f), HudKit.Gold, bold: true);
         holder.AddComponent<RobotNameLabel>().label = robotName;

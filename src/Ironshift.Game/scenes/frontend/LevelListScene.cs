@@ -30,7 +30,10 @@ public static class LevelListScene
         last = ls;
         ls.myAudio = FrontSound.SourceOn(c);
         ls.clickSound = ls.backSound = FrontSound.click;
-        ls.TotalCoins = HudKit.Label(c, "Coins", "0", 30, TextAnchor.MiddleRight, FrontUi.TopRight, new Vector2(-40f, -46f), new Vector2(300f, 50f), HudKit.Gold, bold: true);
+        // The coins in a pill with their coin, as on the other screens.
+        var coinPill = HudKit.Panel(c, "Coins", FrontUi.TopRight, new Vector2(-20f, -18f), new Vector2(200f, 50f), HudKit.PanelDark, HudKit.PanelEdge, HudSprites.Pill);
+        HudKit.Icon(coinPill.gameObject, "Icon", HudSprites.Circle, HudKit.Gold, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 34f);
+        ls.TotalCoins = HudKit.Label(coinPill.gameObject, "Amount", "0", 26, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(124f, 40f), HudKit.Gold, bold: true);
         ls.levelRenders.Add(HudSprites.Panel);
         ls.levelRenders.Add(HudSprites.Pill);
         int mode = GameContext.Current.session.modeNumber;

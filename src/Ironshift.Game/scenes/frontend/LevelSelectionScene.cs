@@ -71,13 +71,14 @@ public static class LevelSelectionScene
             int price = GameModes.GemPrice(mode);
             var b = FrontUi.Button(c, "Mode" + mode, text, FrontUi.TopLeft, new Vector2(40f, -130f - i * 84f), new Vector2(300f, 70f), HudKit.ButtonBlue,
                 () => ls.OnModeClick(mode), CountText.Of(i + 1), KeyCode.Alpha1 + i);
-            if (price > 0) HudKit.Label(b.gameObject, "Price", CountText.Of(price) + " GEMS", 16, TextAnchor.LowerRight, FrontUi.BottomRight, new Vector2(-10f, 4f), new Vector2(120f, 20f), HudKit.GemBlue, bold: true);
+            var priceTag = price > 0 ? HudKit.Label(b.gameObject, "Price", CountText.Of(price) + " GEMS", 16, TextAnchor.LowerRight, FrontUi.BottomRight, new Vector2(-10f, 4f), new Vector2(120f, 20f), HudKit.GemBlue, bold: true) : null;
             if (GameModes.UnlockKey(mode) != null)
             {
                 var lockMark = HudKit.Label(b.gameObject, "Locked", "LOCKED", 15, TextAnchor.UpperLeft, FrontUi.TopLeft, new Vector2(10f, -4f), new Vector2(120f, 20f), HudKit.Warn, bold: true);
                 var lm = b.gameObject.AddComponent<ModeLockMark>();
                 lm.mode = mode;
                 lm.mark = lockMark.gameObject;
+                lm.price = priceTag?.gameObject;
             }
             var mark = HudKit.Panel(b.gameObject, "Highlighter", new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(8f, 56f), HudKit.Gold);
             mark.gameObject.SetActive(false);
@@ -94,6 +95,14 @@ public static class LevelSelectionScene
 
         p.play = FrontUi.Button(c, "Play", "PLAY", FrontUi.BottomRight, new Vector2(-40f, 30f), new Vector2(260f, 76f), HudKit.ButtonGreen, ls.OnNext, "Space", KeyCode.Space, KeyCode.JoystickButton7);
         ls.nextBtn = p.play;
+        // Play starts to pulse once a level is picked.
+        var pulse = p.play.gameObject.AddComponent<Engine.Animation.TweenAnimation>();
+        pulse.amount = 1.06f;
+        pulse.enabled = false;
+        var activator = p.play.gameObject.AddComponent<Effects.AnimationActivator>();
+        activator.tweenAnimator = pulse;
+        foreach (var list in new[] { ls.levels, ls.levelsM2, ls.levelsM4, ls.levelsM6 })
+            foreach (var lb in list) lb.onClick.AddListener(activator.Activate);
         p.back = FrontUi.BackButton(c, "Back", "BACK", FrontUi.BottomLeft, new Vector2(40f, 30f), new Vector2(220f, 76f), ls.OnBack);
 
         var buy = FrontUi.Modal(root, content, "BuyModeScreen", new Vector2(640f, 300f), out var bbox);
@@ -168,10 +177,11 @@ public static class LevelSelectionScene
     /// </summary>
     private static void BonusMode(SceneObject root, CanvasGroup content, SceneObject parent, LevelSelectionScript ls, BonusReward gift)
     {
-        var at = new Vector2(-580f, 30f);
-        var size = new Vector2(240f, 76f);
-        FrontUi.Button(parent, "BonusMode", "BONUS BATTLE", FrontUi.BottomRight, at, size, HudKit.ButtonBlue, () => ls.OnModeClick(GameModes.BattleZone), "H", KeyCode.H);
-        var dummy = FrontUi.Button(parent, "BonusModeLocked", "BONUS: LOCKED", FrontUi.BottomRight, at, size, HudKit.ButtonGrey, null);
+        // Under the mode buttons, as one more mode (the bottom row has the advert banner, the gift and play).
+        var at = new Vector2(40f, -130f - ModeButtons.Length * 84f);
+        var size = new Vector2(300f, 60f);
+        FrontUi.Button(parent, "BonusMode", "BONUS BATTLE", FrontUi.TopLeft, at, size, HudKit.ButtonBlue, () => ls.OnModeClick(GameModes.BattleZone), "H", KeyCode.H);
+        var dummy = FrontUi.Button(parent, "BonusModeLocked", "BONUS: LOCKED", FrontUi.TopLeft, at, size, HudKit.ButtonGrey, null);
         dummy.interactable = false;
         dummy.gameObject.SetActive(Prefs.GetInt(ProgressKeys.AirBattleUnlocked) != 1);
         gift.dummyModeBtn = dummy.gameObject;
@@ -194,6 +204,10 @@ public static class LevelSelectionScene
         b.gameObject.AddComponent<CanvasGroup>();
         FrontSound.SourceOn(b.gameObject);
         var gift = b.gameObject.AddComponent<BonusReward>();
+        var due = b.gameObject.AddComponent<Engine.Animation.TweenAnimation>();
+        due.amount = 1.08f;
+        due.enabled = false;
+        gift.tween = due;
         gift.t = HudKit.Label(b.gameObject, "Countdown", "", 22, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(20f, -12f), new Vector2(180f, 30f), Color.white, bold: true);
         HudKit.Label(b.gameObject, "Caption", "BONUS GIFT", 18, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(20f, 14f), new Vector2(180f, 24f), HudKit.Gold, bold: true);
         gift.gunImg = HudKit.Icon(b.gameObject, "Gift", HudSprites.Star, HudKit.Gold, new Vector2(0f, 0.5f), new Vector2(34f, 0f), 44f);

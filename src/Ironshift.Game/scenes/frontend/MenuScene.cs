@@ -51,7 +51,12 @@ public static class MenuScene
         lineUp.isMainMenu = true;
         for (int i = 0; i < 5; i++)
         {
-            lineUp.robots.Add(FrontSceneKit.SpawnForm(i % 3, i < 3 ? 0 : (i == 3 ? 1 : 5), turn.transform));
+            var shown = FrontSceneKit.SpawnForm(i % 3, i < 3 ? 0 : (i == 3 ? 1 : 5), turn.transform);
+            // Each robot steps back onto its spot on the stage when its turn comes.
+            var spot = new SceneObject("LineUpSpot" + i, turn);
+            spot.transform.localPosition = shown.transform.localPosition;
+            shown.AddComponent<Effects.PositionChanger>().startPos = spot.transform;
+            lineUp.robots.Add(shown);
             lineUp.colors.Add(FrontSceneKit.RobotGlow[i % 3]);
         }
         lineUp.particle = FrontSceneKit.Sparks(turn);
@@ -95,12 +100,26 @@ public static class MenuScene
         p.dailyButton.onClick.AddListener(() => { menu.PlaySoundBtn(); dailyPanel.SetActive(true); });
         badge.onClick.AddListener(() => { menu.PlaySoundBtn(); p.profile.OnPlayerProfileClick(); });
         c.AddComponent<RewardClaimHook>();
+        MenuPointers(c);
 
         menu.LoadingDailog = FrontUi.LoadingPanel(root, out var fill, out var pct);
         menu.loadingSlider = fill;
         menu.percentageTxt = pct;
         FrontMessage.Build(root);
         c.AddComponent<ScreenFocus>().first = p.play;
+    }
+
+    /// <summary>Arrows that take turns pointing at play and the daily rewards.</summary>
+    private static void MenuPointers(SceneObject c)
+    {
+        var hands = c.AddComponent<HandPointerHandler>();
+        foreach (var y in new[] { 422f, 321f })
+        {
+            var arrow = HudKit.Label(c, "HandPointer", "\u25B6", 44, TextAnchor.MiddleCenter, FrontUi.BottomRight, new Vector2(-420f, y), new Vector2(60f, 60f), HudKit.Gold, bold: true);
+            arrow.gameObject.AddComponent<Engine.Animation.TweenAnimation>().amount = 1.25f;
+            arrow.gameObject.SetActive(false);
+            hands.handPointers.Add(arrow.gameObject);
+        }
     }
 
     private static PlayerProfile BuildProfile(SceneObject root, CanvasGroup content, Parts p, Image badgeImg, Text badgeName, SceneObject menuRoot)

@@ -85,6 +85,7 @@ public static partial class GamePlayScene
         intro.outline = true;
         intro.gameObject.SetActive(false);
         gm.openWorlText = intro.gameObject;
+        Dressing(p);
     }
 
     /// <summary>One level's instruction: its title, the mode's typed line, what to do, and OK (Enter or Space) to start.</summary>
