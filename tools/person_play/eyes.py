@@ -1,0 +1,217 @@
+"""Reading the game's screen the way a player does, at 1280x720: the minimap (north up, the
+player's arrow in the middle), the health bar, the kill counter, enemies in view and the
+result cards."""
+import math
+
+W, H = 1280, 720
+CX, CY = W // 2, H // 2
+# Focal length in pixels of the 60 degree (vertical) view at this height.
+FOCAL = (H / 2) / math.tan(math.radians(30))
+
+# The minimap window: 170 px showing 260 m.
+MAP_X0, MAP_Y0, MAP_SIDE = 25, 231, 170
+MAP_CX, MAP_CY = MAP_X0 + MAP_SIDE / 2 - 0.5, MAP_Y0 + MAP_SIDE / 2 - 0.5
+MAP_PX_PER_M = MAP_SIDE / 260.0
+
+HEALTH_Y, HEALTH_X0, HEALTH_X1 = 62, 93, 266
+KILLS_BOX = (672, 26, 702, 58)  # the kill count, left of "/"
+
+
+def near(c, ref, tol):
+    return abs(c[0] - ref[0]) <= tol and abs(c[1] - ref[1]) <= tol and abs(c[2] - ref[2]) <= tol
+
+
+DOT_COLOURS = {
+    "enemy": (242, 56, 51),
+    "drone": (255, 153, 38),
+    "gem": (89, 217, 255),
+    "health": (77, 230, 102),
+    "missile": (255, 217, 51),
+}
+
+
+def minimap_dots(g):
+    """Dots on the minimap by kind: lists of (east m, north m) from the player."""
+    found = {k: [] for k in DOT_COLOURS}
+    d, w = g.data, g.w
+    for y in range(MAP_Y0, MAP_Y0 + MAP_SIDE):
+        row = (y - g.y0) * w
+        for x in range(MAP_X0, MAP_X0 + MAP_SIDE):
+            i = (row + x - g.x0) * 3
+            c = (d[i], d[i + 1], d[i + 2])
+            for k, ref in DOT_COLOURS.items():
+                if near(c, ref, 28):
+                    found[k].append((x, y))
+                    break
+    out = {}
+    for k, pts in found.items():
+        out[k] = [((cx - MAP_CX) / MAP_PX_PER_M, (MAP_CY - cy) / MAP_PX_PER_M) for cx, cy in blobs(pts, 2)]
+    return out
+
+
+def blobs(pts, gap):
+    """Centres of groups of points closer than `gap` to each other (small groups, simple flood)."""
+    left = set(pts)
+    centres = []
+    while left:
+        seed = left.pop()
+        group, todo = [seed], [seed]
+        while todo:
+            px, py = todo.pop()
+            for q in [(px + dx, py + dy) for dx in range(-gap, gap + 1) for dy in range(-gap, gap + 1)]:
+                if q in left:
+                    left.discard(q)
+                    group.append(q)
+                    todo.append(q)
+        if len(group) >= 3:
+            centres.append((sum(p[0] for p in group) / len(group), sum(p[1] for p in group) / len(group)))
+    return centres
+
+
+def _in_arrow(x, y):
+    # The minimap's dart: tip up, two wings, a notch at the back (unit cell).
+    if y > 0.42 or y < -0.36:
+        return False
+    half = (0.42 - y) / 0.78 * 0.34
+    if abs(x) > half:
+        return False
+    return y > -0.36 + 0.2 * (1 - abs(x) / 0.34)
+
+
+ARROW_CELL = 18.0
+_ARROW_MASKS = {}
+
+
+def _arrow_mask(i, ox, oy):
+    key = (i, ox, oy)
+    m = _ARROW_MASKS.get(key)
+    if m is None:
+        h = math.radians(i * 22.5)
+        ch, sh = math.cos(h), math.sin(h)
+        m = []
+        for y in range(int(MAP_CY) - 11, int(MAP_CY) + 13):
+            for x in range(int(MAP_CX) - 11, int(MAP_CX) + 13):
+                X = (x - (MAP_CX + ox)) / ARROW_CELL
+                Y = -(y - (MAP_CY - 0.5 + oy)) / ARROW_CELL
+                m.append(_in_arrow(X * ch - Y * sh, X * sh + Y * ch))
+        _ARROW_MASKS[key] = m
+    return m
+
+
+def arrow_heading(g):
+    """The player's arrow on the minimap as a heading in degrees (clockwise from north), one of the
+    16 directions it is drawn in; None when it cannot be read."""
+    white = []
+    for y in range(int(MAP_CY) - 11, int(MAP_CY) + 13):
+        for x in range(int(MAP_CX) - 11, int(MAP_CX) + 13):
+            r, gg, b = g.px(x, y)
+            white.append(r > 235 and gg > 235 and b > 235)
+    if sum(white) < 12:
+        return None
+    best, best_i = -1, None
+    for i in range(16):
+        for ox in (-1, 0, 1):
+            for oy in (-1, 0, 1):
+                m = _arrow_mask(i, ox, oy)
+                score = sum(1 for a, b in zip(m, white) if a == b)
+                if score > best:
+                    best, best_i = score, i
+    return best_i * 22.5
+
+
+def health(g):
+    """Health bar fill, 0 to 1."""
+    last = HEALTH_X0
+    for x in range(HEALTH_X0, HEALTH_X1):
+        r, gg, b = g.px(x, HEALTH_Y)
+        if max(r, gg, b) > 150:
+            last = x
+    return max(0.0, min(1.0, (last - HEALTH_X0 + 1) / (HEALTH_X1 - HEALTH_X0)))
+
+
+def kills_mark(g):
+    """A fingerprint of the kill count's digits (bright pixels)."""
+    x0, y0, x1, y1 = KILLS_BOX
+    return tuple(1 if sum(g.px(x, y)) > 500 else 0 for y in range(y0, y1, 2) for x in range(x0, x1, 2))
+
+
+def is_red(r, g, b):
+    return r > 200 and g < 82 and b < 78 and r - g > 140
+
+
+def enemies_in_view(g, step=3):
+    """Red enemy bodies and enemy health bars in view, as (x, y, size, is_bar) in screen pixels,
+    largest first. The HUD's panels and the crosshair's hit marker are left out."""
+    pts = []
+    d, w = g.data, g.w
+    for y in range(84, 626, step):
+        row = (y - g.y0) * w
+        for x in range(210, 1160, step):
+            if abs(x - CX) < 24 and abs(y - CY) < 24:
+                continue
+            if 455 <= x <= 825 and 128 <= y <= 172:
+                continue  # the advert banner
+            if x >= 915 and y <= 175:
+                continue
+            i = (row + x - g.x0) * 3
+            if is_red(d[i], d[i + 1], d[i + 2]):
+                pts.append((x // step, y // step))
+    out = []
+    left = set(pts)
+    while left:
+        seed = left.pop()
+        group, todo = [seed], [seed]
+        while todo:
+            px, py = todo.pop()
+            for q in ((px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1), (px + 1, py + 1), (px - 1, py - 1),
+                      (px + 1, py - 1), (px - 1, py + 1), (px + 2, py), (px - 2, py), (px, py + 2), (px, py - 2)):
+                if q in left:
+                    left.discard(q)
+                    group.append(q)
+                    todo.append(q)
+        if len(group) < 4:
+            continue
+        xs = [p[0] for p in group]
+        ys = [p[1] for p in group]
+        wid, hei = max(xs) - min(xs) + 1, max(ys) - min(ys) + 1
+        bar = hei <= 4 and wid >= 3 * hei
+        out.append((sum(xs) / len(xs) * step, sum(ys) / len(ys) * step, len(group), bar))
+    out.sort(key=lambda e: -e[2])
+    return out
+
+
+def card(g):
+    """Which result card is up: 'win', 'lose', 'revive', 'pause' or None, from the colour of its title band."""
+    def share(y0, y1, x0, x1, ref):
+        n = tot = 0
+        for y in range(y0, y1, 6):
+            for x in range(x0, x1, 8):
+                tot += 1
+                if near(g.px(x, y), ref, 40):
+                    n += 1
+        return n / tot
+    if share(100, 160, 350, 930, (66, 219, 107)) > 0.5:
+        return "win"
+    if share(200, 260, 380, 900, (242, 69, 56)) > 0.5:
+        return "lose"
+    if share(200, 260, 390, 890, (255, 158, 41)) > 0.5:
+        return "revive"
+    return None
+
+
+def ok_button(g):
+    """The blue OK of the instruction panel."""
+    n = 0
+    for x in range(560, 720, 8):
+        if near(g.px(x, 520), (41, 122, 242), 30):
+            n += 1
+    return n >= 12
+
+
+def view_sample(g):
+    """A coarse picture of the upper view (the city), for telling two headings apart."""
+    return g.grey_small(200, 180, 1160, 330, 4)
+
+
+def view_diff(a, b):
+    return sum(abs(x - y) for x, y in zip(a, b)) / max(1, len(a))

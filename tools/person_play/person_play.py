@@ -1,0 +1,383 @@
+#!/usr/bin/env python3
+"""Plays a career level of the windowed game the way a person at the desk would: it watches the X
+screen (minimap, health bar, kill counter, what is in view, the result cards) and answers with keys,
+mouse buttons and relative mouse moves through the X server. Nothing goes through the game's own
+scripted input. On the way it turns the view 720 degrees left and then 720 degrees right.
+
+    python3 tools/person_play/person_play.py [--tries N] [--level 1] [--out /tmp/person]
+
+Each try starts its own Xvfb and a fresh data directory, and leaves its screenshots and log in
+OUT/tryN/; the last line printed is the win rate.
+"""
+import argparse
+import math
+import os
+import subprocess
+import sys
+import time
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import eyes  # noqa: E402
+from xscreen import Desk  # noqa: E402
+
+REPO = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+GAME = os.path.join(REPO, "src/Ironshift.Desktop/bin/Release/net10.0/Ironshift.dll")
+
+# Measured (see measure_turn): 1200 px of relative mouse motion turn the view once round.
+PX_PER_TURN = 1200
+DEG_PER_PX = 360.0 / PX_PER_TURN
+PITCH_DEG_PER_PX = 0.2
+
+
+def wrap(a):
+    return (a + 180.0) % 360.0 - 180.0
+
+
+class Log:
+    def __init__(self, path):
+        self.f = open(path, "w", buffering=1)
+        self.t0 = time.time()
+
+    def __call__(self, msg):
+        line = f"{time.time() - self.t0:7.2f} {msg}"
+        self.f.write(line + "\n")
+        print(line, flush=True)
+
+
+class Heading:
+    """Where the view looks, in degrees clockwise from north: the sum of the mouse's sideways
+    motion, plus an offset pinned down by the minimap's arrow (16 directions) whenever the robot
+    has been facing the view for a while (it does while the fire button is held)."""
+
+    def __init__(self, first_arrow):
+        self.turned = 0.0
+        self.lo, self.hi = first_arrow - 11.25, first_arrow + 11.25
+
+    @property
+    def offset(self):
+        return (self.lo + self.hi) / 2
+
+    @property
+    def yaw(self):
+        return (self.turned + self.offset) % 360
+
+    def observe(self, arrow, margin=3.0):
+        lo = arrow - 11.25 - margin - self.turned
+        hi = arrow + 11.25 + margin - self.turned
+        shift = round((self.offset - (lo + hi) / 2) / 360) * 360
+        lo, hi = lo + shift, hi + shift
+        nlo, nhi = max(self.lo, lo), min(self.hi, hi)
+        if nlo > nhi:
+            self.lo, self.hi = lo, hi  # the older readings were off: trust the new one
+            return False
+        self.lo, self.hi = nlo, nhi
+        return True
+
+
+class Player:
+    def __init__(self, desk, log, out):
+        self.d, self.log, self.out = desk, log, out
+        self.heading = None
+        self.pitch = 0.0
+        self.firing_since = None
+        self.turn_log = []  # (time, turned) for "has the view been still"
+        self.kills = 0
+        self.kill_mark = None
+        self.pending_mark, self.pending_n = None, 0
+        self.jitter = 1
+        self.strafe_key, self.strafe_until = None, 0.0
+        self.walk_from = None
+        self.unstick_until = 0.0
+        self.last_status = 0.0
+
+    # -- hands --
+    def turn(self, deg, pitch_deg=0.0):
+        dx = int(round(deg / DEG_PER_PX))
+        dy = int(round(pitch_deg / PITCH_DEG_PER_PX))
+        if dx == 0 and dy == 0:
+            # A still mouse lets the camera swing back behind the robot after a while; keep it awake.
+            dx, self.jitter = self.jitter, -self.jitter
+        self.d.move_rel(dx, dy, chunk=40, pause=0.02)
+        if self.heading:
+            self.heading.turned += dx * DEG_PER_PX
+        self.pitch = max(-45.0, min(40.0, self.pitch + dy * PITCH_DEG_PER_PX))
+        self.turn_log.append((time.time(), self.heading.turned if self.heading else 0.0))
+        self.turn_log = self.turn_log[-40:]
+
+    def fire(self, on):
+        if on:
+            self.d.button_down(1)
+            if self.firing_since is None:
+                self.firing_since = time.time()
+        else:
+            self.d.button_up(1)
+            self.firing_since = None
+
+    def view_still(self, seconds=0.7, deg=5.0):
+        now = time.time()
+        recent = [t for (s, t) in self.turn_log if now - s <= seconds]
+        return len(recent) >= 2 and max(recent) - min(recent) < deg
+
+    # -- the 720 degree turns --
+    def big_turn(self, deg, seconds=2.5):
+        px = int(round(deg / DEG_PER_PX))
+        steps = max(1, int(seconds / 0.05))
+        done = 0
+        for i in range(steps):
+            want = int(round(px * (i + 1) / steps))
+            self.d.move_rel(want - done, 0, chunk=60, pause=0.0)
+            done = want
+            time.sleep(0.04)
+        self.heading.turned += px * DEG_PER_PX
+
+    # -- one look at the screen and what to do about it --
+    def step(self, g, now):
+        hp = eyes.health(g)
+        mark = eyes.kills_mark(g)
+        if self.kill_mark is None:
+            self.kill_mark = mark
+        elif mark != self.kill_mark:
+            if mark == self.pending_mark:
+                self.pending_n += 1
+            else:
+                self.pending_mark, self.pending_n = mark, 1
+            if self.pending_n >= 2:
+                self.kill_mark = mark
+                self.kills += 1
+                self.log(f"kill counter changed: {self.kills} kills read")
+                self.d.save(os.path.join(self.out, f"kill{self.kills}.png"))
+        dots = eyes.minimap_dots(g)
+        arrow = eyes.arrow_heading(g)
+        if (arrow is not None and self.firing_since is not None and now - self.firing_since > 1.2
+                and self.view_still()):
+            if not self.heading.observe(arrow):
+                self.log(f"heading reset by arrow {arrow} (turned {self.heading.turned:.1f})")
+        yaw = self.heading.yaw
+
+        enemies = []
+        for e, n in dots["enemy"]:
+            dist = math.hypot(e, n)
+            enemies.append((dist, math.degrees(math.atan2(e, n)) % 360))
+        enemies.sort()
+        near_enemy = enemies[0] if enemies else None
+
+        # Something red in view that a dot on the map says is an enemy.
+        target = None
+        for x, y, size, bar in eyes.enemies_in_view(g):
+            ang = math.degrees(math.atan((x - eyes.CX) / eyes.FOCAL))
+            bearing = (yaw + ang) % 360
+            agrees = any(abs(wrap(b - bearing)) < 28 for (_, b) in enemies[:6])
+            close = near_enemy is None or near_enemy[0] < 7
+            if (size >= 6 or bar) and (agrees or close):
+                aim_y = y + 40 if bar else y
+                score = size - abs(x - eyes.CX) / 30
+                if target is None or score > target[3]:
+                    target = (x, aim_y, ang, score)
+
+        keys = []
+        mode = "search"
+        if target is not None:
+            mode = "aim"
+            x, aim_y, ang, _ = target
+            pang = math.degrees(math.atan((aim_y - eyes.CY) / eyes.FOCAL))
+            self.turn(max(-25, min(25, ang * 0.75)), max(-10, min(10, pang * 0.6)))
+            self.fire(True)
+            if near_enemy and near_enemy[0] > 10:
+                keys.append("w")
+        elif near_enemy is not None:
+            dist, bearing = near_enemy
+            want_hp = hp < 0.4 and dots["health"]
+            if want_hp:
+                e, n = min(dots["health"], key=lambda p: math.hypot(*p))
+                dist, bearing = math.hypot(e, n), math.degrees(math.atan2(e, n)) % 360
+                mode = "health"
+            else:
+                mode = "track"
+            dyaw = wrap(bearing - yaw)
+            self.turn(max(-40, min(40, dyaw * 0.8)), -self.pitch * 0.5)
+            self.fire(mode == "track" and abs(dyaw) < 30 and dist < 35)
+            if abs(dyaw) < 25 and dist > (2 if mode == "health" else 9):
+                keys.append("w")
+        else:
+            health_dots = dots["health"]
+            if hp < 0.6 and health_dots:
+                e, n = min(health_dots, key=lambda p: math.hypot(*p))
+                dyaw = wrap(math.degrees(math.atan2(e, n)) - yaw)
+                self.turn(max(-40, min(40, dyaw * 0.8)), -self.pitch * 0.5)
+                if abs(dyaw) < 25:
+                    keys.append("w")
+                mode = "health"
+            else:
+                self.turn(12, -self.pitch * 0.5)
+            self.fire(False)
+
+        # Walking into a wall: hop and side-step for a moment.
+        if "w" in keys:
+            if self.walk_from is None:
+                self.walk_from = (now, near_enemy[0] if near_enemy else 0)
+            elif now - self.walk_from[0] > 4:
+                if near_enemy and self.walk_from[1] - near_enemy[0] < 2:
+                    self.unstick_until = now + 1.2
+                    self.strafe_key = "d" if self.strafe_key != "d" else "a"
+                    self.d.tap("space", 0.1)
+                self.walk_from = (now, near_enemy[0] if near_enemy else 0)
+        else:
+            self.walk_from = None
+        if now < self.unstick_until:
+            keys.append(self.strafe_key)
+        elif mode == "aim":
+            # Side-step now and then while trading shots.
+            if now > self.strafe_until:
+                self.strafe_key = "a" if self.strafe_key != "a" else "d"
+                self.strafe_until = now + 1.6
+            if (self.strafe_until - now) < 0.8:
+                keys.append(self.strafe_key)
+        self.d.hold_only(keys)
+
+        if now - self.last_status > 1.0:
+            self.last_status = now
+            ne = f"{near_enemy[0]:.0f}m@{near_enemy[1]:.0f}" if near_enemy else "-"
+            self.log(f"hp {hp:.2f} kills {self.kills} yaw {yaw:.0f} (offset {self.heading.lo:.0f}..{self.heading.hi:.0f}) "
+                     f"pitch {self.pitch:.0f} arrow {arrow} enemies {len(enemies)} nearest {ne} mode {mode} keys {''.join(keys)}")
+
+
+def start_game(display, data, out, level, seed):
+    xv = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"],
+                          stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(1.0)
+    env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
+    args = ["dotnet", GAME, "--no-audio", "--data-dir", data, "--mode", "1", "--level", str(level)]
+    if seed is not None:
+        args += ["--seed", str(seed)]
+    game = subprocess.Popen(args, env=env, stdout=open(os.path.join(out, "game.out"), "w"), stderr=subprocess.STDOUT)
+    return xv, game
+
+
+def one_try(n, args):
+    out = os.path.join(args.out, f"try{n}")
+    os.makedirs(out, exist_ok=True)
+    data = os.path.join(out, "data")
+    subprocess.run(["rm", "-rf", data])
+    log = Log(os.path.join(out, "run.log"))
+    display = f":{args.display + n}"
+    xv, game = start_game(display, data, out, args.level, args.seed + n if args.seed is not None else None)
+    d = Desk(display)
+    result = "timeout"
+    try:
+        log(f"try {n}: career level {args.level} on {display}, fresh data in {data}")
+        t_end = time.time() + 60
+        while time.time() < t_end:
+            time.sleep(0.5)
+            if game.poll() is not None:
+                log("the game closed before the level showed")
+                return "crash"
+            try:
+                if eyes.ok_button(d.grab()):
+                    break
+            except Exception:
+                pass
+        else:
+            log("no instruction panel in 60 s")
+            return "no-start"
+        time.sleep(1.0)
+        d.save(os.path.join(out, "instructions.png"))
+        log("instruction panel up; pressing Enter (OK)")
+        d.tap("Return")
+        time.sleep(1.8)
+        g = d.grab()
+        arrow = eyes.arrow_heading(g)
+        log(f"level running; the minimap arrow reads {arrow}; pointer at {d.pointer()}")
+        p = Player(d, log, out)
+        p.heading = Heading(arrow if arrow is not None else 0.0)
+
+        d.save(os.path.join(out, "start.png"))
+        before = eyes.view_sample(g)
+        p.big_turn(-720)
+        time.sleep(0.4)
+        g = d.grab()
+        diff_left = eyes.view_diff(before, eyes.view_sample(g))
+        d.save(os.path.join(out, "after_left720.png"))
+        log(f"turned 720 degrees left ({-720 / DEG_PER_PX:.0f} px); view differs from the start by {diff_left:.1f}; pointer at {d.pointer()}")
+        p.big_turn(720)
+        time.sleep(0.4)
+        g = d.grab()
+        diff_right = eyes.view_diff(before, eyes.view_sample(g))
+        d.save(os.path.join(out, "after_right720.png"))
+        log(f"turned 720 degrees right; view differs from the start by {diff_right:.1f} (a quarter turn differs by about 150)")
+
+        t_end = time.time() + args.seconds
+        while time.time() < t_end:
+            if game.poll() is not None:
+                log("the game closed")
+                result = "crash"
+                break
+            t = time.time()
+            g = d.grab()
+            c = eyes.card(g)
+            if c == "win":
+                d.release_all()
+                time.sleep(0.6)
+                d.save(os.path.join(out, "win.png"))
+                log(f"MISSION COMPLETE after {time.time() - log.t0:.0f} s, {p.kills} kills read")
+                d.tap("Return")
+                time.sleep(3)
+                gone = eyes.card(d.grab()) != "win"
+                d.save(os.path.join(out, "after_win_enter.png"))
+                log(f"Enter on the win screen: {'it answered' if gone else 'NO ANSWER'}")
+                result = "win"
+                break
+            if c == "revive":
+                d.release_all()
+                d.save(os.path.join(out, "robot_down.png"))
+                log("robot down; declining the revive (N)")
+                d.tap("n")
+                time.sleep(1.0)
+                continue
+            if c == "lose":
+                d.release_all()
+                d.save(os.path.join(out, "lose.png"))
+                log(f"MISSION FAILED, {p.kills} kills read")
+                result = "lose"
+                break
+            p.step(g, t)
+            time.sleep(max(0.0, 0.12 - (time.time() - t)))
+        d.release_all()
+        return result
+    finally:
+        try:
+            d.release_all()
+        except Exception:
+            pass
+        game.terminate()
+        try:
+            game.wait(10)
+        except subprocess.TimeoutExpired:
+            game.kill()
+        xv.terminate()
+        xv.wait()
+        log(f"result {result}")
+        subprocess.run(["cp", os.path.join(data, "ironshift.log"), os.path.join(out, "ironshift.log")],
+                       stderr=subprocess.DEVNULL)
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--tries", type=int, default=3)
+    ap.add_argument("--first", type=int, default=1)
+    ap.add_argument("--level", type=int, default=1)
+    ap.add_argument("--seconds", type=float, default=300)
+    ap.add_argument("--out", default="/tmp/person")
+    ap.add_argument("--display", type=int, default=160)
+    ap.add_argument("--seed", type=int, default=None)
+    args = ap.parse_args()
+    results = []
+    for n in range(args.first, args.first + args.tries):
+        r = one_try(n, args)
+        results.append(r)
+        print(f"try {n}: {r}", flush=True)
+    wins = results.count("win")
+    print(f"won {wins} of {len(results)}: {' '.join(results)}", flush=True)
+
+
+if __name__ == "__main__":
+    main()
