@@ -14,7 +14,6 @@ MAP_CX, MAP_CY = MAP_X0 + MAP_SIDE / 2 - 0.5, MAP_Y0 + MAP_SIDE / 2 - 0.5
 MAP_PX_PER_M = MAP_SIDE / 260.0
 
 HEALTH_Y, HEALTH_X0, HEALTH_X1 = 62, 93, 266
-KILLS_BOX = (672, 26, 702, 58)  # the kill count, left of "/"
 
 
 def near(c, ref, tol):
@@ -129,33 +128,28 @@ def health(g):
     return max(0.0, min(1.0, (last - HEALTH_X0 + 1) / (HEALTH_X1 - HEALTH_X0)))
 
 
-def kills_mark(g):
-    """A fingerprint of the kill count's digits (bright pixels)."""
-    x0, y0, x1, y1 = KILLS_BOX
-    return tuple(1 if sum(g.px(x, y)) > 500 else 0 for y in range(y0, y1, 2) for x in range(x0, x1, 2))
-
-
 def is_red(r, g, b):
     return r > 200 and g < 82 and b < 78 and r - g > 140
 
 
-def enemies_in_view(g, step=3):
-    """Red enemy bodies and enemy health bars in view, as (x, y, size, is_bar) in screen pixels,
-    largest first. The HUD's panels and the crosshair's hit marker are left out."""
-    pts = []
-    d, w = g.data, g.w
-    for y in range(84, 626, step):
-        row = (y - g.y0) * w
-        for x in range(210, 1160, step):
-            if abs(x - CX) < 24 and abs(y - CY) < 24:
-                continue
-            if 455 <= x <= 825 and 128 <= y <= 172:
-                continue  # the advert banner
-            if x >= 915 and y <= 175:
-                continue
-            i = (row + x - g.x0) * 3
-            if is_red(d[i], d[i + 1], d[i + 2]):
-                pts.append((x // step, y // step))
+def is_dark(r, g, b):
+    # The enemies' black joints and guns; the grey droids show little else that stands out.
+    return r < 30 and g < 30 and b < 34
+
+
+def _left_out(x, y):
+    if abs(x - CX) < 24 and abs(y - CY) < 24:
+        return True  # the crosshair and its hit marker
+    if 455 <= x <= 825 and 128 <= y <= 172:
+        return True  # the advert banner
+    if x >= 915 and y <= 175:
+        return True  # the missile note
+    if x <= 425 and y <= 186:
+        return True  # the objective line
+    return False
+
+
+def _groups(pts, step):
     out = []
     left = set(pts)
     while left:
@@ -174,29 +168,64 @@ def enemies_in_view(g, step=3):
         xs = [p[0] for p in group]
         ys = [p[1] for p in group]
         wid, hei = max(xs) - min(xs) + 1, max(ys) - min(ys) + 1
-        bar = hei <= 4 and wid >= 3 * hei
-        out.append((sum(xs) / len(xs) * step, sum(ys) / len(ys) * step, len(group), bar))
-    out.sort(key=lambda e: -e[2])
+        out.append((sum(xs) / len(xs) * step, sum(ys) / len(ys) * step, len(group), wid, hei))
     return out
 
 
+def enemies_in_view(g, step=3, robot_box=(552, 430, 728, 720)):
+    """Red enemy bodies and enemy health bars in view, as (x, y, size, is_bar) in screen pixels,
+    largest first, and dark shapes (the droids' joints and guns) as (x, y, size). The HUD's panels,
+    the crosshair's hit marker and the player's own robot are left out."""
+    red, dark = [], []
+    d, w = g.data, g.w
+    bx0, by0, bx1, by1 = robot_box
+    for y in range(84, 626, step):
+        row = (y - g.y0) * w
+        for x in range(210, 1160, step):
+            if _left_out(x, y):
+                continue
+            i = (row + x - g.x0) * 3
+            r, gg, b = d[i], d[i + 1], d[i + 2]
+            if is_red(r, gg, b):
+                red.append((x // step, y // step))
+            elif is_dark(r, gg, b) and not (bx0 <= x <= bx1 and by0 <= y <= by1):
+                dark.append((x // step, y // step))
+    reds = [(x, y, n, hei <= 4 and wid >= 3 * hei) for x, y, n, wid, hei in _groups(red, step)]
+    reds.sort(key=lambda e: -e[2])
+    darks = [(x, y, n) for x, y, n, wid, hei in _groups(dark, step) if n >= 5 and hei >= 3]
+    darks.sort(key=lambda e: -e[2])
+    return reds, darks
+
+
+def _share(g, y0, y1, x0, x1, ref, tol=40):
+    n = tot = 0
+    for y in range(y0, y1, 6):
+        for x in range(x0, x1, 8):
+            tot += 1
+            if near(g.px(x, y), ref, tol):
+                n += 1
+    return n / tot
+
+
+CARD_BODY = (15, 20, 33)
+
+
 def card(g):
-    """Which result card is up: 'win', 'lose', 'revive', 'pause' or None, from the colour of its title band."""
-    def share(y0, y1, x0, x1, ref):
-        n = tot = 0
-        for y in range(y0, y1, 6):
-            for x in range(x0, x1, 8):
-                tot += 1
-                if near(g.px(x, y), ref, 40):
-                    n += 1
-        return n / tot
-    if share(100, 160, 350, 930, (66, 219, 107)) > 0.5:
+    """Which result card is up: 'win', 'lose', 'revive' or None, from the colour of its title band
+    and the dark card under it (the kill banner has the revive card's orange but no card)."""
+    if _share(g, 100, 160, 350, 930, (66, 219, 107)) > 0.5 and _share(g, 200, 240, 350, 930, CARD_BODY, 20) > 0.3:
         return "win"
-    if share(200, 260, 380, 900, (242, 69, 56)) > 0.5:
+    body = _share(g, 290, 330, 380, 900, CARD_BODY, 20)
+    if _share(g, 200, 260, 380, 900, (242, 69, 56)) > 0.5 and body > 0.3:
         return "lose"
-    if share(200, 260, 390, 890, (255, 158, 41)) > 0.5:
+    if _share(g, 200, 260, 390, 890, (255, 158, 41)) > 0.5 and body > 0.3:
         return "revive"
     return None
+
+
+def kill_banner(g):
+    """The "ENEMY DESTROYED!" banner that comes up with each kill."""
+    return _share(g, 196, 244, 350, 930, (255, 158, 41)) > 0.5 and _share(g, 290, 330, 380, 900, CARD_BODY, 20) < 0.3
 
 
 def ok_button(g):

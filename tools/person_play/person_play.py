@@ -46,11 +46,13 @@ class Log:
 
 class Heading:
     """Where the view looks, in degrees clockwise from north: the sum of the mouse's sideways
-    motion, plus an offset pinned down by the minimap's arrow (16 directions) whenever the robot
-    has been facing the view for a while (it does while the fire button is held)."""
+    motion, plus an offset read from the minimap's arrow (16 directions) whenever the robot has
+    been facing the view for a while (it does while the fire button is held). The offset is the
+    one most recent arrow readings agree on, so a misread arrow does not throw it."""
 
     def __init__(self, first_arrow):
         self.turned = 0.0
+        self.readings = [first_arrow]
         self.lo, self.hi = first_arrow - 11.25, first_arrow + 11.25
 
     @property
@@ -62,16 +64,27 @@ class Heading:
         return (self.turned + self.offset) % 360
 
     def observe(self, arrow, margin=3.0):
-        lo = arrow - 11.25 - margin - self.turned
-        hi = arrow + 11.25 + margin - self.turned
+        self.readings.append((arrow - self.turned) % 360)
+        self.readings = self.readings[-40:]
+        half = 11.25 + margin
+        best, runs = -1, []
+        for a in range(360):
+            n = sum(1 for r in self.readings if abs(wrap(a - r)) <= half)
+            if n > best:
+                best, runs = n, [a]
+            elif n == best:
+                runs.append(a)
+        # The middle of the best-agreed stretch (it may wrap past north).
+        base = runs[0]
+        spread = [wrap(a - base) for a in runs]
+        lo, hi = base + min(spread), base + max(spread)
+        if hi - lo > 40:  # two separate stretches: keep the one nearest the old estimate
+            near_old = min(runs, key=lambda a: abs(wrap(a - self.offset)))
+            lo = hi = near_old
+        moved = abs(wrap((lo + hi) / 2 - self.offset))
         shift = round((self.offset - (lo + hi) / 2) / 360) * 360
-        lo, hi = lo + shift, hi + shift
-        nlo, nhi = max(self.lo, lo), min(self.hi, hi)
-        if nlo > nhi:
-            self.lo, self.hi = lo, hi  # the older readings were off: trust the new one
-            return False
-        self.lo, self.hi = nlo, nhi
-        return True
+        self.lo, self.hi = lo + shift, hi + shift
+        return best, len(self.readings), moved
 
 
 class Player:
@@ -82,8 +95,8 @@ class Player:
         self.firing_since = None
         self.turn_log = []  # (time, turned) for "has the view been still"
         self.kills = 0
-        self.kill_mark = None
-        self.pending_mark, self.pending_n = None, 0
+        self.banner_seen = 0.0
+        self.hp_before, self.hurt_at, self.hp_at = None, -10.0, 0.0
         self.jitter = 1
         self.strafe_key, self.strafe_until = None, 0.0
         self.walk_from = None
@@ -133,25 +146,20 @@ class Player:
     # -- one look at the screen and what to do about it --
     def step(self, g, now):
         hp = eyes.health(g)
-        mark = eyes.kills_mark(g)
-        if self.kill_mark is None:
-            self.kill_mark = mark
-        elif mark != self.kill_mark:
-            if mark == self.pending_mark:
-                self.pending_n += 1
-            else:
-                self.pending_mark, self.pending_n = mark, 1
-            if self.pending_n >= 2:
-                self.kill_mark = mark
-                self.kills += 1
-                self.log(f"kill counter changed: {self.kills} kills read")
-                self.d.save(os.path.join(self.out, f"kill{self.kills}.png"))
+        banner = eyes.kill_banner(g)
+        if banner and now - self.banner_seen > 1.5:
+            self.kills += 1
+            self.log(f"ENEMY DESTROYED! banner ({self.kills} seen; the robot counter is in kill{self.kills}.png)")
+            self.d.save(os.path.join(self.out, f"kill{self.kills}.png"))
+        if banner:
+            self.banner_seen = now
         dots = eyes.minimap_dots(g)
         arrow = eyes.arrow_heading(g)
         if (arrow is not None and self.firing_since is not None and now - self.firing_since > 1.2
                 and self.view_still()):
-            if not self.heading.observe(arrow):
-                self.log(f"heading reset by arrow {arrow} (turned {self.heading.turned:.1f})")
+            agree, seen, moved = self.heading.observe(arrow)
+            if moved > 4:
+                self.log(f"heading offset moved {moved:.0f} deg ({agree} of {seen} arrow readings agree)")
         yaw = self.heading.yaw
 
         enemies = []
@@ -161,18 +169,28 @@ class Player:
         enemies.sort()
         near_enemy = enemies[0] if enemies else None
 
-        # Something red in view that a dot on the map says is an enemy.
+        # Something red in view that a dot on the map says is an enemy; failing that, a dark
+        # shape right where a dot is (a grey droid).
         target = None
-        for x, y, size, bar in eyes.enemies_in_view(g):
+        reds, darks = eyes.enemies_in_view(g)
+        close = near_enemy is None or near_enemy[0] < 7
+        for x, y, size, bar in reds:
             ang = math.degrees(math.atan((x - eyes.CX) / eyes.FOCAL))
             bearing = (yaw + ang) % 360
             agrees = any(abs(wrap(b - bearing)) < 28 for (_, b) in enemies[:6])
-            close = near_enemy is None or near_enemy[0] < 7
             if (size >= 6 or bar) and (agrees or close):
                 aim_y = y + 40 if bar else y
                 score = size - abs(x - eyes.CX) / 30
                 if target is None or score > target[3]:
                     target = (x, aim_y, ang, score)
+        if target is None:
+            for x, y, size in darks:
+                ang = math.degrees(math.atan((x - eyes.CX) / eyes.FOCAL))
+                bearing = (yaw + ang) % 360
+                if any(abs(wrap(b - bearing)) < 12 and dist < 30 for (dist, b) in enemies[:6]):
+                    score = size - abs(x - eyes.CX) / 30
+                    if target is None or score > target[3]:
+                        target = (x, y, ang, score)
 
         keys = []
         mode = "search"
@@ -208,8 +226,15 @@ class Player:
                     keys.append("w")
                 mode = "health"
             else:
-                self.turn(12, -self.pitch * 0.5)
-            self.fire(False)
+                hurt = self.hp_before is not None and hp < self.hp_before - 0.01
+                if hurt:
+                    self.hurt_at = now
+                under_fire = now - self.hurt_at < 3
+                self.turn(25 if under_fire else 12, -self.pitch * 0.5)
+                self.fire(under_fire)
+                mode = "search, under fire" if under_fire else "search"
+            if mode == "health":
+                self.fire(False)
 
         # Walking into a wall: hop and side-step for a moment.
         if "w" in keys:
@@ -233,6 +258,8 @@ class Player:
             if (self.strafe_until - now) < 0.8:
                 keys.append(self.strafe_key)
         self.d.hold_only(keys)
+        if now - self.hp_at > 1.0:
+            self.hp_before, self.hp_at = hp, now
 
         if now - self.last_status > 1.0:
             self.last_status = now
@@ -326,7 +353,7 @@ def one_try(n, args):
                 log(f"Enter on the win screen: {'it answered' if gone else 'NO ANSWER'}")
                 result = "win"
                 break
-            if c == "revive":
+            if c == "revive" and eyes.health(g) < 0.05:
                 d.release_all()
                 d.save(os.path.join(out, "robot_down.png"))
                 log("robot down; declining the revive (N)")

@@ -1,11 +1,45 @@
 """What a person has at the desk: the X screen to look at, and a keyboard and mouse.
 
-Screen grabs come from ImageMagick's `import -window root` as raw RGB; input goes through
-xdotool (key and button presses, relative mouse moves), so the game sees nothing but the X server.
+Screen grabs are read straight from the X server (XGetImage on the root window); keys, buttons and
+relative mouse moves go in through the XTEST extension, the same path xdotool takes, so the game
+sees nothing but the X server. Both go through ctypes: no process per look or key press, which
+matters on a loaded machine.
 """
+import ctypes
 import os
 import subprocess
 import time
+
+_x11 = ctypes.CDLL("libX11.so.6")
+_xtst = ctypes.CDLL("libXtst.so.6")
+_x11.XOpenDisplay.restype = ctypes.c_void_p
+_x11.XOpenDisplay.argtypes = [ctypes.c_char_p]
+_x11.XDefaultRootWindow.restype = ctypes.c_ulong
+_x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
+_x11.XGetImage.restype = ctypes.c_void_p
+_x11.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint,
+                           ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
+_x11.XDestroyImage.argtypes = [ctypes.c_void_p]
+_x11.XFlush.argtypes = [ctypes.c_void_p]
+_x11.XSync.argtypes = [ctypes.c_void_p, ctypes.c_int]
+_x11.XStringToKeysym.restype = ctypes.c_ulong
+_x11.XStringToKeysym.argtypes = [ctypes.c_char_p]
+_x11.XKeysymToKeycode.restype = ctypes.c_ubyte
+_x11.XKeysymToKeycode.argtypes = [ctypes.c_void_p, ctypes.c_ulong]
+_xtst.XTestFakeKeyEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+_xtst.XTestFakeButtonEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+_xtst.XTestFakeRelativeMotionEvent.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int, ctypes.c_ulong]
+_xtst.XTestFakeMotionEvent.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int, ctypes.c_int, ctypes.c_ulong]
+
+
+class _XImage(ctypes.Structure):
+    _fields_ = [("width", ctypes.c_int), ("height", ctypes.c_int), ("xoffset", ctypes.c_int),
+                ("format", ctypes.c_int), ("data", ctypes.c_void_p), ("byte_order", ctypes.c_int),
+                ("bitmap_unit", ctypes.c_int), ("bitmap_bit_order", ctypes.c_int), ("bitmap_pad", ctypes.c_int),
+                ("depth", ctypes.c_int), ("bytes_per_line", ctypes.c_int), ("bits_per_pixel", ctypes.c_int)]
+
+
+KEYSYMS = {"Return": "Return", "space": "space", "Escape": "Escape"}
 
 
 class Grab:
@@ -63,45 +97,65 @@ class Desk:
         self.display, self.width, self.height = display, width, height
         self.env = dict(os.environ, DISPLAY=display)
         self.held = set()
+        self.dpy = _x11.XOpenDisplay(display.encode())
+        if not self.dpy:
+            raise RuntimeError(f"cannot open display {display}")
+        self.root = _x11.XDefaultRootWindow(self.dpy)
 
     def grab(self, box=None):
-        """The screen now, or the box (x, y, w, h) of it."""
-        args = ["import", "-window", "root"]
-        x0, y0, w, h = 0, 0, self.width, self.height
-        if box:
-            x0, y0, w, h = box
-            args += ["-crop", f"{w}x{h}+{x0}+{y0}", "+repage"]
-        args += ["-depth", "8", "rgb:-"]
-        data = subprocess.run(args, env=self.env, capture_output=True, check=True).stdout
-        if len(data) != w * h * 3:
-            raise RuntimeError(f"grab returned {len(data)} bytes for {w}x{h}")
-        return Grab(data, w, h, x0, y0)
+        """The screen now, or the box (x, y, w, h) of it, as RGB."""
+        x0, y0, w, h = box if box else (0, 0, self.width, self.height)
+        p = _x11.XGetImage(self.dpy, self.root, x0, y0, w, h, 0xFFFFFFFF, 2)
+        if not p:
+            raise RuntimeError("XGetImage failed")
+        try:
+            img = _XImage.from_address(p)
+            if img.bits_per_pixel != 32:
+                raise RuntimeError(f"{img.bits_per_pixel} bits per pixel; a 24-bit screen is expected")
+            raw = ctypes.string_at(img.data, img.bytes_per_line * h)
+            stride = img.bytes_per_line
+        finally:
+            _x11.XDestroyImage(p)
+        if stride != w * 4:
+            raw = b"".join(raw[r * stride:r * stride + w * 4] for r in range(h))
+        rgb = bytearray(w * h * 3)
+        rgb[0::3] = raw[2::4]
+        rgb[1::3] = raw[1::4]
+        rgb[2::3] = raw[0::4]
+        return Grab(bytes(rgb), w, h, x0, y0)
 
     def save(self, path):
         """The screen as a PNG, as the player saw it."""
-        subprocess.run(["import", "-window", "root", path], env=self.env, check=False)
+        g = self.grab()
+        subprocess.run(["convert", "-size", f"{g.w}x{g.h}", "-depth", "8", "rgb:-", path], input=g.data, check=False)
 
-    def xdo(self, *args):
-        subprocess.run(["xdotool", *[str(a) for a in args]], env=self.env, check=False,
-                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    def _flush(self):
+        _x11.XFlush(self.dpy)
+
+    def _key(self, key, down):
+        sym = _x11.XStringToKeysym(KEYSYMS.get(key, key).encode())
+        code = _x11.XKeysymToKeycode(self.dpy, sym)
+        if code:
+            _xtst.XTestFakeKeyEvent(self.dpy, code, 1 if down else 0, 0)
+            self._flush()
 
     def xdo_out(self, *args):
         r = subprocess.run(["xdotool", *[str(a) for a in args]], env=self.env, capture_output=True, text=True)
         return r.stdout.strip()
 
     def tap(self, key, hold=0.12):
-        self.xdo("keydown", key)
+        self._key(key, True)
         time.sleep(hold)
-        self.xdo("keyup", key)
+        self._key(key, False)
 
     def down(self, key):
         if key not in self.held:
-            self.xdo("keydown", key)
+            self._key(key, True)
             self.held.add(key)
 
     def up(self, key):
         if key in self.held:
-            self.xdo("keyup", key)
+            self._key(key, False)
             self.held.discard(key)
 
     def hold_only(self, keys):
@@ -115,13 +169,15 @@ class Desk:
     def button_down(self, b=1):
         name = f"mouse{b}"
         if name not in self.held:
-            self.xdo("mousedown", b)
+            _xtst.XTestFakeButtonEvent(self.dpy, b, 1, 0)
+            self._flush()
             self.held.add(name)
 
     def button_up(self, b=1):
         name = f"mouse{b}"
         if name in self.held:
-            self.xdo("mouseup", b)
+            _xtst.XTestFakeButtonEvent(self.dpy, b, 0, 0)
+            self._flush()
             self.held.discard(name)
 
     def release_all(self):
@@ -131,22 +187,17 @@ class Desk:
             else:
                 self.up(k)
 
-    def click(self, x, y):
-        self.xdo("mousemove", x, y)
-        time.sleep(0.1)
-        self.xdo("click", 1)
-
     def move_rel(self, dx, dy=0, chunk=60, pause=0.03):
-        """Moves the mouse by (dx, dy) pixels in short steps: the pointer is warped back to the
-        window's centre between frames, and one long jump would stop at the screen's edge."""
+        """Moves the mouse by (dx, dy) pixels, relative, in short steps."""
         dx, dy = int(round(dx)), int(round(dy))
         while dx or dy:
             sx = max(-chunk, min(chunk, dx))
             sy = max(-chunk, min(chunk, dy))
-            self.xdo("mousemove_relative", "--", sx, sy)
+            _xtst.XTestFakeRelativeMotionEvent(self.dpy, sx, sy, 0)
+            self._flush()
             dx -= sx
             dy -= sy
-            if dx or dy:
+            if (dx or dy) and pause > 0:
                 time.sleep(pause)
 
     def pointer(self):
