@@ -192,7 +192,7 @@ def enemies_in_view(g, step=3, robot_box=(552, 430, 728, 720)):
                 dark.append((x // step, y // step))
     reds = [(x, y, n, hei <= 4 and wid >= 3 * hei) for x, y, n, wid, hei in _groups(red, step)]
     reds.sort(key=lambda e: -e[2])
-    darks = [(x, y, n) for x, y, n, wid, hei in _groups(dark, step) if n >= 5 and hei >= 3]
+    darks = [(x, y, n) for x, y, n, wid, hei in _groups(dark, step) if n >= 4 and hei >= 2]
     darks.sort(key=lambda e: -e[2])
     return reds, darks
 
@@ -237,10 +237,36 @@ def ok_button(g):
     return n >= 12
 
 
-def view_sample(g):
-    """A coarse picture of the upper view (the city), for telling two headings apart."""
-    return g.grey_small(200, 180, 1160, 330, 4)
+def view_shift(before, after, rows=(190, 320), span=80):
+    """How far sideways (pixels, positive: the view turned right) the city in `after` sits from
+    `before`, and how well the two match then (mean brightness difference)."""
+    xs = range(300, 980, 4)
+    ys = range(rows[0], rows[1], 6)
+    ref = [[sum(before.px(x, y)) for x in xs] for y in ys]
+    best = (1e9, 0)
+    for s in range(-span, span + 1, 2):
+        tot = n = 0
+        for j, y in enumerate(ys):
+            for i, x in enumerate(xs):
+                v = sum(after.px(x - s, y))
+                tot += abs(v - ref[j][i])
+                n += 1
+        best = min(best, (tot / n, s))
+    return best[1], best[0]
 
 
-def view_diff(a, b):
-    return sum(abs(x - y) for x, y in zip(a, b)) / max(1, len(a))
+def shift_degrees(px):
+    return math.degrees(math.atan(px / FOCAL))
+
+
+def hit_marker(g):
+    """The red corners the crosshair shows when a round hits an enemy."""
+    n = 0
+    for y in range(CY - 22, CY + 23, 2):
+        for x in range(CX - 22, CX + 23, 2):
+            if abs(x - CX) < 9 and abs(y - CY) < 9:
+                continue
+            r, gg, b = g.px(x, y)
+            if r > 200 and gg < 110 and b < 90:
+                n += 1
+    return n >= 4

@@ -97,6 +97,7 @@ class Player:
         self.kills = 0
         self.banner_seen = 0.0
         self.hp_before, self.hurt_at, self.hp_at = None, -10.0, 0.0
+        self.aim_since, self.last_hit, self.ignored = None, 0.0, []
         self.jitter = 1
         self.strafe_key, self.strafe_until = None, 0.0
         self.walk_from = None
@@ -169,16 +170,36 @@ class Player:
         enemies.sort()
         near_enemy = enemies[0] if enemies else None
 
+        drones = []
+        for e, n in dots["drone"]:
+            drones.append((math.hypot(e, n), math.degrees(math.atan2(e, n)) % 360))
+        drones.sort()
+
+        # Hits show on the crosshair; a shape shot at for a while without one is not an enemy
+        # (a red car, a pick-up's cross): leave that bearing alone for a few seconds.
+        if eyes.hit_marker(g):
+            self.last_hit = now
+        if self.aim_since is not None and now - self.aim_since > 3.5 and now - self.last_hit > 3.5:
+            self.ignored.append((now + 8, yaw, self.pitch))
+            self.log(f"no hits at {yaw:.0f} deg for {now - self.aim_since:.0f} s: leaving it")
+            self.aim_since = None
+        self.ignored = [b for b in self.ignored if b[0] > now]
+
+        def ignored(bearing):
+            return any(abs(wrap(bearing - b)) < 6 for (_, b, _) in self.ignored)
+
         # Something red in view that a dot on the map says is an enemy; failing that, a dark
-        # shape right where a dot is (a grey droid).
+        # shape right where a dot is (a grey droid, a drone).
         target = None
         reds, darks = eyes.enemies_in_view(g)
-        close = near_enemy is None or near_enemy[0] < 7
+        close = near_enemy is not None and near_enemy[0] < 7
         for x, y, size, bar in reds:
             ang = math.degrees(math.atan((x - eyes.CX) / eyes.FOCAL))
             bearing = (yaw + ang) % 360
+            if ignored(bearing):
+                continue
             agrees = any(abs(wrap(b - bearing)) < 28 for (_, b) in enemies[:6])
-            if (size >= 6 or bar) and (agrees or close):
+            if (bar and (agrees or close or not enemies)) or (size >= 6 and agrees) or (size >= 12 and close):
                 aim_y = y + 40 if bar else y
                 score = size - abs(x - eyes.CX) / 30
                 if target is None or score > target[3]:
@@ -187,13 +208,21 @@ class Player:
             for x, y, size in darks:
                 ang = math.degrees(math.atan((x - eyes.CX) / eyes.FOCAL))
                 bearing = (yaw + ang) % 360
-                if any(abs(wrap(b - bearing)) < 12 and dist < 30 for (dist, b) in enemies[:6]):
+                if ignored(bearing):
+                    continue
+                robot = any(abs(wrap(b - bearing)) < 12 and dist < 30 for (dist, b) in enemies[:6])
+                drone = y < eyes.CY and any(abs(wrap(b - bearing)) < 12 and dist < 40 for (dist, b) in drones[:4])
+                if robot or drone:
                     score = size - abs(x - eyes.CX) / 30
                     if target is None or score > target[3]:
                         target = (x, y, ang, score)
 
         keys = []
         mode = "search"
+        if target is None:
+            self.aim_since = None
+        elif self.aim_since is None:
+            self.aim_since = now
         if target is not None:
             mode = "aim"
             x, aim_y, ang, _ = target
@@ -204,9 +233,9 @@ class Player:
                 keys.append("w")
         elif near_enemy is not None:
             dist, bearing = near_enemy
-            want_hp = hp < 0.4 and dots["health"]
-            if want_hp:
-                e, n = min(dots["health"], key=lambda p: math.hypot(*p))
+            near_hp = [q for q in dots["health"] if math.hypot(*q) < 45]
+            if hp < 0.4 and near_hp:
+                e, n = min(near_hp, key=lambda q: math.hypot(*q))
                 dist, bearing = math.hypot(e, n), math.degrees(math.atan2(e, n)) % 360
                 mode = "health"
             else:
@@ -217,7 +246,7 @@ class Player:
             if abs(dyaw) < 25 and dist > (2 if mode == "health" else 9):
                 keys.append("w")
         else:
-            health_dots = dots["health"]
+            health_dots = [q for q in dots["health"] if math.hypot(*q) < 60]
             if hp < 0.6 and health_dots:
                 e, n = min(health_dots, key=lambda p: math.hypot(*p))
                 dyaw = wrap(math.degrees(math.atan2(e, n)) - yaw)
@@ -225,6 +254,13 @@ class Player:
                 if abs(dyaw) < 25:
                     keys.append("w")
                 mode = "health"
+            elif drones and drones[0][0] < 45:
+                # A drone overhead: face it and look up until it is in view.
+                dist, bearing = drones[0]
+                dyaw = wrap(bearing - yaw)
+                self.turn(max(-40, min(40, dyaw * 0.8)), (-14 - self.pitch) * 0.5)
+                self.fire(abs(dyaw) < 20)
+                mode = "drone"
             else:
                 hurt = self.hp_before is not None and hp < self.hp_before - 0.01
                 if hurt:
@@ -318,19 +354,22 @@ def one_try(n, args):
         p.heading = Heading(arrow if arrow is not None else 0.0)
 
         d.save(os.path.join(out, "start.png"))
-        before = eyes.view_sample(g)
+        start = g
         p.big_turn(-720)
-        time.sleep(0.4)
-        g = d.grab()
-        diff_left = eyes.view_diff(before, eyes.view_sample(g))
+        time.sleep(0.5)
+        left = d.grab()
         d.save(os.path.join(out, "after_left720.png"))
-        log(f"turned 720 degrees left ({-720 / DEG_PER_PX:.0f} px); view differs from the start by {diff_left:.1f}; pointer at {d.pointer()}")
+        s, q = eyes.view_shift(start, left)
+        log(f"turned 720 degrees left ({-720 / DEG_PER_PX:.0f} px); the city sits {eyes.shift_degrees(s):+.1f} deg "
+            f"from the start (match {q:.0f}; two views a quarter turn apart score about 180); pointer at {d.pointer()}")
         p.big_turn(720)
-        time.sleep(0.4)
-        g = d.grab()
-        diff_right = eyes.view_diff(before, eyes.view_sample(g))
+        time.sleep(0.5)
+        right = d.grab()
         d.save(os.path.join(out, "after_right720.png"))
-        log(f"turned 720 degrees right; view differs from the start by {diff_right:.1f} (a quarter turn differs by about 150)")
+        s, q = eyes.view_shift(left, right)
+        s0, q0 = eyes.view_shift(start, right)
+        log(f"turned 720 degrees right; the city sits {eyes.shift_degrees(s):+.1f} deg from the view after the left turn "
+            f"(match {q:.0f}) and {eyes.shift_degrees(s0):+.1f} deg from the start (match {q0:.0f})")
 
         t_end = time.time() + args.seconds
         while time.time() < t_end:
