@@ -98,6 +98,7 @@ class Player:
         self.banner_seen = 0.0
         self.hp_before, self.hurt_at, self.hp_at = None, -10.0, 0.0
         self.aim_since, self.last_hit, self.ignored = None, 0.0, []
+        self.focus, self.focus_at = None, -10.0
         self.jitter = 1
         self.strafe_key, self.strafe_until = None, 0.0
         self.walk_from = None
@@ -168,7 +169,17 @@ class Player:
             dist = math.hypot(e, n)
             enemies.append((dist, math.degrees(math.atan2(e, n)) % 360))
         enemies.sort()
-        near_enemy = enemies[0] if enemies else None
+        # Stay on one enemy until it is down: swinging between two costs more than either shoots.
+        focus = self.focus if self.focus is not None and now - self.focus_at < 2.5 else None
+        if enemies and focus is not None:
+            pick = min(enemies, key=lambda e: abs(wrap(e[1] - focus)) + e[0])
+            if abs(wrap(pick[1] - focus)) > 45:
+                pick = min(enemies, key=lambda e: abs(wrap(e[1] - yaw)) * 0.3 + e[0])
+        elif enemies:
+            pick = min(enemies, key=lambda e: abs(wrap(e[1] - yaw)) * 0.3 + e[0])
+        else:
+            pick = None
+        near_enemy = pick
 
         drones = []
         for e, n in dots["drone"]:
@@ -192,7 +203,7 @@ class Player:
         # shape right where a dot is (a grey droid, a drone).
         target = None
         reds, darks = eyes.enemies_in_view(g)
-        close = near_enemy is not None and near_enemy[0] < 7
+        close = bool(enemies) and enemies[0][0] < 7
         for x, y, size, bar in reds:
             ang = math.degrees(math.atan((x - eyes.CX) / eyes.FOCAL))
             bearing = (yaw + ang) % 360
@@ -201,7 +212,7 @@ class Player:
             agrees = any(abs(wrap(b - bearing)) < 28 for (_, b) in enemies[:6])
             if (bar and (agrees or close or not enemies)) or (size >= 6 and agrees) or (size >= 12 and close):
                 aim_y = y + 40 if bar else y
-                score = size - abs(x - eyes.CX) / 30
+                score = size - abs(x - eyes.CX) / 30 - (abs(wrap(bearing - focus)) if focus is not None else 0)
                 if target is None or score > target[3]:
                     target = (x, aim_y, ang, score)
         if target is None:
@@ -226,6 +237,7 @@ class Player:
         if target is not None:
             mode = "aim"
             x, aim_y, ang, _ = target
+            self.focus, self.focus_at = (yaw + ang) % 360, now
             pang = math.degrees(math.atan((aim_y - eyes.CY) / eyes.FOCAL))
             self.turn(max(-25, min(25, ang * 0.75)), max(-10, min(10, pang * 0.6)))
             self.fire(True)
@@ -240,6 +252,7 @@ class Player:
                 mode = "health"
             else:
                 mode = "track"
+                self.focus, self.focus_at = bearing, now
             dyaw = wrap(bearing - yaw)
             self.turn(max(-40, min(40, dyaw * 0.8)), -self.pitch * 0.5)
             self.fire(mode == "track" and abs(dyaw) < 30 and dist < 35)
