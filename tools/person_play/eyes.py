@@ -223,6 +223,11 @@ def card(g):
     return None
 
 
+def paused(g):
+    """The pause card (its blue title band)."""
+    return _share(g, 165, 225, 440, 840, (53, 151, 236)) > 0.5
+
+
 def kill_banner(g):
     """The "ENEMY DESTROYED!" banner that comes up with each kill."""
     return _share(g, 196, 244, 350, 930, (255, 158, 41)) > 0.5 and _share(g, 290, 330, 380, 900, CARD_BODY, 20) < 0.3

@@ -384,6 +384,22 @@ def one_try(n, args):
         log(f"turned 720 degrees right; the city sits {eyes.shift_degrees(s):+.1f} deg from the view after the left turn "
             f"(match {q:.0f}) and {eyes.shift_degrees(s0):+.1f} deg from the start (match {q0:.0f})")
 
+        if args.pause_check:
+            # Pause and come back, as a person stepping away would: the look must still answer.
+            d.tap("Escape")
+            time.sleep(1.2)
+            up = eyes.paused(d.grab())
+            d.save(os.path.join(out, "paused.png"))
+            log(f"Esc: the pause card is {'up' if up else 'NOT up'}; pointer at {d.pointer()}")
+            d.tap("Escape")
+            time.sleep(1.0)
+            a = d.grab()
+            p.turn(6)
+            time.sleep(0.6)
+            s, q = eyes.view_shift(a, d.grab())
+            log(f"Esc again: {'still paused' if eyes.paused(a) else 'playing'}; a 6 deg mouse turn moved the view "
+                f"{eyes.shift_degrees(s):+.1f} deg (match {q:.0f})")
+
         t_end = time.time() + args.seconds
         while time.time() < t_end:
             if game.poll() is not None:
@@ -448,6 +464,8 @@ def main():
     ap.add_argument("--out", default="/tmp/person")
     ap.add_argument("--display", type=int, default=160)
     ap.add_argument("--seed", type=int, default=None)
+    ap.add_argument("--no-pause-check", dest="pause_check", action="store_false",
+                    help="skip pausing with Esc and resuming after the turns")
     args = ap.parse_args()
     results = []
     for n in range(args.first, args.first + args.tries):
