@@ -223,6 +223,17 @@ def card(g):
     return None
 
 
+def advert(g):
+    """A full-window advert: the whole screen under its dark panel."""
+    n = tot = 0
+    for y in range(20, 700, 40):
+        for x in range(20, 1260, 40):
+            tot += 1
+            if near(g.px(x, y), (5, 9, 16), 10):
+                n += 1
+    return n / tot > 0.45
+
+
 def paused(g):
     """The pause card (its blue title band)."""
     return _share(g, 165, 225, 440, 840, (53, 151, 236)) > 0.5

@@ -385,19 +385,31 @@ def one_try(n, args):
             f"(match {q:.0f}) and {eyes.shift_degrees(s0):+.1f} deg from the start (match {q0:.0f})")
 
         if args.pause_check:
-            # Pause and come back, as a person stepping away would: the look must still answer.
+            # Pause and come back, as a person stepping away would. Pausing brings up an advert;
+            # an early Esc must stay with it, a later one skips it, the next resumes the level.
             d.tap("Escape")
-            time.sleep(1.2)
-            up = eyes.paused(d.grab())
+            time.sleep(1.0)
+            if eyes.advert(d.grab()):
+                d.save(os.path.join(out, "pause_advert.png"))
+                d.tap("Escape")
+                time.sleep(0.6)
+                g = d.grab()
+                log(f"Esc 1 s into the pause advert: the advert is {'still up' if eyes.advert(g) else 'GONE'}, "
+                    f"the level {'waits' if eyes.advert(g) or eyes.paused(g) else 'RUNS'}")
+                time.sleep(1.2)
+                d.tap("Escape")
+                time.sleep(1.0)
+            g = d.grab()
+            up = eyes.paused(g)
             d.save(os.path.join(out, "paused.png"))
-            log(f"Esc: the pause card is {'up' if up else 'NOT up'}; pointer at {d.pointer()}")
+            log(f"pause: the pause card is {'up' if up else 'NOT up'}; pointer at {d.pointer()}")
             d.tap("Escape")
             time.sleep(1.0)
             a = d.grab()
             p.turn(6)
             time.sleep(0.6)
             s, q = eyes.view_shift(a, d.grab())
-            log(f"Esc again: {'still paused' if eyes.paused(a) else 'playing'}; a 6 deg mouse turn moved the view "
+            log(f"Esc: {'still paused' if eyes.paused(a) else 'playing'}; a 6 deg mouse turn moved the view "
                 f"{eyes.shift_degrees(s):+.1f} deg (match {q:.0f})")
 
         t_end = time.time() + args.seconds
@@ -409,6 +421,10 @@ def one_try(n, args):
             t = time.time()
             g = d.grab()
             c = eyes.card(g)
+            if c is None and eyes.advert(g):
+                d.release_all()
+                time.sleep(0.3)
+                continue
             if c == "win":
                 d.release_all()
                 time.sleep(0.6)
