@@ -317,16 +317,31 @@ class Player:
                      f"pitch {self.pitch:.0f} arrow {arrow} enemies {len(enemies)} nearest {ne} mode {mode} keys {''.join(keys)}")
 
 
+def start_display():
+    """A fresh Xvfb on a display number it picks itself (other runs on the machine take numbers too)."""
+    r, w = os.pipe()
+    xv = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", "1280x720x24", "-nolisten", "tcp"],
+                          pass_fds=[w], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(w)
+    num = b""
+    with os.fdopen(r, "rb") as f:
+        while not num.endswith(b"\n"):
+            c = f.read(1)
+            if not c:
+                break
+            num += c
+    if not num.strip():
+        xv.kill()
+        raise RuntimeError("Xvfb did not start")
+    return xv, ":" + num.decode().strip()
+
+
 def start_game(display, data, out, level, seed):
-    xv = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"],
-                          stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    time.sleep(1.0)
     env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
     args = ["dotnet", GAME, "--no-audio", "--data-dir", data, "--mode", "1", "--level", str(level)]
     if seed is not None:
         args += ["--seed", str(seed)]
-    game = subprocess.Popen(args, env=env, stdout=open(os.path.join(out, "game.out"), "w"), stderr=subprocess.STDOUT)
-    return xv, game
+    return subprocess.Popen(args, env=env, stdout=open(os.path.join(out, "game.out"), "w"), stderr=subprocess.STDOUT)
 
 
 def one_try(n, args):
@@ -335,8 +350,8 @@ def one_try(n, args):
     data = os.path.join(out, "data")
     subprocess.run(["rm", "-rf", data])
     log = Log(os.path.join(out, "run.log"))
-    display = f":{args.display + n}"
-    xv, game = start_game(display, data, out, args.level, args.seed + n if args.seed is not None else None)
+    xv, display = start_display()
+    game = start_game(display, data, out, args.level, args.seed + n if args.seed is not None else None)
     d = Desk(display)
     result = "timeout"
     try:
@@ -478,7 +493,6 @@ def main():
     ap.add_argument("--level", type=int, default=1)
     ap.add_argument("--seconds", type=float, default=300)
     ap.add_argument("--out", default="/tmp/person")
-    ap.add_argument("--display", type=int, default=160)
     ap.add_argument("--seed", type=int, default=None)
     ap.add_argument("--no-pause-check", dest="pause_check", action="store_false",
                     help="skip pausing with Esc and resuming after the turns")
