@@ -86,10 +86,8 @@ public sealed class AdDisplay : Behaviour
         if (closeButton != null) closeButton.gameObject.SetActive(false);
         if (skipButton != null)
         {
-            // Usable from the start, so its Esc stays with the advert: a press before the skip is
-            // allowed does nothing here, rather than reaching the pause screen under the panel.
             skipButton.gameObject.SetActive(true);
-            skipButton.interactable = true;
+            skipButton.interactable = rewardedVideo;
         }
         panel?.SetActive(true);
         var events = EventSystem.current;
@@ -110,6 +108,7 @@ public sealed class AdDisplay : Behaviour
             return;
         }
         left -= dt;
+        if (skipButton != null && !skipButton.interactable && _shownFor >= SkipAfter) skipButton.interactable = true;
         int s = Math.Clamp((int)MathF.Ceiling(left), 0, Seconds.Length - 1);
         if (s != _shownSeconds && countdown != null)
         {
