@@ -400,20 +400,24 @@ def one_try(n, args):
             f"(match {q:.0f}) and {eyes.shift_degrees(s0):+.1f} deg from the start (match {q0:.0f})")
 
         if args.pause_check:
-            # Pause and come back, as a person stepping away would. Pausing brings up an advert;
-            # an early Esc must stay with it, a later one skips it, the next resumes the level.
+            # Pause and come back, as a person stepping away would. Pausing brings up an advert.
+            # An Esc at once resumes the level (and must take the advert down with it); the second
+            # time the advert is let run until it can be skipped, then skipped, then the level resumed.
             d.tap("Escape")
             time.sleep(1.0)
             if eyes.advert(d.grab()):
                 d.save(os.path.join(out, "pause_advert.png"))
                 d.tap("Escape")
-                time.sleep(0.6)
+                time.sleep(0.8)
                 g = d.grab()
-                log(f"Esc 1 s into the pause advert: the advert is {'still up' if eyes.advert(g) else 'GONE'}, "
-                    f"the level {'waits' if eyes.advert(g) or eyes.paused(g) else 'RUNS'}")
-                time.sleep(1.2)
+                log(f"Esc 1 s into the pause advert: the advert is {'STILL UP' if eyes.advert(g) else 'gone'}, "
+                    f"{'the pause card is up' if eyes.paused(g) else 'the level plays'}")
                 d.tap("Escape")
                 time.sleep(1.0)
+                if eyes.advert(d.grab()):
+                    time.sleep(1.5)
+                    d.tap("Escape")
+                    time.sleep(1.0)
             g = d.grab()
             up = eyes.paused(g)
             d.save(os.path.join(out, "paused.png"))
