@@ -131,6 +131,12 @@ public sealed class AdDisplay : Behaviour
         Finish(ShowResult.Skipped);
     }
 
+    /// <summary>Takes an interstitial down at once (the screen it was shown over has gone); a rewarded video stays.</summary>
+    public void Dismiss()
+    {
+        if (showing && !rewarded) Finish(ShowResult.Skipped);
+    }
+
     /// <summary>The close button, shown at the end.</summary>
     public void Close()
     {

@@ -134,6 +134,8 @@ public sealed class AdsManager : Behaviour, IAdvertRequests, ILevelEndAdverts
     public void WinAds() => SecondThenFirst();
     public void LoseAds() => SecondThenFirst();
 
+    public void EndPauseAds() => display?.Dismiss();
+
     public void PauseAds()
     {
         if (!HasNetwork || noAds) return;

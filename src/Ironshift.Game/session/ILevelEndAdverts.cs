@@ -14,4 +14,6 @@ public interface ILevelEndAdverts
     /// <summary>The interstitial on the way to the next level.</summary>
     void WinAds();
     void DestroyBannerAd();
+    /// <summary>The pause is over: its interstitial, if still up, goes with it, so the level never runs unseen under it.</summary>
+    void EndPauseAds() { }
 }

@@ -90,6 +90,7 @@ public sealed partial class UIManager
         var gm = session;
         if (gm != null) SetActive(gm.activePlayer, true);
         SetActive(pauseScreen, false);
+        (GameContext.Current.services.adverts as ILevelEndAdverts)?.EndPauseAds();
         GameContext.Current.services.adverts?.RequestBanner();
     }
 
