@@ -29,12 +29,14 @@ public static partial class EnemyTemplates
 
     /// <summary>
     /// The health of a street car: a holder two levels below the car (which goes with it), on a
-    /// collider tagged "Vehicle" a little inside the car's own box.
+    /// collider a little inside the car's own box. Only the car itself is tagged "Vehicle", so the
+    /// street counts one car per car; rounds find the holder below the tagged car, the robot's
+    /// sweeps above the collider they reach.
     /// </summary>
     public static CarDamage ArmourCar(SceneObject car, Vector3 size, Vector3 centre, bool gang)
     {
-        var body = new SceneObject("Body", car) { tag = Tags.Vehicle };
-        var armour = new SceneObject("Armour", body) { tag = Tags.Vehicle };
+        var body = new SceneObject("Body", car);
+        var armour = new SceneObject("Armour", body);
         var box = armour.AddComponent<BoxCollider>();
         box.size = size * 0.96f;
         box.center = centre;

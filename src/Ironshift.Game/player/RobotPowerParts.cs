@@ -111,15 +111,8 @@ public static class RobotPowerParts
         orb.transform.localScale = new Vector3(3.2f, 3.2f, 3.2f);
         var trail = new SceneObject("Trail", root);
         Fx(trail, f => { f.emissionRate = 90f; f.shape = ParticleShape.Sphere; f.shapeRadius = 0.9f; f.startSpeed = 0.5f; f.startLifetime = 0.6f; f.startSize = 0.9f; f.endSizeScale = 0.1f; f.maxParticles = 70; f.startColor = new Color(0.75f, 0.4f, 1f); f.endColor = new Color(0.3f, 0.5f, 1f, 0f); });
-        var body = root.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.mass = 5f;
-        body.drag = 0.5f;
-        body.freezeRotation = true;
-        var volume = root.AddComponent<SphereCollider>();
-        volume.radius = 1.2f;
-        volume.isTrigger = true;
-        root.AddComponent<SuperSonicMode>();
+        var blast = root.AddComponent<SuperSonicMode>();
+        blast.radius = 2.2f;
         return root;
     }
 

@@ -4,9 +4,12 @@ using Ironshift.Game.Enemies;
 namespace Ironshift.Game.Player;
 
 /// <summary>
-/// Power 4's blast: it speeds up along its facing (a push on its body every frame) and sweeps each
-/// collider it comes to with the super-sonic amounts, which throw wrapped robots away and finish
-/// them a moment later. It lives 4 seconds at most (out of the pool, it is parked then).
+/// Power 4's blast: it speeds up along its facing (a push of forward × frame time × 200 on its
+/// <see cref="mass"/> every frame, slowed by <see cref="drag"/>) and sweeps each collider it comes
+/// to with the super-sonic amounts, which throw wrapped robots away and finish them a moment
+/// later. It lives 4 seconds at most (out of the pool, it is parked then). It carries its own
+/// motion rather than a physics body: it passes through everything, and a body re-entering the
+/// physics world on each reuse would cost an allocation every time the power is used.
 /// </summary>
 public sealed class SuperSonicMode : Behaviour
 {
@@ -18,7 +21,11 @@ public sealed class SuperSonicMode : Behaviour
     public float radius = 2.2f;
     public Transform? owner;
 
-    private Rigidbody? _body;
+    public float mass = 5f;
+    /// <summary>Share of its speed lost per second.</summary>
+    public float drag = 0.5f;
+    public Vector3 velocity;
+
     private float _age;
     private readonly List<Collider> _inside = new(16);
     private readonly HashSet<Collider> _hit = new();
@@ -28,18 +35,12 @@ public sealed class SuperSonicMode : Behaviour
     private readonly float[] _laterAt = new float[MaxLater];
     private int _later;
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
-
     protected override void OnEnable()
     {
         _age = 0f;
         _hit.Clear();
         _later = 0;
-        if (_body != null && _body.IsAlive)
-        {
-            _body.velocity = Vector3.Zero;
-            _body.angularVelocity = Vector3.Zero;
-        }
+        velocity = Vector3.Zero;
     }
 
     protected override void Start()
@@ -52,7 +53,12 @@ public sealed class SuperSonicMode : Behaviour
     {
         float dt = Time.deltaTime;
         _age += dt;
-        if (_body != null && _body.IsAlive) _body.AddForce(transform.forward * (dt * Thrust), ForceMode.Impulse);
+        if (dt > 0f && float.IsFinite(dt))
+        {
+            velocity += transform.forward * (dt * Thrust / MathF.Max(mass, 1e-3f));
+            velocity *= MathF.Max(0f, 1f - drag * dt);
+            transform.position += velocity * dt;
+        }
         Touch();
         RunLater();
     }

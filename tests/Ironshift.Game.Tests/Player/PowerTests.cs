@@ -117,6 +117,35 @@ public sealed class PowerTests
         Assert.Equal(0, PowerEffectPool.Current.Parked(RobotPowerParts.Nova));
     }
 
+    [Fact]
+    public void Once_every_power_has_been_used_another_round_of_them_allocates_nothing()
+    {
+        using var f = new PlayerFixture(withSession: true);
+        f.Step(5);
+        var enemy = PlayerFixture.Box("Enemy", f.robot.transform.position - f.robot.transform.forward * 6f + new Vector3(0f, 1f, 0f), Vector3.One, "Enemy");
+        enemy.AddComponent<Rigidbody>().useGravity = false;
+        var p = f.rig.powers;
+        void Round()
+        {
+            for (int n = 1; n <= CustomCharacterController.PowerCount; n++)
+            {
+                p.AttackPower(n);
+                f.StepSeconds(p.SequenceLength(n) + 4.2f);
+            }
+        }
+        Round();
+        // The quietest of three rounds: the runtime's own tier-up work can land on one of them
+        // while other tests load the machine; an allocation of ours would show in every one.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+    }
+
     private static SceneObject? Effect(string name)
     {
         var all = new List<PooledEffect>();
