@@ -113,7 +113,6 @@ public static class FightBench
             Frame(host, gm);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (_powers && a > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") == "1") Console.WriteLine($"TRACE {i} {a} power {_robotPowers?.runningPower} t {_robotPowers?.powerTime:0.00} kills {gm.enemyCounter} built {PoolBuilt() - built0}");
             if (PoolBuilt() == built0 && (EnemyPool.current?.burstsMade ?? 0) == bursts0) { quietFrames++; quietBytes += a; }
             total += a;
             if (a > 0) allocFrames++;

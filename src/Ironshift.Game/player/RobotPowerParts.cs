@@ -13,13 +13,13 @@ namespace Ironshift.Game.Player;
 /// </summary>
 public static class RobotPowerParts
 {
-    public static readonly Template Nova = new("PowerNova", () => Burst("PowerNova", ModelLibrary.PowerBurst(0), new Vector3(6f, 6f, 6f), 6.5f,
+    public static readonly Template Nova = new("PowerNova", () => Burst("PowerNova", ModelLibrary.PowerBurst(0), new Vector3(4.5f, 4.5f, 4.5f), 6.5f,
         new Color(1f, 0.85f, 0.35f), spin: 0.4f));
-    public static readonly Template Dome = new("PowerDome", () => Burst("PowerDome", ModelLibrary.PowerBurst(1), new Vector3(7f, 5f, 7f), 7f,
+    public static readonly Template Dome = new("PowerDome", () => Burst("PowerDome", ModelLibrary.PowerBurst(1), new Vector3(4.5f, 3f, 4.5f), 7f,
         new Color(0.55f, 0.8f, 1f)));
-    public static readonly Template Pillars = new("PowerPillars", () => Burst("PowerPillars", ModelLibrary.PowerBurst(2), new Vector3(4f, 2.5f, 4f), 6f,
+    public static readonly Template Pillars = new("PowerPillars", () => Burst("PowerPillars", ModelLibrary.PowerBurst(2), new Vector3(2.2f, 1.5f, 2.2f), 6f,
         new Color(0.5f, 1f, 0.6f), spin: 0.8f));
-    public static readonly Template Quake = new("PowerQuake", () => Burst("PowerQuake", ModelLibrary.StompRing(), new Vector3(11f, 1f, 11f), 9f,
+    public static readonly Template Quake = new("PowerQuake", () => Burst("PowerQuake", ModelLibrary.StompRing(), new Vector3(9f, 1f, 9f), 9f,
         new Color(0.7f, 0.95f, 1f), spin: 0.3f));
     public static readonly Template Blast = new("SuperSonicBlast", BuildBlast);
 
@@ -38,7 +38,7 @@ public static class RobotPowerParts
         Color[] glow = { new(1f, 0.8f, 0.3f), new(0.45f, 0.75f, 1f), new(0.5f, 1f, 0.6f), new(0.8f, 0.45f, 1f) };
         SoundId[] sound = { SoundId.SuperPower1, SoundId.SuperPower2, SoundId.SuperPower3, SoundId.SuperPower4 };
         // In front of the robot, except the landing quake, which comes down where it lands.
-        Vector3[] point = { new(0f, 0.1f, 4f), new(0f, 0.1f, 3f), new(0f, 0.05f, 0f), new(0f, 1.3f, 1.6f) };
+        Vector3[] point = { new(0f, 1.6f, 4f), new(0f, 0.1f, 3f), new(0f, 0.05f, 0f), new(0f, 1.3f, 1.6f) };
         var hands = new[] { robot.transform.FindDeep("Hand.R"), robot.transform.FindDeep("Hand.L") };
         for (int i = 0; i < CustomCharacterController.PowerCount; i++)
         {
