@@ -38,15 +38,15 @@ public sealed class PowerButtons : Behaviour
         {
             int n = i + 1;
             var b = hud.powerButtons[i];
-            b.onClick.AddListener(() => powers.AttackPower(n));
+            b.onClick.AddListener(() => { if (InPlay(powers)) powers.AttackPower(n); });
             w.rings[i] = Ring(b);
             w.dials[i] = Dial(b);
             string label = Button.KeyLabel(PowerKeys[i]) + " / " + Button.KeyLabel(PowerPads[i]);
             w.Bind(b, label, PowerKeys[i], PowerPads[i]);
             w.BindCover(ui.robot_btn_power_dumy[i], label, PowerKeys[i], PowerPads[i]);
         }
-        hud.flameButton.onClick.AddListener(attacks.Flame);
-        hud.stompButton.onClick.AddListener(attacks.StompAnim);
+        hud.flameButton.onClick.AddListener(() => { if (InPlay(attacks)) attacks.Flame(); });
+        hud.stompButton.onClick.AddListener(() => { if (InPlay(attacks)) attacks.StompAnim(); });
         w.Bind(hud.flameButton, "F / RS", KeyCode.F, KeyCode.JoystickButton9);
         w.Bind(hud.stompButton, "Z / Back", KeyCode.Z, KeyCode.JoystickButton6);
         w.Bind(hud.kickButton, "Q / LB", KeyCode.Q, KeyCode.JoystickButton4);
@@ -55,6 +55,9 @@ public sealed class PowerButtons : Behaviour
         w.BindCover(ui.robot_Btn_magicBall_dumy, "E / RB", KeyCode.E, KeyCode.JoystickButton5);
         return w;
     }
+
+    /// <summary>The robot is in play and the game runs: keys pressed on the pause card or from a vehicle do nothing.</summary>
+    private static bool InPlay(Component c) => c.IsAlive && c.gameObject.activeInHierarchy && Time.timeScale > 0f;
 
     private void Bind(Button? b, string label, KeyCode key, KeyCode pad)
     {

@@ -62,7 +62,7 @@ public sealed partial class UIManager
     public static string LevelsRuleText(string power, int levels)
     {
         int won = Math.Max(0, Prefs.GetInt(ProgressKeys.LevelsDone));
-        return "LOCKED: win " + levels.ToString(CultureInfo.InvariantCulture) + " career levels to unlock " + power
+        return "LOCKED: win " + levels.ToString(CultureInfo.InvariantCulture) + (levels == 1 ? " career level" : " career levels") + " to unlock " + power
                + " (" + won.ToString(CultureInfo.InvariantCulture) + " won)";
     }
 
