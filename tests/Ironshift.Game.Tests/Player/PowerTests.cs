@@ -163,3 +163,20 @@ public sealed class PowerTests
         return n;
     }
 }
+
+public sealed class CutScenePowerTests
+{
+    [Fact]
+    public void The_tours_stomp_breaks_the_glass_and_fells_both_robots_at_its_moment()
+    {
+        using var f = new PlayerFixture();
+        var tour = new SceneObject("CutScene");
+        var power = CutScenePowerParts.Build(tour, Vector3.Zero, Quaternion.Identity, 14f);
+        f.StepSeconds(CutScenePowerParts.StompAt - 0.2f);
+        Assert.True(power.glassMesh!.activeSelf);
+        Assert.False(power.enemyAnims[0]!.GetCurrentAnimatorStateInfo(0).IsName("death"));
+        f.StepSeconds(0.4f);
+        Assert.False(power.glassMesh.activeSelf);
+        Assert.All(power.enemyAnims, a => Assert.True(a!.GetCurrentAnimatorStateInfo(0).IsName("death")));
+    }
+}
