@@ -324,8 +324,8 @@ public static partial class HudBuilder
         ui.robot_Btn_magicBall = p.magicBallButton;
         ui.robot_btn_missile = p.missileButton;
 
-        // Why a locked button does nothing: left of the buttons, for a moment after the press.
-        var hint = HudKit.Panel(play, "LockedHint", new Vector2(1f, 0.5f), new Vector2(-128f, -66f), new Vector2(420f, 50f), HudKit.PanelDark, HudKit.Power);
+        // Why a locked button does nothing: left of the button columns, for a moment after the press.
+        var hint = HudKit.Panel(play, "LockedHint", new Vector2(1f, 0.5f), new Vector2(-490f, -66f), new Vector2(420f, 50f), HudKit.PanelDark, HudKit.Power);
         var hintRoot = hint.gameObject.transform.parent!.gameObject;
         ui.locked_hint_text = HudKit.FillLabel(hintRoot, "Text", "", 17, TextAnchor.MiddleCenter, Color.white, bold: true, insetX: 10f);
         ui.locked_hint_text.wrap = true;
