@@ -49,6 +49,20 @@ public static class FightBench
         Measure(GameModes.MinesAndMissiles, level: 3, kills: true);
     }
 
+    /// <summary>Mines and missiles level 3 as in <see cref="Run"/>, with the super powers 1, 2, 3, 4 pressed in turn, the next as soon as the last is over and 3 s have gone.</summary>
+    public static void RunWithPowers()
+    {
+        _powers = true;
+        try { Measure(GameModes.MinesAndMissiles, level: 3, kills: true); }
+        finally { _powers = false; }
+    }
+
+    private const int PowerEvery = 60 * 3;
+    private const int PowerSpares = 8;
+    private static bool _powers;
+    private static int _powerPresses, _lastPress;
+    private static CustomCharacterController? _robotPowers;
+
     private static void Measure(int mode, int level, bool kills)
     {
         using var host = new EngineHost(new EngineOptions { seed = 3 });
@@ -66,7 +80,15 @@ public static class FightBench
         var gun = parts.rig.machineGun;
         var registry = parts.enemies;
         _kills = kills;
-        _frame = _lastKill = _blasts = 0;
+        _frame = _lastKill = _blasts = _powerPresses = _lastPress = 0;
+        _robotPowers = parts.rig.powers;
+        if (_powers)
+        {
+            // A power's sweep kills several robots at once, and the spawner brings as many back
+            // while the dead still lie there: more of each kind parked ahead, as for a fight of powers.
+            for (int i = 0; i < registry.enemyTemplates.Count; i++) EnemyPool.Prepare(registry.enemyTemplates[i], PowerSpares);
+            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, PowerSpares);
+        }
 
         for (int i = 0; i < WarmUpFrames; i++)
         {
@@ -77,17 +99,21 @@ public static class FightBench
         int shotsBefore = gun.shotsFired, pooledBefore = PlayerRoundCount();
         int killsBefore = gm.enemyCounter, spawnedBefore = gm.totalEnemiesSpawned;
         int builtBefore = PoolBuilt();
+        int pressesBefore = _powerPresses;
         int blastsBefore = _blasts, mostRobots = 0, fewestRobots = int.MaxValue, fewestMines = int.MaxValue, mostMines = 0, fullMineFrames = 0;
         var times = new double[Frames];
-        int allocFrames = 0;
+        int allocFrames = 0, quietFrames = 0;
+        long quietBytes = 0;
         long total = 0, worst = 0;
         for (int i = 0; i < Frames; i++)
         {
+            int built0 = PoolBuilt(), bursts0 = EnemyPool.current?.burstsMade ?? 0;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Frame(host, gm);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (PoolBuilt() == built0 && (EnemyPool.current?.burstsMade ?? 0) == bursts0) { quietFrames++; quietBytes += a; }
             total += a;
             if (a > 0) allocFrames++;
             worst = Math.Max(worst, a);
@@ -103,8 +129,17 @@ public static class FightBench
                           $"{gun.shotsFired - shotsBefore} shots in {Frames / 60f:0} s, player rounds made {pooledBefore} -> {PlayerRoundCount()}");
         Console.WriteLine($"  in the window: {gm.enemyCounter - killsBefore} kills, {gm.totalEnemiesSpawned - spawnedBefore} robots spawned, {_blasts - blastsBefore} mines set off; " +
                           $"enemy pool built {builtBefore} -> {PoolBuilt()}, reused {EnemyPool.current?.reused ?? 0}, bursts built {EnemyPool.current?.burstsMade ?? 0}");
+        if (_powers) Console.WriteLine($"  frames in which the enemy pool built no robot nor burst: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):0.#} bytes/frame on average");
+        if (_powers) Console.WriteLine($"  super powers pressed in the window: {_powerPresses - pressesBefore} (1 to 4 in turn, each {PowerEvery / 60} s after the last began once that one is over), effects built {EffectsBuilt()}");
         Console.WriteLine($"  headless frame: median {times[Frames / 2]:0.000} ms, p99 {times[(int)(Frames * 0.99)]:0.000} ms; " +
                           $"{total / (double)Frames:0.#} bytes/frame on average, {allocFrames} of {Frames} frames allocate (worst {worst} bytes)");
+    }
+
+    private static int EffectsBuilt()
+    {
+        var all = new List<PooledEffect>();
+        SceneObject.FindObjectsOfType(all, true);
+        return all.Count;
     }
 
     /// <summary>Kills never end the level: the target stays out of reach.</summary>
@@ -112,6 +147,9 @@ public static class FightBench
     {
         var target = LevelStats.instance;
         if (target != null && target.IsAlive && target.totalKills < 1_000_000) target.totalKills = 1_000_000;
+        // The powers' sweeps kill several at once and pay points in this mode: nor do points end it.
+        var record = gm.activeLevel != null && gm.activeLevel.IsAlive ? gm.activeLevel.GetComponent<LevelStats>() : null;
+        if (record != null && record.points < 100_000_000) record.points = 100_000_000;
     }
 
     /// <summary>
@@ -139,6 +177,12 @@ public static class FightBench
             else r.Health = 100f;
         }
         if (_kills && _frame >= KillsFrom && _frame % BlastEvery == 0) BlowAMine();
+        if (_powers && _frame - _lastPress >= PowerEvery && _robotPowers != null && _robotPowers.IsAlive && !_robotPowers.inPower)
+        {
+            _lastPress = _frame;
+            _robotPowers.AttackPower(_powerPresses % CustomCharacterController.PowerCount + 1);
+            _powerPresses++;
+        }
         if (_kills && (_frame == FillFrom || (_frame > FillFrom && _frame % BlastEvery == 1))) FillMines();
         if (_frame % 30 == 0) SceneObject.FindObjectsOfType(Drones);
         for (int i = 0; i < Drones.Count; i++)

@@ -10,6 +10,7 @@ var benches = new SortedDictionary<string, Action>(StringComparer.OrdinalIgnoreC
     ["street"] = StreetBench.Run,
     ["enemy"] = EnemyBench.Run,
     ["fight"] = FightBench.Run,
+    ["fight-powers"] = FightBench.RunWithPowers,
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["scene"] = SceneBench.Run,

@@ -55,6 +55,8 @@ public static class EnemyRig
             for (int i = 0; i < people.Count; i++) EnemyPool.Prepare(people[i], 2);
         }
         if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles) EnemyTemplates.AddTrafficCars(registry.vehiclesTemplates);
+        // Gang cars drive wherever the machines fight (in the mission modes alone on the roads).
+        if (MachinesJoin(mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddGangCars(registry.vehiclesTemplates);
         spawner.traffic = root.AddComponent<StreetLife>();
         Prepare(registry, EnemyReports.Mode);
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.

@@ -113,9 +113,9 @@ public static partial class EnemyTemplates
         audio.spatialBlend = 1f;
         audio.maxDistance = 150f;
         root.AddComponent<WaypointFollower>();
+        root.AddComponent<Player.DroneDamag>().wreckTemplate = MineBlast;
         var drone = root.AddComponent<FlyingEnemy>();
         drone.bullet = Bullet;
-        drone.destroyEffect = MineBlast;
         drone.fireSound = SoundLibrary.Get(SoundId.Blaster);
         drone.buzz = SoundLibrary.Get(SoundId.DroneBuzz);
         var m1 = model.transform.FindDeep("Muzzle");

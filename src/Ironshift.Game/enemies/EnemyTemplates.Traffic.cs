@@ -35,6 +35,7 @@ public static partial class EnemyTemplates
         var despawn = root.AddComponent<TrafficDespawner>();
         despawn.myRoot = root;
         despawn.myBody = model.GetComponentInChildren<Engine.Rendering.Renderer>(true);
+        ArmourCar(root, box.size, box.center, gang: false);
         return root;
     }
 }

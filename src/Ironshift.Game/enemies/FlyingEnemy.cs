@@ -11,17 +11,17 @@ namespace Ironshift.Game.Enemies;
 /// player at <see cref="hoverRadius"/> and <see cref="hoverHeight"/>, where it can be seen and
 /// shot at. Only <see cref="FlyingEnemyEnabler.maxHunters"/> hunt at once; the others keep
 /// patrolling. Every <see cref="fireInterval"/> it fires at the player form when it is within
-/// <see cref="attackRange"/>. It takes the player's hits through "ReduceEnemyHealth" (health −=
-/// x) and pays its kill like an enemy drone: cash, a kill and the robot counter in the kill
-/// modes, 150 points in the points modes, nothing in the battle zone.
+/// <see cref="attackRange"/>. Its health and kill reward are its <see cref="Player.DroneDamag"/>.
 /// </summary>
 public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
 {
-    public const int KillReward = 50, KillPoints = 150;
+    public const int KillReward = Player.DroneDamag.KillReward, KillPoints = Player.DroneDamag.KillPoints;
     public const float MuzzleClearance = 0.5f;
 
-    public float health = 40f;
-    public bool dead;
+    /// <summary>The drone's health holder (its own component, made on waking when the template has none).</summary>
+    public Player.DroneDamag hull => _hull ??= GetComponent<Player.DroneDamag>() ?? gameObject.AddComponent<Player.DroneDamag>();
+    public float health { get => hull.health; set => hull.health = value; }
+    public bool dead => hull.dead;
     public float attackRange = 55f;
     public float fireInterval = 2f;
     /// <summary>Pushed like the foot soldiers' rounds (one fixed step of this force).</summary>
@@ -29,7 +29,6 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
     public Template? bullet;
     public List<Transform> muzzles = new();
     public AudioClip? fireSound;
-    public Template? destroyEffect;
     /// <summary>Rotors spun for show, degrees per second.</summary>
     public float rotorSpeed = 1400f;
     /// <summary>Looping rotor sound, heard from a distance.</summary>
@@ -42,6 +41,7 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
     /// <summary>Metres per second up or down while attacking.</summary>
     public float climbSpeed = 7f;
 
+    private Player.DroneDamag? _hull;
     private AudioSource? _audio;
     private WaypointFollower? _route;
     private readonly List<Transform> _rotors = new(4);
@@ -55,6 +55,7 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
 
     protected override void Awake()
     {
+        _ = hull;
         _audio = GetComponent<AudioSource>();
         for (int i = 0; i < 4; i++)
         {
@@ -145,31 +146,5 @@ public sealed class FlyingEnemy : Behaviour, IRemovalScheduled
             shot.GetComponent<Rigidbody>()?.AddForce(dir * shotForce, ForceMode.Force);
         }
         if (fireSound != null && _audio != null && _audio.isActiveAndEnabled) _audio.PlayOneShot(fireSound);
-    }
-
-    /// <summary>A hit of <paramref name="damage"/> (the "ReduceEnemyHealth" message and direct calls).</summary>
-    public void ReduceEnemyHealth(float damage)
-    {
-        if (!float.IsFinite(damage)) return;
-        health -= damage;
-        if (health > 0f || dead) return;
-        dead = true;
-        if (destroyEffect != null) EnemyPool.Burst(destroyEffect, transform.position, transform.rotation);
-        var gm = EnemyReports.Session;
-        if (gm != null)
-        {
-            int mode = gm.modeNumber;
-            if (GameModes.CountsKills(mode))
-            {
-                gm.Hud.AddToReward(KillReward);
-                gm.killingGangstarCount();
-                gm.showEnemyRobot();
-            }
-            else if (GameModes.PaysRobotPoints(mode)) EnemyReports.PayPoints(gm, KillPoints, withCash: false);
-        }
-        EnemyReports.CountTotalKill();
-        EnemyReports.PlayRandomVoiceOver();
-        StopHunting();
-        Destroy(gameObject);
     }
 }

@@ -1,4 +1,3 @@
-using Ironshift.Engine.Input;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Session;
 
@@ -6,7 +5,7 @@ namespace Ironshift.Game.Player;
 
 /// <summary>
 /// Puts the robot's basic attacks behind the HUD's power buttons and keys, and darkens each button
-/// with a shrinking dial while the attacks cool down. Flame and stomp have keys of their own (F, T).
+/// with a shrinking dial while the attacks cool down.
 /// </summary>
 public sealed class AttackButtons : Behaviour
 {
@@ -44,9 +43,5 @@ public sealed class AttackButtons : Behaviour
         float left = a.attackCooldown / RobotPlayerCustomController.AttackCooldown;
         if (kickDial != null) kickDial.fillAmount = left;
         if (magicBallDial != null) magicBallDial.fillAmount = left;
-        if (!a.isActiveAndEnabled || !a.gameObject.activeInHierarchy || Time.timeScale == 0f) return;
-        if (Input.GetKeyDown(KeyCode.F)) a.Flame();
-        // Z: T already opens the form buttons.
-        if (Input.GetKeyDown(KeyCode.Z)) a.StompAnim();
     }
 }

@@ -9,13 +9,30 @@ namespace Ironshift.Game.Player;
 /// a wreck, stops the car, pays the kill by game mode and removes the car; later hits change nothing.
 /// A wreck whose name says "Sedan" marks a gang car that shoots.
 /// </summary>
-public sealed class CarDamage : Behaviour
+public sealed class CarDamage : Behaviour, IDirectHitReceiver, IPooledLife
 {
     public float health = 40f;
+    /// <summary>Health at the start of each life (a car from the pool comes back whole).</summary>
+    public float startHealth = 40f;
     public bool dead;
     public Template? wreckTemplate;
     public bool shootingCar;
     public Template? textEffect;
+
+    DirectHitKind IDirectHitReceiver.directHitKind => DirectHitKind.Car;
+    void IDirectHitReceiver.TakeDirectHit(float amount) => ReduceEnemyHealth(amount);
+
+    private readonly List<Behaviour> _stopped = new(4);
+
+    void IPooledLife.EndLife() { }
+
+    void IPooledLife.BeginLife()
+    {
+        health = startHealth;
+        dead = false;
+        for (int i = 0; i < _stopped.Count; i++) if (_stopped[i].IsAlive) _stopped[i].enabled = true;
+        _stopped.Clear();
+    }
 
     protected override void Start()
     {
@@ -33,7 +50,7 @@ public sealed class CarDamage : Behaviour
         if (health > 0f || dead) return;
         dead = true;
         var root = transform.root;
-        if (wreckTemplate != null) Instantiate(wreckTemplate, root.position, root.rotation);
+        if (wreckTemplate != null) EnemyPool.Burst(wreckTemplate, root.position, root.rotation);
         if (!shootingCar && textEffect != null) Instantiate(textEffect, root.position + new Vector3(0f, 5f, 0f), root.rotation);
         StopDriving();
         Pay();
@@ -43,17 +60,27 @@ public sealed class CarDamage : Behaviour
             EnemyReports.CountTotalKill();
         }
         var car = transform.parent?.parent;
-        Destroy(car != null ? car.gameObject : gameObject);
+        var whole = car != null ? car.gameObject : gameObject;
+        var member = whole.GetComponent<PooledEnemy>();
+        if (member == null || !member.Retire(0f)) Destroy(whole);
     }
 
-    // A dying car must not keep driving nor be parked by distance before it goes.
+    // A dying car must not keep driving nor be parked by distance before it goes; a street car
+    // frees its place among the traffic as it would on leaving by distance.
     private void StopDriving()
     {
         for (var t = transform; t != null; t = t.parent)
         {
             var cs = t.gameObject.components;
             for (int i = 0; i < cs.Count; i++)
-                if (cs[i] is CarController or EnemyDespawner && cs[i].IsAlive) ((Behaviour)cs[i]).enabled = false;
+            {
+                if (cs[i] is not (CarController or EnemyDespawner or TrafficDriver or GangCarGunner) || !cs[i].IsAlive) continue;
+                var b = (Behaviour)cs[i];
+                if (!b.enabled) continue;
+                if (b is TrafficDespawner && AIContoller.manager is { currentVehicles: > 0 } r) r.currentVehicles--;
+                b.enabled = false;
+                _stopped.Add(b);
+            }
         }
     }
 

@@ -35,7 +35,7 @@ public static class EnemyDamageSweep
     }
 
     /// <summary>One collider's sweep; <paramref name="carDamage"/> is the effect's own amount for enemy cars.</summary>
-    public static void Apply(Collider? c, SweepAmounts set, float carDamage)
+    public static void Apply(Collider? c, SweepAmounts set, float carDamage, SuperSonicMode? blast = null)
     {
         if (c == null || !c.IsAlive) return;
         var o = c.gameObject;
@@ -50,9 +50,19 @@ public static class EnemyDamageSweep
             Down<Enemy_Controller>(o)?.Damage(area ? 1000000f : 1000f);
             Up<CarDamage>(o)?.ReduceEnemyHealth(area ? 10000000f : carDamage);
             o.GetComponent<EnemyFireGrounded>()?.ReduceEnemyHealth(area ? 100000f : 200f);
-            o.GetComponent<EnemyControllerWrap>()?.Damage(1e10f);
-            Up<EnemyControllerWrap>(o)?.Damage(1e10f);
-            Down<EnemyControllerWrap>(o)?.Damage(1e10f);
+            if (set == SweepAmounts.SuperSonic && blast != null)
+            {
+                // The blast throws a wrapped robot first and finishes it a moment later.
+                if (o.GetComponent<EnemyControllerWrap>() is { IsAlive: true }) blast.PushThenDamage(c, 10000000f);
+                if (Up<EnemyControllerWrap>(o) != null) blast.PushThenDamage(c, 10000000f);
+                if (Down<EnemyControllerWrap>(o) != null) blast.PushThenDamage(c, 1000000f);
+            }
+            else
+            {
+                o.GetComponent<EnemyControllerWrap>()?.Damage(1e10f);
+                Up<EnemyControllerWrap>(o)?.Damage(1e10f);
+                Down<EnemyControllerWrap>(o)?.Damage(1e10f);
+            }
             o.GetComponent<ZombieAI>()?.Damage(100000f);
             Up<ZombieAI>(o)?.Damage(100000f);
             Down<ZombieAI>(o)?.Damage(100000f);
@@ -61,6 +71,16 @@ public static class EnemyDamageSweep
         {
             Log.Error($"The damage sweep on '{o.name}' failed: {ex.Message}");
         }
+    }
+
+    /// <summary>The blast's delayed hit: the wrapped robot found on, above or below <paramref name="c"/> now.</summary>
+    internal static void DamageWrap(Collider c, float amount)
+    {
+        if (c == null || !c.IsAlive) return;
+        var o = c.gameObject;
+        var w = o.GetComponent<EnemyControllerWrap>();
+        if (w == null || !w.IsAlive) w = Up<EnemyControllerWrap>(o) ?? Down<EnemyControllerWrap>(o);
+        w?.Damage(amount);
     }
 
     private static T? Up<T>(SceneObject o) where T : Component

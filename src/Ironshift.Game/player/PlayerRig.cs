@@ -110,6 +110,7 @@ public static class PlayerRig
         p.controls.Bind("Fire2", robot, nameof(Shooter.SetMissileTrue), nameof(Shooter.SetMissileFalse));
 
         if (withCamera) BuildCamera(p);
+        p.powers = RobotPowerParts.Build(p);
         if (autoplay ?? GameContext.Current.launch.autoplay) p.autoplay = robot.AddComponent<Autoplay>();
 
         robot.SetActive(wasActive);

@@ -17,6 +17,7 @@ public sealed class PlayerRigParts
     public ThirdPersonCharacter character = null!;
     public ThirdPersonInput input = null!;
     public RobotPlayerCustomController controller = null!;
+    public CustomCharacterController powers = null!;
     public RaycastController landing = null!;
     public PlayerShooting shooting = null!;
     public LauncherController weapons = null!;

@@ -9,7 +9,8 @@ namespace Ironshift.Game.Player;
 ///   character's parameters; the walk and run clips call RightFoot / LeftFoot.
 /// 1 "Action" (weight 0 until raised): the descent (FlyDown, Land; the landing clip calls
 ///   landparticleOn) and the basic attacks (MagicBall, Flame on "Crouching", Stomp, Kick) and Fly.
-/// 2 "Power": Power1..Power4 on the integer "Power", Flip on "Flip".
+/// 2 "Power": Power1..Power4 on the integer "Power", Flip on "Flip"; their clips call Damage,
+///   StartAnim, FlyPower and RevertCameras (the Fly clip of layer 1 calls EndAnim).
 /// 3 "Shoot" (upper body): Fire while "Shooting".
 /// The attacks' own clip events are added by whoever builds them (find the state, add to its clip).
 /// </summary>
@@ -82,17 +83,19 @@ public static class RobotAnimator
         var empty = State(l, "Empty", 1f, true);
         var flyDown = State(l, "FlyDown", 0.8f, true, "Fall");
         var land = State(l, "Land", LandLength, false);
-        var magicBall = State(l, "MagicBall", 1.2f, true, "Attack");
+        var magicBall = State(l, "MagicBall", 1.2f, true, "Throw");
         var flame = State(l, "Flame", 1.4f, false, "Crouch");
         var stomp = State(l, "Stomp", 1.1f, false);
         var kick = State(l, "Kick", 0.9f, false);
-        var fly = State(l, "Fly", 1.6f, false, "Fly");
+        var fly = State(l, "Fly", FlyLength, false, "Fly");
         l.SetDefault(empty);
         land.clip!.AddEvent(0.05f, "landparticleOn");
         magicBall.clip!.AddEvent(0.55f, "GenerateMagicBall").AddEvent(1.1f, "StopMagicBall");
         flame.clip!.AddEvent(0.45f, "FlameDamage");
         stomp.clip!.AddEvent(0.5f, "StompDamage");
         kick.clip!.AddEvent(0.3f, "KickCollider").AddEvent(0.6f, "StopKick");
+        // The rise of power 3: its end hands the body back to the power layer for the flip.
+        fly.clip!.AddEvent(FlyLength - 0.15f, "EndAnim");
 
         empty.To(flyDown).If("FlyDown").Duration(0.2f);
         empty.To(land).If("Land").Duration(0.1f);
@@ -107,18 +110,31 @@ public static class RobotAnimator
         foreach (var s in new[] { stomp, kick, flame, fly }) s.To(empty).ExitTime(1f).Duration(0.2f);
     }
 
+    /// <summary>Lengths of the power clips at the default power duration of 2 s (one per power, then the flip of power 3).</summary>
+    public static readonly float[] PowerLengths = { 4f, 5f, 1f, 3f };
+    public const float FlyLength = 0.9f, FlipLength = 2f / 1.4f + 0.7f;
+
     private static void BuildPower(AnimatorControllerLayer l)
     {
         var empty = State(l, "Empty", 1f, true);
         l.SetDefault(empty);
-        string[] poses = { "Attack", "Stomp", "Fly", "Kick" };
+        // Power 1 gathers and throws its arms up, power 2 slams the ground twice, power 3 rises
+        // (the action layer's Fly) and flips, power 4 drives a blast straight ahead.
+        string[] poses = { "Charge", "Slam", "Fly", "Blast" };
+        var states = new AnimatorState[poses.Length];
         for (int i = 0; i < poses.Length; i++)
         {
-            var p = State(l, "Power" + (i + 1), 1.5f, true, poses[i]);
-            l.FromAny(p).Equal("Power", i + 1).Duration(0.15f);
+            var p = states[i] = State(l, "Power" + (i + 1), PowerLengths[i], false, poses[i]);
+            l.FromAny(p).Equal("Power", i + 1).IfNot("Flip").Duration(0.15f);
             p.To(empty).Equal("Power", 0).Duration(0.2f);
         }
-        var flip = State(l, "Flip", 0.7f, false, "Jump");
+        // The damage lands as the arms come up (1) and as the fists hit the ground (2).
+        states[0].clip!.AddEvent(2f, "Damage");
+        states[1].clip!.AddEvent(2f, "Damage").AddEvent(4f, "Damage");
+        states[2].clip!.AddEvent(0.02f, "StartAnim").AddEvent(0.1f, "FlyPower");
+        var flip = State(l, "Flip", FlipLength, false, "Flip");
+        // Lands from the somersault at the attack step, the camera comes back as it rises.
+        flip.clip!.AddEvent(2f / 1.4f, "Damage").AddEvent(FlipLength - 0.25f, "RevertCameras");
         l.FromAny(flip).If("Flip").Duration(0.1f);
         flip.To(empty).IfNot("Flip").Duration(0.2f);
     }

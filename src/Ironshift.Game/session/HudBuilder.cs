@@ -307,17 +307,44 @@ public static partial class HudBuilder
         (p.magicBallButton, ui.robot_Btn_magicBall_dumy) = PowerButton(play, "MagicBallButton", "MAGIC\nBALL", new Vector2(-20f, -66f), "WIN 3\nLEVELS", ui.MagicBallLocked, KeyCode.E);
         (p.missileButton, ui.robot_btn_missile_dumy) = PowerButton(play, "MissileButton", "MISSILE", new Vector2(-20f, -172f), "6 CRATES", ui.MissileLocked,
             KeyCode.LeftAlt, KeyCode.JoystickButton1);
+        // The super powers in a column beside them, flame and stomp in a third.
+        string[] names = { "NOVA", "SLAM", "QUAKE", "SONIC" };
+        KeyCode[] keys = { KeyCode.X, KeyCode.C, KeyCode.V, KeyCode.B };
+        for (int i = 0; i < p.powerButtons.Length; i++)
+        {
+            int power = i + 1;
+            (p.powerButtons[i], var cover) = PowerButton(play, $"Power{power}Button", names[i] + "\n" + power, new Vector2(-124f, 146f - 106f * i),
+                "WIN " + UIManager.SuperPowerLevels[i] + "\nLEVEL" + (UIManager.SuperPowerLevels[i] == 1 ? "" : "S"), () => ui.SuperPowerLocked(power), keys[i]);
+            ui.robot_btn_power[i] = p.powerButtons[i];
+            ui.robot_btn_power_dumy[i] = cover;
+        }
+        p.flameButton = AttackButton(play, "FlameButton", "FLAME", new Vector2(-228f, -66f), KeyCode.F);
+        p.stompButton = AttackButton(play, "StompButton", "STOMP", new Vector2(-228f, -172f), KeyCode.Z);
         ui.robot_btn_kick = p.kickButton;
         ui.robot_Btn_magicBall = p.magicBallButton;
         ui.robot_btn_missile = p.missileButton;
 
-        // Why a locked button does nothing: left of the buttons, for a moment after the press.
-        var hint = HudKit.Panel(play, "LockedHint", new Vector2(1f, 0.5f), new Vector2(-128f, -66f), new Vector2(420f, 50f), HudKit.PanelDark, HudKit.Power);
+        // Why a locked button does nothing: left of the button columns, for a moment after the press.
+        var hint = HudKit.Panel(play, "LockedHint", new Vector2(1f, 0.5f), new Vector2(-490f, -66f), new Vector2(420f, 50f), HudKit.PanelDark, HudKit.Power);
         var hintRoot = hint.gameObject.transform.parent!.gameObject;
         ui.locked_hint_text = HudKit.FillLabel(hintRoot, "Text", "", 17, TextAnchor.MiddleCenter, Color.white, bold: true, insetX: 10f);
         ui.locked_hint_text.wrap = true;
         hintRoot.SetActive(false);
         ui.locked_hint = hintRoot;
+    }
+
+    /// <summary>A round attack button that is always open.</summary>
+    private static Button AttackButton(SceneObject play, string name, string label, Vector2 position, KeyCode key)
+    {
+        var b = HudKit.Button(play, name, "", new Vector2(1f, 0.5f), position, new Vector2(92f, 92f), HudKit.Power, null, Button.KeyLabel(key), key);
+        var img = b.GetComponent<Image>()!;
+        img.sprite = HudSprites.Circle;
+        img.type = ImageType.Simple;
+        b.transform.Find("Shine")!.gameObject.SetActive(false);
+        var text = b.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        text.text = label;
+        text.fontSize = 18;
+        return b;
     }
 
     /// <summary>

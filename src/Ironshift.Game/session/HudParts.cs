@@ -26,6 +26,9 @@ public sealed class HudParts
     public Button kickButton = null!, magicBallButton = null!;
     /// <summary>The robot's missile button, locked until six missile crates are collected.</summary>
     public Button missileButton = null!;
+    /// <summary>The four super power buttons (power 1 first), and the flame and stomp buttons.</summary>
+    public Button[] powerButtons = new Button[4];
+    public Button flameButton = null!, stompButton = null!;
 
     /// <summary>The revive offer: its countdown (bar and number) declines when it runs out, as "give up" does; "revive" revives.</summary>
     public SceneObject revivePanel = null!;

@@ -13,6 +13,26 @@ public sealed partial class UIManager
     /// <summary>Career levels won before the magic ball, and before the kick, opens.</summary>
     public const int MagicBallLevels = 3, KickLevels = 7;
 
+    /// <summary>Career levels won before each super power opens (power 1 first).</summary>
+    public static readonly int[] SuperPowerLevels = { 1, 4, 6, 9 };
+    /// <summary>The super power buttons and their covers (power 1 first).</summary>
+    public Button?[] robot_btn_power = new Button?[4];
+    public SceneObject?[] robot_btn_power_dumy = new SceneObject?[4];
+
+    /// <summary>Opens every super power button whose career levels have been won.</summary>
+    public void UnlockSuperPowers(int levelsDone)
+    {
+        for (int i = 0; i < SuperPowerLevels.Length && i < robot_btn_power.Length; i++)
+            if (levelsDone >= SuperPowerLevels[i]) Unlock(robot_btn_power[i], robot_btn_power_dumy[i]);
+    }
+
+    /// <summary>A locked super power was pressed.</summary>
+    public void SuperPowerLocked(int power)
+    {
+        int i = Math.Clamp(power, 1, SuperPowerLevels.Length) - 1;
+        ShowLockedHint(LevelsRuleText("super power " + (i + 1).ToString(CultureInfo.InvariantCulture), SuperPowerLevels[i]));
+    }
+
     /// <summary>The robot's missile button and the cover over it until missiles are unlocked.</summary>
     public Button? robot_btn_missile;
     public SceneObject? robot_btn_missile_dumy;
@@ -42,7 +62,7 @@ public sealed partial class UIManager
     public static string LevelsRuleText(string power, int levels)
     {
         int won = Math.Max(0, Prefs.GetInt(ProgressKeys.LevelsDone));
-        return "LOCKED: win " + levels.ToString(CultureInfo.InvariantCulture) + " career levels to unlock " + power
+        return "LOCKED: win " + levels.ToString(CultureInfo.InvariantCulture) + (levels == 1 ? " career level" : " career levels") + " to unlock " + power
                + " (" + won.ToString(CultureInfo.InvariantCulture) + " won)";
     }
 

@@ -116,6 +116,7 @@ public sealed partial class UIManager : Behaviour, ISessionHud, ILevelEndFlow, I
         showDimond();
         int done = Prefs.GetInt(ProgressKeys.LevelsDone);
         UnlockPowers(done);
+        UnlockSuperPowers(done);
         if (MissilesUnlocked) UnlockMissiles();
         string? rank = RankFor(done);
         if (rank != null) SetText(currentRank, rank);

@@ -160,7 +160,7 @@ public sealed class FlyingEnemyTests
         Assert.True(f.gm.playerHealth < 500f, "the drones fire at the player");
 
         // One goes down: another leaves its route to take its place.
-        hunters[0].ReduceEnemyHealth(1000f);
+        hunters[0].hull.ReduceEnemyHealth(1000f);
         f.StepFor(1f);
         Assert.Equal(enabler.maxHunters, drones.FindAll(d => d.IsAlive && d.hunting).Count);
     }

@@ -67,6 +67,43 @@ public sealed class DamageSweepTests
     }
 }
 
+public sealed class SuperSonicSweepTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blast_throws_a_wrapped_robot_and_finishes_it_a_moment_later_where_a_touch_fells_it_at_once(bool blast)
+    {
+        using var f = new EnemyFixture(GameModes.Career);
+        var robot = new SceneObject("Wrapped") { tag = Tags.Enemy };
+        robot.transform.position = new Vector3(0f, 1f, 30f);
+        robot.AddComponent<SphereCollider>().radius = 0.5f;
+        var body = robot.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var w = robot.AddComponent<Ironshift.Game.Enemies.EnemyControllerWrap>();
+        f.world.Step();
+        var hitter = new SceneObject("Hitter");
+        hitter.transform.position = new Vector3(0f, 1f, 29f);
+        if (blast) hitter.AddComponent<SuperSonicMode>().Touch();
+        else hitter.AddComponent<CombatDamage>().Touch();
+        Assert.Equal(!blast, w.Death);
+        f.world.Step();
+        Assert.True(w.Death);
+        Assert.Equal(blast, body.velocity.Z > 100f);
+    }
+
+    [Fact]
+    public void A_blast_that_touches_nothing_is_gone_after_4_seconds()
+    {
+        using var f = new EnemyFixture(GameModes.Career);
+        var blast = new SceneObject("Blast").AddComponent<SuperSonicMode>();
+        f.StepFor(SuperSonicMode.Life - 0.1f);
+        Assert.True(blast.IsAlive);
+        f.StepFor(0.2f);
+        Assert.False(blast.IsAlive);
+    }
+}
+
 public sealed class RobotAttackTests
 {
     [Theory]

@@ -15,6 +15,8 @@ public sealed class LockedPowerTests
     [InlineData("KickButtonCover", 0, "win 7 career levels to unlock the super kick (0 won)")]
     [InlineData("MagicBallButtonCover", 2, "win 3 career levels to unlock the magic ball (2 won)")]
     [InlineData("MissileButtonCover", 0, "collect 6 more missile crates")]
+    [InlineData("Power1ButtonCover", 0, "win 1 career level to unlock super power 1 (0 won)")]
+    [InlineData("Power4ButtonCover", 8, "win 9 career levels to unlock super power 4 (8 won)")]
     public void A_locked_button_answers_its_press_with_its_unlock_rule_for_a_moment(string cover, int levelsDone, string says)
     {
         using var r = new HudRig(GameModes.Career, 1, setUp: () => Prefs.SetInt(ProgressKeys.LevelsDone, levelsDone));
@@ -25,6 +27,22 @@ public sealed class LockedPowerTests
         Assert.Contains(says, r.ui.locked_hint_text!.text);
         r.world.StepSeconds(UIManager.LockedHintSeconds + 0.1f);
         Assert.False(r.ui.locked_hint.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(5, 2)]
+    [InlineData(8, 3)]
+    [InlineData(9, 4)]
+    public void The_super_powers_open_one_by_one_with_the_career_levels_won(int levelsDone, int open)
+    {
+        using var r = new HudRig(GameModes.Career, 1, setUp: () => Prefs.SetInt(ProgressKeys.LevelsDone, levelsDone));
+        for (int i = 0; i < r.hud.powerButtons.Length; i++)
+        {
+            Assert.Equal(i < open, r.hud.powerButtons[i].interactable);
+            Assert.Equal(i >= open, r.ui.robot_btn_power_dumy[i]!.activeSelf);
+        }
     }
 
     [Fact]

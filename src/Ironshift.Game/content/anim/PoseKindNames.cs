@@ -13,6 +13,7 @@ public static class PoseKindNames
     {
         ("Death", PoseKind.Die), ("Die", PoseKind.Die), ("Dead", PoseKind.Die),
         ("Reload", PoseKind.Reload), ("Shoot", PoseKind.Fire), ("Fire", PoseKind.Fire), ("Aim", PoseKind.Fire),
+        ("Throw", PoseKind.Throw), ("Charge", PoseKind.Charge), ("Slam", PoseKind.Slam), ("Flip", PoseKind.Flip), ("Blast", PoseKind.Blast),
         ("Punch", PoseKind.Punch), ("Attack", PoseKind.Punch), ("Kick", PoseKind.Kick), ("Stomp", PoseKind.Stomp),
         ("Strafe", PoseKind.Strafe), ("Crouch", PoseKind.Crouch),
         ("Dance", PoseKind.Dance), ("Victory", PoseKind.Dance),

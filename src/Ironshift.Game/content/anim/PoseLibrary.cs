@@ -39,6 +39,11 @@ public static partial class PoseLibrary
             case PoseKind.Kick: Kick(t, into); break;
             case PoseKind.Stomp: Stomp(t, into); break;
             case PoseKind.Dance: Dance(t, into); break;
+            case PoseKind.Throw: Throw(t, into); break;
+            case PoseKind.Charge: Charge(t, into); break;
+            case PoseKind.Slam: Slam(t, into); break;
+            case PoseKind.Flip: Flip(t, into); break;
+            case PoseKind.Blast: Blast(t, into); break;
         }
     }
 

@@ -49,6 +49,7 @@ public static partial class GamePlayScene
             s + new Vector3(0f, 1.7f, 0f),
         ];
         p.flyover = fly;
+        Player.CutScenePowerParts.Build(root, s, start.rotation, FlyoverSeconds);
 
         var canvas = HudKit.Canvas("CutSceneCanvas", 30, root);
         p.skipButton = HudKit.Button(canvas, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(170f, 54f),

@@ -35,6 +35,8 @@ public static partial class GamePlayScene
             hud.missileButton.onClick.AddListener(missiles.Launch);
             var attacks = p.forms[0].GetComponent<Player.RobotPlayerCustomController>();
             if (attacks != null) Player.AttackButtons.Wire(attacks, hud.kickButton, hud.magicBallButton);
+            var powers = p.forms[0].GetComponent<Player.CustomCharacterController>();
+            if (attacks != null && powers != null) Player.PowerButtons.Wire(powers, attacks, hud, null, gm.rewardBtn);
         }
 
         var objectives = new SceneObject("Objectives", play);
