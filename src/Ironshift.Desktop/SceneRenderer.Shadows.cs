@@ -24,8 +24,13 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.UnloadFramebuffer(_shadowFbo);
             _shadowFbo = 0;
         }
-        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMinFilter, Gl.Nearest);
-        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMagFilter, Gl.Nearest);
+        // With the sampler comparing, linear filtering blends the four nearest results in one fetch.
+        Rlgl.EnableTexture(_shadowDepthTex);
+        LitShader.compareShadows = GlDriver.EnableDepthCompare();
+        Rlgl.DisableTexture();
+        int filter = LitShader.compareShadows ? Gl.Linear : Gl.Nearest;
+        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMinFilter, filter);
+        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMagFilter, filter);
         Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureWrapS, Gl.ClampToEdge);
         Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureWrapT, Gl.ClampToEdge);
         Rlgl.DisableFramebuffer();

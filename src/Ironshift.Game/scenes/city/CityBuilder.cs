@@ -40,17 +40,20 @@ public static class CityBuilder
 
         var render = new SceneObject("CityMeshes", root);
         var culler = render.AddComponent<CityDetailCuller>();
+        // Building tiles switch between their full and far versions; they hang apart from the street detail.
+        var buildingTiles = new SceneObject("CityBuildingTiles", root);
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
-            var o = new SceneObject(chunk.mesh.name, render);
+            var o = new SceneObject(chunk.mesh.name, chunk.buildingTile >= 0 ? buildingTiles : render);
             o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
             var r = o.AddComponent<MeshRenderer>();
             r.sharedMaterial = chunk.material;
             r.castShadows = chunk.castShadows;
-            // Detail comes and goes with distance; only what always stays is static (merged).
-            r.isStatic = !chunk.detail;
+            // Detail and building tiles come and go with distance; only what always stays is static (merged).
+            r.isStatic = !chunk.detail && chunk.buildingTile < 0;
             if (chunk.detail) culler.Add(r, chunk.mesh.bounds);
+            else if (chunk.buildingTile >= 0) culler.AddBuilding(chunk.buildingTile, r, chunk.mesh.bounds, chunk.far);
         }
         map.detail = culler;
 
