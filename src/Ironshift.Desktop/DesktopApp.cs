@@ -132,6 +132,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         string gpu = GlDriver.Renderer();
         _launch.softwareGl = GlDriver.IsSoftware(gpu);
+        RenderQuality.current = RenderQuality.ForGl(_launch.softwareGl);
         bool msaa = (flags & ConfigFlags.Msaa4xHint) != 0;
         if (msaa && !_o.forceMsaa && GlDriver.IsSoftware(gpu))
         {

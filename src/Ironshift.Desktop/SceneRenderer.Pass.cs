@@ -49,7 +49,12 @@ internal sealed unsafe partial class SceneRenderer
             int mask = cam.cullingMask;
 
             var L = _passLists[Math.Min(_nesting - 1, _passLists.Length - 1)];
+            // Occlusion pays off for the player's view of the city; mirrors and minimaps draw as they are.
+            if (_nesting == 1 && cam.targetTexture == null && !cam.orthographic && rs.occluders.Count > 0 && quality.occlusion)
+                _occlusion.Prepare(viewProj, camPos, cam.aspect, rs.occluders);
+            else _occlusion.Reset();
             Cull(L, rs, cam, frustum, camPos, mask);
+            if (_nesting == 1) { occlusionTested = _occlusion.tested; occlusionHidden = _occlusion.hidden; }
 
             // Pre-draw callbacks may render other cameras (mirrors), so they run before this pass binds its target.
             for (int i = 0; i < L.willRender.Count; i++) if (L.willRender[i].IsAlive) L.willRender[i].NotifyWillRender(cam);
@@ -88,16 +93,17 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.DisableColorBlend();
 
             BeginLit(rs, cam, viewProj, camPos, new Vector4(vx, vy, vw, vh));
-            // Opaque: merged city first (big occluders), then objects sorted by material.
-            for (int i = 0; i < L.sortedBatches.Count; i++)
-            {
-                var b = L.sortedBatches[i];
-                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, false);
-            }
+            // Opaque, nearest first so the depth test throws away hidden pixels before they are shaded:
+            // objects and building tiles (the big occluders), then the merged ground.
             for (int i = 0; i < L.opaqueCount; i++)
             {
                 ref var it = ref L.opaque[L.opaqueOrder[i]];
                 DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, false);
+            }
+            for (int i = 0; i < L.sortedBatches.Count; i++)
+            {
+                var b = L.sortedBatches[i];
+                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, false);
             }
 
             if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
@@ -186,12 +192,14 @@ internal sealed unsafe partial class SceneRenderer
     {
         L.opaqueCount = 0; L.transparentCount = 0;
         L.batches.Clear();
+        float reach = quality.viewDistance, reach2 = reach * reach;
         var batches = _batcher.batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
-            if (frustum.Intersects(b.bounds)) L.batches.Add(b);
+            // The merged ground always draws: cut short, it would leave holes to the sky's underside.
+            if (frustum.Intersects(b.bounds) && !_occlusion.IsHidden(b.bounds)) L.batches.Add(b);
         }
         // Opaque batches nearest first, so the depth test rejects hidden pixels before they are shaded;
         // blended ones farthest first, so they layer correctly over each other.
@@ -224,7 +232,7 @@ internal sealed unsafe partial class SceneRenderer
             if (mesh == null) continue;
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var bounds = r.bounds;
-            if (!frustum.Intersects(bounds)) continue;
+            if (!frustum.Intersects(bounds) || !Within(bounds, camPos, reach2) || _occlusion.IsHidden(bounds)) continue;
             if (r.hasWillRenderCallback) L.willRender.Add(r);
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;
@@ -246,7 +254,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     if (L.opaqueCount == L.opaque.Length) Grow(ref L.opaque, ref L.opaqueKeys, ref L.opaqueOrder);
                     L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = 1f };
-                    L.opaqueKeys[L.opaqueCount] = ((ulong)(uint)mat.instanceId << 32) | (uint)L.opaqueCount;
+                    L.opaqueKeys[L.opaqueCount] = ((ulong)FloatKey(dist) << 32) | (uint)L.opaqueCount;
                     L.opaqueCount++;
                 }
             }
@@ -254,6 +262,10 @@ internal sealed unsafe partial class SceneRenderer
         SortKeys(L.opaqueKeys, L.opaqueOrder, L.opaqueCount);
         SortKeys(L.transparentKeys, L.transparentOrder, L.transparentCount);
     }
+
+    /// <summary>Whether any of the box is within the view distance (squared) of the eye.</summary>
+    private static bool Within(in Bounds b, Vector3 eye, float reach2)
+        => Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.min, b.max)) <= reach2;
 
     private static uint FloatKey(float f) => (uint)BitConverter.SingleToInt32Bits(Math.Max(0f, f));
 

@@ -59,9 +59,9 @@ internal sealed unsafe partial class SceneRenderer
             _shadowStrength = Math.Clamp(sun.shadowStrength, 0f, 1f);
         }
         _shadowsThisFrame = false;
-        if (sun == null || sun.shadows == LightShadows.None || !QualitySettings.shadows || _shadowFbo == 0 || !viewer.allowShadows) return;
+        if (sun == null || sun.shadows == LightShadows.None || !QualitySettings.shadows || !quality.shadows || _shadowFbo == 0 || !viewer.allowShadows) return;
 
-        float dist = Math.Clamp(Math.Min(QualitySettings.shadowDistance, viewer.farClipPlane), 5f, 500f);
+        float dist = Math.Clamp(Math.Min(quality.shadowDistance, viewer.farClipPlane), 5f, 500f);
         Vector3 eye = viewer.transform.position, fwd = viewer.ViewForward;
         // Centre of the part of the view that gets shadows, and a radius that holds it.
         float halfH = MathF.Tan(viewer.fieldOfView * Mathf.Deg2Rad * 0.5f) * dist;

@@ -39,6 +39,11 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
 
     /// <summary>Draw calls and triangles of the last frame (3D only).</summary>
     public int drawCalls, triangles;
+    /// <summary>Boxes the main view tested against its occluders last frame, and how many were hidden.</summary>
+    public int occlusionTested, occlusionHidden;
+    private readonly OcclusionBuffer _occlusion = new();
+    /// <summary>The quality the renderer draws at (view distance, detail, shadows, occlusion).</summary>
+    private static RenderQuality quality => RenderQuality.current;
     public int windowWidth = 1280, windowHeight = 720;
 
     public bool Init()

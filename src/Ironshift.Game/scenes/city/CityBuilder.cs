@@ -59,6 +59,7 @@ public static class CityBuilder
 
         map.ground = Ground(root, layout);
         Buildings(root, layout, map.buildings);
+        Occluders(root, layout);
         map.water = Water(root, meshes);
         Walls(root, meshes, map.walls);
         return map;
@@ -117,6 +118,26 @@ public static class CityBuilder
             obstacle.size = size;
             obstacle.center = centre;
             into.Add(o);
+        }
+    }
+
+    /// <summary>
+    /// A box inside each building's walls for the renderer's occlusion test: a metre in from the
+    /// footprint, up to the roof, or up to the first setback of a stepped office.
+    /// </summary>
+    private static void Occluders(SceneObject root, CityLayout c)
+    {
+        var occluder = root.AddComponent<Occluder>();
+        foreach (var b in c.buildings)
+        {
+            float top = b.height - 1f;
+            if (b.style == BuildingStyle.Office && b.height > 20f) top = (b.height - 0.5f) * 0.55f;
+            // A low shop is its ground floor alone.
+            else if (b.style is not (BuildingStyle.GlassTower or BuildingStyle.Office or BuildingStyle.Brick) && b.height - 0.4f - MathF.Min(4f, b.height - 0.5f) <= 2f) top = MathF.Min(4f, b.height - 0.5f) - 0.1f;
+            if (top < 2f || b.footprint.width < 4f || b.footprint.depth < 4f) continue;
+            var r = b.footprint;
+            float y = CityLayout.KerbHeight;
+            occluder.boxes.Add(new Bounds(new Vector3(r.centerX, y + top * 0.5f, r.centerZ), new Vector3(r.width - 2f, top, r.depth - 2f)));
         }
     }
 

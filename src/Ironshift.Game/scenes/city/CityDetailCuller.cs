@@ -81,7 +81,8 @@ public sealed class CityDetailCuller : Behaviour
         var cams = rs.cameras;
         // Enabled renderers stay registered even without a camera; with none, leave them be.
         if (cams.Count == 0) return;
-        float reach = drawDistance * drawDistance;
+        float bias = RenderQuality.current.detailBias;
+        float reach = drawDistance * bias * drawDistance * bias;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -95,7 +96,7 @@ public sealed class CityDetailCuller : Behaviour
             }
             if (r.enabled != near) r.enabled = near;
         }
-        float farIn = farDistance - farHysteresis, farOut = farDistance + farHysteresis;
+        float farIn = farDistance * bias - farHysteresis, farOut = farDistance * bias + farHysteresis;
         for (int i = 0; i < _tiles.Count; i++)
         {
             var t = _tiles[i];
