@@ -14,10 +14,11 @@ internal sealed class CityMeshBatch
     public readonly Material material;
     public readonly string name;
     private readonly List<Mesh> _done = new();
-    private readonly List<Vector3> _v = new(4096), _n = new(4096);
-    private readonly List<Vector2> _uv = new(4096);
-    private readonly List<Color> _c = new(4096);
-    private readonly List<int> _t = new(8192);
+    // Grown as filled: a city has over a thousand of these, many holding a few props.
+    private readonly List<Vector3> _v = new(), _n = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<Color> _c = new();
+    private readonly List<int> _t = new();
 
     public CityMeshBatch(string name, Material material) { this.name = name; this.material = material; }
 

@@ -17,8 +17,11 @@ public sealed class CityMeshes
     /// Buildings, street furniture and trees are merged in smaller tiles: far detail can be left
     /// out, and the view and the sun's shadow map draw fewer buildings they cannot see.
     /// </summary>
-    public const float DetailTileSize = 90f;
+    public const float DetailTileSize = 45f;
     public static readonly int DetailTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / DetailTileSize);
+    /// <summary>Buildings in finer tiles still: what a street's walls hide is left out tile by tile.</summary>
+    public const float BuildingTileSize = 45f;
+    public static readonly int BuildingTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / BuildingTileSize);
 
     /// <summary>
     /// One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows; detail
@@ -80,9 +83,8 @@ public sealed class CityMeshes
 
     private static int TileOf(float x, float z, CityPiece piece = CityPiece.Ground)
     {
-        bool small = piece != CityPiece.Ground;
-        float size = small ? DetailTileSize : TileSize;
-        int n = small ? DetailTiles : Tiles;
+        float size = piece == CityPiece.Ground ? TileSize : piece == CityPiece.Building ? BuildingTileSize : DetailTileSize;
+        int n = piece == CityPiece.Ground ? Tiles : piece == CityPiece.Building ? BuildingTiles : DetailTiles;
         int tx = Math.Clamp((int)((x + CityLayout.HalfSize) / size), 0, n - 1);
         int tz = Math.Clamp((int)((z + CityLayout.HalfSize) / size), 0, n - 1);
         return tz * n + tx;
@@ -93,7 +95,7 @@ public sealed class CityMeshes
         var key = (tile, material, piece);
         if (!_batches.TryGetValue(key, out var b))
         {
-            b = new CityMeshBatch($"City.{piece}.{tile:00}.{material.name}", material);
+            b = new CityMeshBatch($"City.{piece}.{tile:000}.{material.name}", material);
             _batches[key] = b;
         }
         return b;
@@ -102,7 +104,7 @@ public sealed class CityMeshes
     private CityMeshBatch FarBuilding(int tile, Material material)
     {
         if (!_farBuildings.TryGetValue((tile, material), out var b))
-            _farBuildings[(tile, material)] = b = new CityMeshBatch($"City.Building.{tile:00}.{material.name}.Far", material);
+            _farBuildings[(tile, material)] = b = new CityMeshBatch($"City.Building.{tile:000}.{material.name}.Far", material);
         return b;
     }
 
