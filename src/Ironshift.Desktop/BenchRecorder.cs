@@ -4,14 +4,18 @@ namespace Ironshift.Desktop;
 
 /// <summary>
 /// --bench: after the warm-up, records every frame's times, draw calls and triangles and the bytes
-/// allocated, and after the measured seconds prints one JSON line.
+/// allocated, and after the measured seconds prints one JSON line (with the bare replay of one
+/// kept frame beside the game's render time when the renderer is given).
 /// </summary>
 internal sealed class BenchRecorder
 {
     private readonly float _seconds, _warmupSeconds;
     private readonly FrameStats _stats = new(1 << 20);
     private long _start, _allocStart, _warmupEnd;
-    private bool _counting, _started;
+    private bool _counting, _started, _recordAsked;
+    /// <summary>When set, one frame halfway through is kept and replayed bare at the end, printed beside the game's figures.</summary>
+    public SceneRenderer? renderer;
+    private const int ReplayFrames = 60;
 
     public BenchRecorder(float seconds, float warmupSeconds) { _seconds = seconds; _warmupSeconds = warmupSeconds; }
 
@@ -29,12 +33,27 @@ internal sealed class BenchRecorder
         _stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
         _stats.drawCalls += drawCalls;
         _stats.triangles += triangles;
-        if ((t2 - _start) / (double)Stopwatch.Frequency < _seconds) return false;
+        double elapsed = (t2 - _start) / (double)Stopwatch.Frequency;
+        if (renderer != null && !_recordAsked && elapsed >= _seconds * 0.5)
+        {
+            _recordAsked = true;
+            renderer.RecordNextFrame();
+        }
+        if (elapsed < _seconds) return false;
         _stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _stats.measuredFrames = _stats.count;
         double wall = (t2 - _start) / (double)Stopwatch.Frequency;
         double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Console.WriteLine(_stats.ToJson(scene, width, height, peak, wall));
+        string json = _stats.ToJson(scene, width, height, peak, wall);
+        if (renderer != null && renderer.hasRecording)
+        {
+            // After the measured frames, so the replay's allocations and time stay out of them.
+            double raw = renderer.ReplayRecorded(ReplayFrames);
+            double render = _stats.RenderP50();
+            var ci = System.Globalization.CultureInfo.InvariantCulture;
+            json = json[..^1] + string.Format(ci, ",\"raw_replay_ms_p50\":{0:0.###},\"render_vs_raw\":{1:0.###}}}", raw, raw > 0 ? render / raw : 0);
+        }
+        Console.WriteLine(json);
         return true;
     }
 }

@@ -76,6 +76,14 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.DisableFramebuffer();
                 tw = windowWidth; th = windowHeight;
             }
+            // The bench keeps the window camera's draws (mirrors and minimaps would need their own targets).
+            _recordPass = _recording && _nesting == 1 && !toTexture;
+            if (_recordPass)
+            {
+                _recordedViewProj = viewProj;
+                var h = rs.environment.skyHorizonColor;
+                _recordedClear = new Vector3(h.r, h.g, h.b);
+            }
             var r = cam.rect;
             int vx = (int)(Math.Clamp(r.x, 0f, 1f) * tw), vy = (int)(Math.Clamp(r.y, 0f, 1f) * th);
             int vw = Math.Max(1, (int)(Math.Clamp(r.width, 0f, 1f) * tw)), vh = Math.Max(1, (int)(Math.Clamp(r.height, 0f, 1f) * th));
@@ -148,6 +156,7 @@ internal sealed unsafe partial class SceneRenderer
         finally
         {
             Camera.current = prevCurrent;
+            _recordPass = false;
             _nesting--;
         }
     }
@@ -407,6 +416,7 @@ internal sealed unsafe partial class SceneRenderer
             Gl.Vec4(lit.color, c);
         }
         mesh.Draw();
+        if (_recordPass) Record(mesh, model, faded ? Gl.Rgba(mat.color) * new Vector4(1f, 1f, 1f, fade) : Gl.Rgba(mat.color), false, transparent);
         // The next draw of this material puts its own colour back.
         if (faded) _lastBoundMaterial = null;
         drawCalls++;

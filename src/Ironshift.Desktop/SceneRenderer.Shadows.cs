@@ -87,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer
         var lightVp = lightView * lightProj;
         var frustum = Frustum.FromMatrix(lightVp);
         _shadowMatrix = lightVp;
+        if (_recording) _recordedLightVp = lightVp;
         _shadowBias = 0.00035f + texel * 0.6f / (back + radius + 20f);
 
         Rlgl.DrawRenderBatchActive();
@@ -109,6 +110,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!b.castShadows || b.gpu == null || StaticBatcher.IsBlended(b.material) || b.material.unlit || !frustum.Intersects(b.bounds)) continue;
             Gl.Matrix(_depthModel, b.model);
             b.gpu.Draw();
+            Record(b.gpu, b.model, Vector4.One, true, false);
             drawCalls++;
         }
         var list = rs.renderers;
@@ -125,6 +127,7 @@ internal sealed unsafe partial class SceneRenderer
             if (gpu == null) continue;
             Gl.Matrix(_depthModel, r.transform.localToWorldMatrix);
             gpu.Draw();
+            Record(gpu, r.transform.localToWorldMatrix, Vector4.One, true, false);
             drawCalls++;
         }
         Rlgl.DisableShader();

@@ -105,6 +105,8 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         }
 
         bool cleared = false;
+        _recording = _recordThisFrame;
+        if (_recording) { _recordThisFrame = false; _recorded.Clear(); }
         Camera shadowCam = rs.mainCamera ?? _cameraOrder[^1];
         RenderShadowMap(rs, shadowCam);
         for (int i = 0; i < _cameraOrder.Count; i++)
@@ -117,6 +119,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
             RenderCameraPass(cam);
         }
         if (!cleared) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _recording = false;
         RestoreFor2D();
     }
 
