@@ -201,14 +201,14 @@ internal sealed unsafe partial class SceneRenderer
     {
         L.opaqueCount = 0; L.transparentCount = 0;
         L.batches.Clear();
-        float reach = quality.viewDistance, reach2 = reach * reach;
+        float reach = quality.viewDistance, reach2 = reach * reach, minSize = cam.minDrawSize;
         var batches = _batcher.batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
             // The merged ground always draws: cut short, it would leave holes to the sky's underside.
-            if (frustum.Intersects(b.bounds) && !_occlusion.IsHidden(b.bounds)) L.batches.Add(b);
+            if (frustum.Intersects(b.bounds) && (minSize <= 0f || Larger(b.bounds, minSize)) && !_occlusion.IsHidden(b.bounds)) L.batches.Add(b);
         }
         // Opaque batches nearest first, so the depth test rejects hidden pixels before they are shaded;
         // blended ones farthest first, so they layer correctly over each other.
@@ -241,7 +241,7 @@ internal sealed unsafe partial class SceneRenderer
             if (mesh == null) continue;
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var bounds = r.bounds;
-            if (!frustum.Intersects(bounds) || !Within(bounds, camPos, reach2) || _occlusion.IsHidden(bounds)) continue;
+            if (!frustum.Intersects(bounds) || !Within(bounds, camPos, reach2) || (minSize > 0f && !Larger(bounds, minSize)) || _occlusion.IsHidden(bounds)) continue;
             if (r.hasWillRenderCallback) L.willRender.Add(r);
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;
@@ -275,6 +275,8 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Whether any of the box is within the view distance (squared) of the eye.</summary>
     private static bool Within(in Bounds b, Vector3 eye, float reach2)
         => Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.min, b.max)) <= reach2;
+
+    private static bool Larger(in Bounds b, float size) => MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) * 2f >= size;
 
     private static uint FloatKey(float f) => (uint)BitConverter.SingleToInt32Bits(Math.Max(0f, f));
 

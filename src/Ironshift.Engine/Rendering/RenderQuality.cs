@@ -21,6 +21,8 @@ public sealed class RenderQuality
     public bool mirror = true;
     /// <summary>Mirror texture edge in pixels, and how many frames one reflection is shown for (1 every frame, 2 every other).</summary>
     public int mirrorSize = 256, mirrorInterval = 2;
+    /// <summary>Objects smaller than this (largest side, metres) are left out of the mirror image.</summary>
+    public float mirrorMinSize = 6f;
     /// <summary>Leave out what the city's buildings hide from the player's view (tested on the CPU).</summary>
     public bool occlusion = true;
 
@@ -33,13 +35,13 @@ public sealed class RenderQuality
     public static RenderQuality Medium() => new()
     {
         level = Level.Medium, viewDistance = 1000f, detailBias = 1f, shadows = true, shadowDistance = 60f,
-        mirror = true, mirrorSize = 256, mirrorInterval = 2, occlusion = true,
+        mirror = true, mirrorSize = 256, mirrorInterval = 2, mirrorMinSize = 6f, occlusion = true,
     };
 
     public static RenderQuality High() => new()
     {
         level = Level.High, viewDistance = 1500f, detailBias = 1.25f, shadows = true, shadowDistance = 90f,
-        mirror = true, mirrorSize = 512, mirrorInterval = 1, occlusion = true,
+        mirror = true, mirrorSize = 512, mirrorInterval = 1, mirrorMinSize = 1.5f, occlusion = true,
     };
 
     public static RenderQuality Preset(Level l) => l switch { Level.Low => Low(), Level.High => High(), _ => Medium() };
@@ -64,6 +66,7 @@ public sealed class RenderQuality
         shadowDistance = float.IsFinite(shadowDistance) ? Math.Clamp(shadowDistance, 5f, 500f) : 60f;
         mirrorSize = Math.Clamp(mirrorSize, 64, 2048);
         mirrorInterval = Math.Clamp(mirrorInterval, 1, 8);
+        mirrorMinSize = float.IsFinite(mirrorMinSize) ? Math.Clamp(mirrorMinSize, 0f, 100f) : 6f;
         if (!ReferenceEquals(this, _current)) return;
         QualitySettings.shadows = shadows;
         QualitySettings.shadowDistance = shadowDistance;

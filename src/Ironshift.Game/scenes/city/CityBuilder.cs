@@ -156,8 +156,8 @@ public static class CityBuilder
         mat.SetTexture("_ReflectionTex", null);
         r.sharedMaterial = mat;
         r.castShadows = false;
-        // The mirror draws the city a second time: on a CPU rasteriser that nearly triples a frame, so it waits for a GPU.
-        water.AddComponent<Ironshift.Game.Effects.Reflection>().enabled = !Foundation.GameContext.Current.launch.softwareGl;
+        // The mirror draws the city a second time; the render quality says whether, how finely and how often.
+        water.AddComponent<Ironshift.Game.Effects.Reflection>().followQuality = true;
         // The volume runs from the harbour floor up to a little above the surface: anything that
         // drops off the quay is in it.
         var trigger = water.AddComponent<BoxCollider>();
