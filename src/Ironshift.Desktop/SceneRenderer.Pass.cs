@@ -14,6 +14,8 @@ internal sealed unsafe partial class SceneRenderer
         public float distance;
         /// <summary>The renderer's fade when it is below 1 (drawn blended), else 1.</summary>
         public float fade;
+        /// <summary>Receives shadows and reaches into the sun's shadow map (beyond it the cheaper program does).</summary>
+        public bool shadowed;
     }
 
     /// <summary>What one camera pass draws; a mirror render inside a pass gets its own lists.</summary>
@@ -106,12 +108,12 @@ internal sealed unsafe partial class SceneRenderer
             for (int i = 0; i < L.opaqueCount; i++)
             {
                 ref var it = ref L.opaque[L.opaqueOrder[i]];
-                DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, false);
+                DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.shadowed, false);
             }
             for (int i = 0; i < L.sortedBatches.Count; i++)
             {
                 var b = L.sortedBatches[i];
-                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, false);
+                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows && InShadowMap(b.bounds), false);
             }
 
             if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
@@ -127,7 +129,7 @@ internal sealed unsafe partial class SceneRenderer
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(b.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     _currentLit = null;
-                    DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, true);
+                    DrawLit(b.gpu!, b.model, b.material, b.receiveShadows && InShadowMap(b.bounds), true);
                 }
                 for (int i = 0; i < L.transparentCount; i++)
                 {
@@ -135,7 +137,7 @@ internal sealed unsafe partial class SceneRenderer
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(it.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     _currentLit = null;
-                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, true, it.fade);
+                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.shadowed, true, it.fade);
                 }
                 Rlgl.EnableDepthMask();
             }
@@ -247,6 +249,7 @@ internal sealed unsafe partial class SceneRenderer
             if (gpu == null) continue;
             var mats = r.sharedMaterials;
             float dist = Vector3.DistanceSquared(bounds.center, camPos);
+            bool shadowed = r.receiveShadows && InShadowMap(bounds);
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
@@ -254,7 +257,7 @@ internal sealed unsafe partial class SceneRenderer
                 if (mat.transparent || mat.additive || faded)
                 {
                     if (L.transparentCount == L.transparent.Length) Grow(ref L.transparent, ref L.transparentKeys, ref L.transparentOrder);
-                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = faded ? fade : 1f };
+                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = faded ? fade : 1f, shadowed = shadowed };
                     // Farthest first: invert the distance bits so ascending keys sort back to front.
                     L.transparentKeys[L.transparentCount] = ((ulong)(uint.MaxValue - FloatKey(dist)) << 32) | (uint)L.transparentCount;
                     L.transparentCount++;
@@ -262,7 +265,7 @@ internal sealed unsafe partial class SceneRenderer
                 else
                 {
                     if (L.opaqueCount == L.opaque.Length) Grow(ref L.opaque, ref L.opaqueKeys, ref L.opaqueOrder);
-                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = 1f };
+                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = 1f, shadowed = shadowed };
                     L.opaqueKeys[L.opaqueCount] = ((ulong)FloatKey(dist) << 32) | (uint)L.opaqueCount;
                     L.opaqueCount++;
                 }
@@ -275,6 +278,8 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Whether any of the box is within the view distance (squared) of the eye.</summary>
     private static bool Within(in Bounds b, Vector3 eye, float reach2)
         => Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.min, b.max)) <= reach2;
+
+    private bool InShadowMap(in Bounds b) => _shadowsThisFrame && _shadowFrustum.Intersects(b);
 
     private static bool Larger(in Bounds b, float size) => MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) * 2f >= size;
 

@@ -10,6 +10,7 @@ internal sealed unsafe partial class SceneRenderer
     private uint _shadowFbo, _shadowDepthTex;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private bool _shadowsThisFrame;
+    private Frustum _shadowFrustum;
     private float _shadowStrength = 0.8f, _shadowBias = 0.0008f;
 
     private void InitShadows()
@@ -86,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer
         var lightProj = Camera.Orthographic(radius, radius, 0.5f, back + radius + 20f);
         var lightVp = lightView * lightProj;
         var frustum = Frustum.FromMatrix(lightVp);
+        _shadowFrustum = frustum;
         _shadowMatrix = lightVp;
         if (_recording) _recordedLightVp = lightVp;
         _shadowBias = 0.00035f + texel * 0.6f / (back + radius + 20f);
