@@ -46,8 +46,17 @@ public sealed class RenderQuality
 
     public static RenderQuality Preset(Level l) => l switch { Level.Low => Low(), Level.High => High(), _ => Medium() };
 
-    /// <summary>The starting choice: a CPU rasteriser gets Medium, a GPU High.</summary>
-    public static RenderQuality ForGl(bool softwareGl) => softwareGl ? Medium() : High();
+    /// <summary>
+    /// The starting choice: a GPU gets High; a CPU rasteriser gets Medium without the mirror (even
+    /// the cheap one adds a second city's worth of draws on the frames it is redrawn).
+    /// </summary>
+    public static RenderQuality ForGl(bool softwareGl)
+    {
+        if (!softwareGl) return High();
+        var q = Medium();
+        q.mirror = false;
+        return q;
+    }
 
     private static RenderQuality _current = Medium();
 
