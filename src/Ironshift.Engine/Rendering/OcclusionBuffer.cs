@@ -160,20 +160,23 @@ public sealed class OcclusionBuffer
         int iy0 = Math.Max(0, (int)MathF.Floor(y0)), iy1 = Math.Min(height - 1, (int)MathF.Ceiling(y1) - 1);
         for (int y = iy0; y <= iy1; y++)
         {
-            int row = y * Width;
-            for (int x = ix0; x <= ix1; x++)
+            // Each edge bounds the row's whole cells from one side (edge function positive inside,
+            // least over a cell at one of its corners); what is left is one span.
+            int xl = ix0, xr = ix1;
+            for (int i = 0; i < n && xl <= xr; i++)
             {
-                bool inside = true;
-                for (int i = 0; i < n && inside; i++)
-                {
-                    var p = _screen[i]; var q = _screen[(i + 1) % n];
-                    // Edge function, positive inside; its least value over the cell is at one corner.
-                    float A = -(q.Y - p.Y) * side, B = (q.X - p.X) * side;
-                    float e = A * (x - p.X) + B * (y - p.Y) + MathF.Min(0f, A) + MathF.Min(0f, B);
-                    inside = e >= 0f;
-                }
-                if (!inside) continue;
-                float iw = P * x + Q * y + R + depthCorner;
+                var p = _screen[i]; var q = _screen[(i + 1) % n];
+                float A = -(q.Y - p.Y) * side, B = (q.X - p.X) * side;
+                float k = B * (y - p.Y) - A * p.X + MathF.Min(0f, A) + MathF.Min(0f, B);
+                if (A > 1e-9f) xl = Math.Max(xl, (int)MathF.Ceiling(Math.Clamp(-k / A, -1f, Width + 1f)));
+                else if (A < -1e-9f) xr = Math.Min(xr, (int)MathF.Floor(Math.Clamp(-k / A, -1f, Width + 1f)));
+                else if (k < 0f) xr = xl - 1;
+            }
+            int row = y * Width;
+            float rowDepth = Q * y + R + depthCorner;
+            for (int x = xl; x <= xr; x++)
+            {
+                float iw = P * x + rowDepth;
                 if (iw > _depth[row + x]) _depth[row + x] = iw;
             }
         }
