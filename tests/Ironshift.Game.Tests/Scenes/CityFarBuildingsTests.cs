@@ -75,4 +75,27 @@ public sealed class CityFarBuildingsTests
         foreach (var f in far) Assert.Equal(f.enabled, culler.ShowsFar(f));
         foreach (var n in near) Assert.Equal(!n.enabled, culler.ShowsFar(n));
     }
+
+    [Fact]
+    public void Occluder_boxes_stand_inside_the_buildings_and_leave_with_the_city()
+    {
+        using var world = new GameTestWorld();
+        var (city, _, _, _) = City(world);
+        var rs = RenderSystem.ForCurrentHost()!;
+        var occluder = Assert.Single(rs.occluders);
+        Assert.Equal(city.layout.buildings.Count, occluder.boxes.Count);
+        foreach (var box in occluder.boxes)
+        {
+            // Inside some building's solid box, so nothing a player can see past a wall is left out.
+            Assert.Contains(city.buildings, b =>
+            {
+                var c = b.GetComponent<Ironshift.Engine.Physics.BoxCollider>()!;
+                Vector3 min = b.transform.position + c.center - c.size * 0.5f, max = b.transform.position + c.center + c.size * 0.5f;
+                return Vector3.Min(box.min, min) == min && Vector3.Max(box.max, max) == max;
+            });
+        }
+        SceneObject.Destroy(city.gameObject);
+        world.Step();
+        Assert.Empty(rs.occluders);
+    }
 }
