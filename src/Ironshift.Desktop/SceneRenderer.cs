@@ -90,6 +90,11 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         if (!_ok) { Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255)); return; }
         textures.CollectReleased();
         GpuMesh.Sweep(_frame);
+        if (rs.preload.Count > 0)
+        {
+            for (int i = 0; i < rs.preload.Count; i++) GpuMesh.For(rs.preload[i]);
+            rs.preload.Clear();
+        }
         long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Update(rs);
         long b1 = System.Diagnostics.Stopwatch.GetTimestamp() - b0;

@@ -37,6 +37,7 @@ public sealed class CityDetailCuller : Behaviour
     /// <summary>Adds a renderer that never moves (its world box is taken now).</summary>
     public void Add(Renderer r, Bounds worldBounds)
     {
+        Preload(r);
         _renderers.Add(r);
         int n = _renderers.Count;
         if (_min.Length < n)
@@ -59,6 +60,7 @@ public sealed class CityDetailCuller : Behaviour
             _tiles.Add(t);
         }
         (far ? t.far : t.near).Add(r);
+        Preload(r);
         t.min = Vector3.Min(t.min, worldBounds.min);
         t.max = Vector3.Max(t.max, worldBounds.max);
         r.enabled = far == t.showingFar;
@@ -70,6 +72,13 @@ public sealed class CityDetailCuller : Behaviour
         for (int i = 0; i < _tiles.Count; i++)
             if (_tiles[i].near.Contains(r) || _tiles[i].far.Contains(r)) return _tiles[i].showingFar;
         return false;
+    }
+
+    private static void Preload(Renderer r)
+    {
+        var rs = RenderSystem.ForCurrentHost();
+        // Only a drawing program empties the list; headless there is nothing to upload.
+        if (r.drawMesh is Mesh mesh && rs?.backend != null) rs.preload.Add(mesh);
     }
 
     protected override void OnEnable() => _rs = RenderSystem.ForCurrentHost();
