@@ -4,17 +4,21 @@ namespace Ironshift.Desktop;
 
 /// <summary>
 /// --bench: after the warm-up, records every frame's times, draw calls and triangles and the bytes
-/// allocated, and after the measured seconds prints one JSON line.
+/// allocated, and after the measured seconds prints one JSON line (with the bare replay of one
+/// kept frame beside the game's render time when the renderer is given).
 /// </summary>
 internal sealed class BenchRecorder
 {
     private readonly float _seconds, _warmupSeconds;
     private readonly FrameStats _stats = new(1 << 20);
     private long _start, _allocStart, _warmupEnd;
-    private bool _counting, _started;
+    private bool _counting, _started, _recordAsked;
     // The second half of the run alone: what play allocates once the level's openings (first spawns, pools filling) are over.
     private long _allocHalf = -1;
     private int _framesHalf;
+    /// <summary>When set, one frame halfway through is kept and replayed bare at the end, printed beside the game's figures.</summary>
+    public SceneRenderer? renderer;
+    private const int ReplayFrames = 60;
 
     public BenchRecorder(float seconds, float warmupSeconds) { _seconds = seconds; _warmupSeconds = warmupSeconds; }
 
@@ -34,6 +38,11 @@ internal sealed class BenchRecorder
         _stats.triangles += triangles;
         double elapsed = (t2 - _start) / (double)Stopwatch.Frequency;
         if (_allocHalf < 0 && elapsed >= _seconds * 0.5) { _allocHalf = GC.GetAllocatedBytesForCurrentThread(); _framesHalf = _stats.count; }
+        if (renderer != null && !_recordAsked && elapsed >= _seconds * 0.5)
+        {
+            _recordAsked = true;
+            renderer.RecordNextFrame();
+        }
         if (elapsed < _seconds) return false;
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
         _stats.allocatedBytes = allocEnd - _allocStart;
@@ -41,9 +50,18 @@ internal sealed class BenchRecorder
         double wall = (t2 - _start) / (double)Stopwatch.Frequency;
         double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         string json = _stats.ToJson(scene, width, height, peak, wall);
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
         int lateFrames = _stats.count - _framesHalf;
         double late = _allocHalf >= 0 && lateFrames > 0 ? (allocEnd - _allocHalf) / (double)lateFrames : 0;
-        Console.WriteLine(json.Insert(json.Length - 1, string.Create(System.Globalization.CultureInfo.InvariantCulture, $",\"alloc_bytes_per_frame_late\":{late:0.#}")));
+        json = json[..^1] + string.Format(ci, ",\"alloc_bytes_per_frame_late\":{0:0.#}}}", late);
+        if (renderer != null && renderer.hasRecording)
+        {
+            // After the measured frames, so the replay's allocations and time stay out of them.
+            double raw = renderer.ReplayRecorded(ReplayFrames);
+            double render = _stats.RenderP50();
+            json = json[..^1] + string.Format(ci, ",\"raw_replay_ms_p50\":{0:0.###},\"render_vs_raw\":{1:0.###}}}", raw, raw > 0 ? render / raw : 0);
+        }
+        Console.WriteLine(json);
         return true;
     }
 }

@@ -96,7 +96,7 @@ internal sealed class DesktopApp : IDisposable
         {
             host = _host, renderer = _renderer, ui = _ui, scene = _scene, startTicks = _startTicks,
             screenshot = _o.screenshot, screenshotFrame = _o.frames, checkNotBlank = _o.checkNotBlank,
-            bench = bench ? new BenchRecorder(_o.benchSeconds, _o.benchWarmupSeconds) : null,
+            bench = bench ? new BenchRecorder(_o.benchSeconds, _o.benchWarmupSeconds) { renderer = _renderer } : null,
             monkey = _monkey,
         };
         // Ctrl+C or a terminate request ends the loop like the close button, so progress is written.
@@ -141,6 +141,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         string gpu = GlDriver.Renderer();
         _launch.softwareGl = GlDriver.IsSoftware(gpu);
+        RenderQuality.current = RenderQuality.ForGl(_launch.softwareGl);
         bool msaa = (flags & ConfigFlags.Msaa4xHint) != 0;
         if (msaa && !_o.forceMsaa && GlDriver.IsSoftware(gpu))
         {

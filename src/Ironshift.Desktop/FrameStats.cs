@@ -23,6 +23,9 @@ internal sealed class FrameStats
         _count++;
     }
 
+    /// <summary>Median render (draw and present) milliseconds so far.</summary>
+    public double RenderP50() => Percentile(_render, _count, 0.5);
+
     public static double Percentile(double[] values, int n, double p)
     {
         if (n == 0) return 0;

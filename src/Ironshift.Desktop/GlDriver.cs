@@ -4,15 +4,16 @@ using Ironshift.Engine;
 namespace Ironshift.Desktop;
 
 /// <summary>
-/// The two GL 1.0 entry points rlgl does not wrap: the renderer's name (to notice software
-/// rendering) and switching multisampling off. Looked up in the system GL library; when that fails
-/// both quietly do nothing.
+/// The GL entry points rlgl does not wrap: the renderer's name (to notice software rendering),
+/// switching multisampling off and the depth texture's compare mode for shadows. Looked up in the system GL library; when that fails
+/// they quietly do nothing.
 /// </summary>
 internal static unsafe class GlDriver
 {
     private const uint GlRenderer = 0x1F01, GlMultisample = 0x809D;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _disable;
+    private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     private static bool _tried;
 
     private static void Load()
@@ -27,6 +28,7 @@ internal static unsafe class GlDriver
             if (!NativeLibrary.TryLoad(n, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs)) _getString = (delegate* unmanaged<uint, byte*>)gs;
             if (NativeLibrary.TryGetExport(lib, "glDisable", out var di)) _disable = (delegate* unmanaged<uint, void>)di;
+            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var tp)) _texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
             if (_getString != null) return;
         }
     }
@@ -62,6 +64,25 @@ internal static unsafe class GlDriver
         => renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Basic Render", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Makes the bound 2D depth texture compare in the sampler (one filtered fetch gives the lit
+    /// share of four texels). False when the entry point is missing; the caller keeps manual taps.
+    /// </summary>
+    public static bool EnableDepthCompare()
+    {
+        const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D;
+        const int CompareRefToTexture = 0x884E, Lequal = 0x0203;
+        try
+        {
+            Load();
+            if (_texParameteri == null) return false;
+            _texParameteri(Texture2D, CompareMode, CompareRefToTexture);
+            _texParameteri(Texture2D, CompareFunc, Lequal);
+            return true;
+        }
+        catch (Exception ex) { Log.Warn($"Could not set up the shadow compare: {ex.Message}"); return false; }
+    }
 
     /// <summary>Stops multisampled rasterisation (the window keeps its buffers).</summary>
     public static void DisableMultisample()

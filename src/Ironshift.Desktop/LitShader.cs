@@ -15,8 +15,10 @@ internal sealed class LitShader
     /// <summary>The camera pass whose shared uniforms (sun, fog, matrices) this program holds.</summary>
     public int passStamp = -1;
 
-    public LitShader(int variant) { this.variant = variant; }
+    /// <summary>The shadow map compares in the sampler (set once the map exists, before shadowed variants compile).</summary>
+    public static bool compareShadows;
 
+    public LitShader(int variant) { this.variant = variant; }
 
     public Shader shader;
     public uint id;
@@ -28,7 +30,8 @@ internal sealed class LitShader
     public bool Load()
     {
         string defines = ((variant & Unlit) != 0 ? "#define UNLIT\n" : "") + ((variant & Textured) != 0 ? "#define TEXTURED\n" : "")
-            + ((variant & Shadows) != 0 ? "#define SHADOWS\n" : "") + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "");
+            + ((variant & Shadows) != 0 ? (compareShadows ? "#define SHADOWS\n#define COMPARE_SHADOWS\n" : "#define SHADOWS\n") : "")
+            + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "");
         shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         id = shader.Id;
         if (id == 0 || id == Rlgl.GetShaderIdDefault()) return false;

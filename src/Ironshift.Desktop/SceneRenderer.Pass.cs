@@ -14,6 +14,8 @@ internal sealed unsafe partial class SceneRenderer
         public float distance;
         /// <summary>The renderer's fade when it is below 1 (drawn blended), else 1.</summary>
         public float fade;
+        /// <summary>Receives shadows and reaches into the sun's shadow map (beyond it the cheaper program does).</summary>
+        public bool shadowed;
     }
 
     /// <summary>What one camera pass draws; a mirror render inside a pass gets its own lists.</summary>
@@ -49,7 +51,12 @@ internal sealed unsafe partial class SceneRenderer
             int mask = cam.cullingMask;
 
             var L = _passLists[Math.Min(_nesting - 1, _passLists.Length - 1)];
+            // Occlusion pays off for the player's view of the city; mirrors and minimaps draw as they are.
+            if (_nesting == 1 && cam.targetTexture == null && !cam.orthographic && rs.occluders.Count > 0 && quality.occlusion)
+                _occlusion.Prepare(viewProj, camPos, cam.aspect, rs.occluders);
+            else _occlusion.Reset();
             Cull(L, rs, cam, frustum, camPos, mask);
+            if (_nesting == 1) { occlusionTested = _occlusion.tested; occlusionHidden = _occlusion.hidden; }
 
             // Pre-draw callbacks may render other cameras (mirrors), so they run before this pass binds its target.
             for (int i = 0; i < L.willRender.Count; i++) if (L.willRender[i].IsAlive) L.willRender[i].NotifyWillRender(cam);
@@ -71,6 +78,14 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.DisableFramebuffer();
                 tw = windowWidth; th = windowHeight;
             }
+            // The bench keeps the window camera's draws (mirrors and minimaps would need their own targets).
+            _recordPass = _recording && _nesting == 1 && !toTexture;
+            if (_recordPass)
+            {
+                _recordedViewProj = viewProj;
+                var h = rs.environment.skyHorizonColor;
+                _recordedClear = new Vector3(h.r, h.g, h.b);
+            }
             var r = cam.rect;
             int vx = (int)(Math.Clamp(r.x, 0f, 1f) * tw), vy = (int)(Math.Clamp(r.y, 0f, 1f) * th);
             int vw = Math.Max(1, (int)(Math.Clamp(r.width, 0f, 1f) * tw)), vh = Math.Max(1, (int)(Math.Clamp(r.height, 0f, 1f) * th));
@@ -88,16 +103,17 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.DisableColorBlend();
 
             BeginLit(rs, cam, viewProj, camPos, new Vector4(vx, vy, vw, vh));
-            // Opaque: merged city first (big occluders), then objects sorted by material.
-            for (int i = 0; i < L.sortedBatches.Count; i++)
-            {
-                var b = L.sortedBatches[i];
-                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, false);
-            }
+            // Opaque, nearest first so the depth test throws away hidden pixels before they are shaded:
+            // objects and building tiles (the big occluders), then the merged ground.
             for (int i = 0; i < L.opaqueCount; i++)
             {
                 ref var it = ref L.opaque[L.opaqueOrder[i]];
-                DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, false);
+                DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.shadowed, false);
+            }
+            for (int i = 0; i < L.sortedBatches.Count; i++)
+            {
+                var b = L.sortedBatches[i];
+                DrawLit(b.gpu!, b.model, b.material, b.receiveShadows && InShadowMap(b.bounds), false);
             }
 
             if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
@@ -113,7 +129,7 @@ internal sealed unsafe partial class SceneRenderer
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(b.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     _currentLit = null;
-                    DrawLit(b.gpu!, b.model, b.material, b.receiveShadows, true);
+                    DrawLit(b.gpu!, b.model, b.material, b.receiveShadows && InShadowMap(b.bounds), true);
                 }
                 for (int i = 0; i < L.transparentCount; i++)
                 {
@@ -121,7 +137,7 @@ internal sealed unsafe partial class SceneRenderer
                     // Changing the blend mode flushes raylib's batch, which unbinds our program.
                     Rlgl.SetBlendMode(it.material.additive ? BlendMode.Additive : BlendMode.Alpha);
                     _currentLit = null;
-                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.renderer.receiveShadows, true, it.fade);
+                    DrawLit(it.mesh, it.renderer.transform.localToWorldMatrix, it.material, it.shadowed, true, it.fade);
                 }
                 Rlgl.EnableDepthMask();
             }
@@ -142,6 +158,7 @@ internal sealed unsafe partial class SceneRenderer
         finally
         {
             Camera.current = prevCurrent;
+            _recordPass = false;
             _nesting--;
         }
     }
@@ -186,12 +203,14 @@ internal sealed unsafe partial class SceneRenderer
     {
         L.opaqueCount = 0; L.transparentCount = 0;
         L.batches.Clear();
+        float reach = quality.viewDistance, reach2 = reach * reach, minSize = cam.minDrawSize;
         var batches = _batcher.batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.gpu == null || (mask & (1 << (b.layer & 31))) == 0) continue;
-            if (frustum.Intersects(b.bounds)) L.batches.Add(b);
+            // The merged ground always draws: cut short, it would leave holes to the sky's underside.
+            if (frustum.Intersects(b.bounds) && (minSize <= 0f || Larger(b.bounds, minSize)) && !_occlusion.IsHidden(b.bounds)) L.batches.Add(b);
         }
         // Opaque batches nearest first, so the depth test rejects hidden pixels before they are shaded;
         // blended ones farthest first, so they layer correctly over each other.
@@ -224,12 +243,13 @@ internal sealed unsafe partial class SceneRenderer
             if (mesh == null) continue;
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var bounds = r.bounds;
-            if (!frustum.Intersects(bounds)) continue;
+            if (!frustum.Intersects(bounds) || !Within(bounds, camPos, reach2) || (minSize > 0f && !Larger(bounds, minSize)) || _occlusion.IsHidden(bounds)) continue;
             if (r.hasWillRenderCallback) L.willRender.Add(r);
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;
             var mats = r.sharedMaterials;
             float dist = Vector3.DistanceSquared(bounds.center, camPos);
+            bool shadowed = r.receiveShadows && InShadowMap(bounds);
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
@@ -237,7 +257,7 @@ internal sealed unsafe partial class SceneRenderer
                 if (mat.transparent || mat.additive || faded)
                 {
                     if (L.transparentCount == L.transparent.Length) Grow(ref L.transparent, ref L.transparentKeys, ref L.transparentOrder);
-                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = faded ? fade : 1f };
+                    L.transparent[L.transparentCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = faded ? fade : 1f, shadowed = shadowed };
                     // Farthest first: invert the distance bits so ascending keys sort back to front.
                     L.transparentKeys[L.transparentCount] = ((ulong)(uint.MaxValue - FloatKey(dist)) << 32) | (uint)L.transparentCount;
                     L.transparentCount++;
@@ -245,8 +265,8 @@ internal sealed unsafe partial class SceneRenderer
                 else
                 {
                     if (L.opaqueCount == L.opaque.Length) Grow(ref L.opaque, ref L.opaqueKeys, ref L.opaqueOrder);
-                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = 1f };
-                    L.opaqueKeys[L.opaqueCount] = ((ulong)(uint)mat.instanceId << 32) | (uint)L.opaqueCount;
+                    L.opaque[L.opaqueCount] = new DrawItem { renderer = r, material = mat, mesh = gpu, distance = dist, fade = 1f, shadowed = shadowed };
+                    L.opaqueKeys[L.opaqueCount] = ((ulong)FloatKey(dist) << 32) | (uint)L.opaqueCount;
                     L.opaqueCount++;
                 }
             }
@@ -254,6 +274,14 @@ internal sealed unsafe partial class SceneRenderer
         SortKeys(L.opaqueKeys, L.opaqueOrder, L.opaqueCount);
         SortKeys(L.transparentKeys, L.transparentOrder, L.transparentCount);
     }
+
+    /// <summary>Whether any of the box is within the view distance (squared) of the eye.</summary>
+    private static bool Within(in Bounds b, Vector3 eye, float reach2)
+        => Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.min, b.max)) <= reach2;
+
+    private bool InShadowMap(in Bounds b) => _shadowsThisFrame && _shadowFrustum.Intersects(b);
+
+    private static bool Larger(in Bounds b, float size) => MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) * 2f >= size;
 
     private static uint FloatKey(float f) => (uint)BitConverter.SingleToInt32Bits(Math.Max(0f, f));
 
@@ -395,6 +423,7 @@ internal sealed unsafe partial class SceneRenderer
             Gl.Vec4(lit.color, c);
         }
         mesh.Draw();
+        if (_recordPass) Record(mesh, model, faded ? Gl.Rgba(mat.color) * new Vector4(1f, 1f, 1f, fade) : Gl.Rgba(mat.color), false, transparent);
         // The next draw of this material puts its own colour back.
         if (faded) _lastBoundMaterial = null;
         drawCalls++;

@@ -10,6 +10,7 @@ internal sealed unsafe partial class SceneRenderer
     private uint _shadowFbo, _shadowDepthTex;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private bool _shadowsThisFrame;
+    private Frustum _shadowFrustum;
     private float _shadowStrength = 0.8f, _shadowBias = 0.0008f;
 
     private void InitShadows()
@@ -24,8 +25,13 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.UnloadFramebuffer(_shadowFbo);
             _shadowFbo = 0;
         }
-        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMinFilter, Gl.Nearest);
-        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMagFilter, Gl.Nearest);
+        // With the sampler comparing, linear filtering blends the four nearest results in one fetch.
+        Rlgl.EnableTexture(_shadowDepthTex);
+        LitShader.compareShadows = GlDriver.EnableDepthCompare();
+        Rlgl.DisableTexture();
+        int filter = LitShader.compareShadows ? Gl.Linear : Gl.Nearest;
+        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMinFilter, filter);
+        Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureMagFilter, filter);
         Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureWrapS, Gl.ClampToEdge);
         Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureWrapT, Gl.ClampToEdge);
         Rlgl.DisableFramebuffer();
@@ -54,9 +60,9 @@ internal sealed unsafe partial class SceneRenderer
             _shadowStrength = Math.Clamp(sun.shadowStrength, 0f, 1f);
         }
         _shadowsThisFrame = false;
-        if (sun == null || sun.shadows == LightShadows.None || !QualitySettings.shadows || _shadowFbo == 0 || !viewer.allowShadows) return;
+        if (sun == null || sun.shadows == LightShadows.None || !QualitySettings.shadows || !quality.shadows || _shadowFbo == 0 || !viewer.allowShadows) return;
 
-        float dist = Math.Clamp(Math.Min(QualitySettings.shadowDistance, viewer.farClipPlane), 5f, 500f);
+        float dist = Math.Clamp(Math.Min(quality.shadowDistance, viewer.farClipPlane), 5f, 500f);
         Vector3 eye = viewer.transform.position, fwd = viewer.ViewForward;
         // Centre of the part of the view that gets shadows, and a radius that holds it.
         float halfH = MathF.Tan(viewer.fieldOfView * Mathf.Deg2Rad * 0.5f) * dist;
@@ -81,7 +87,9 @@ internal sealed unsafe partial class SceneRenderer
         var lightProj = Camera.Orthographic(radius, radius, 0.5f, back + radius + 20f);
         var lightVp = lightView * lightProj;
         var frustum = Frustum.FromMatrix(lightVp);
+        _shadowFrustum = frustum;
         _shadowMatrix = lightVp;
+        if (_recording) _recordedLightVp = lightVp;
         _shadowBias = 0.00035f + texel * 0.6f / (back + radius + 20f);
 
         Rlgl.DrawRenderBatchActive();
@@ -104,6 +112,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!b.castShadows || b.gpu == null || StaticBatcher.IsBlended(b.material) || b.material.unlit || !frustum.Intersects(b.bounds)) continue;
             Gl.Matrix(_depthModel, b.model);
             b.gpu.Draw();
+            Record(b.gpu, b.model, Vector4.One, true, false);
             drawCalls++;
         }
         var list = rs.renderers;
@@ -120,6 +129,7 @@ internal sealed unsafe partial class SceneRenderer
             if (gpu == null) continue;
             Gl.Matrix(_depthModel, r.transform.localToWorldMatrix);
             gpu.Draw();
+            Record(gpu, r.transform.localToWorldMatrix, Vector4.One, true, false);
             drawCalls++;
         }
         Rlgl.DisableShader();

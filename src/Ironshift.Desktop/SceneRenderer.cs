@@ -39,6 +39,11 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
 
     /// <summary>Draw calls and triangles of the last frame (3D only).</summary>
     public int drawCalls, triangles;
+    /// <summary>Boxes the main view tested against its occluders last frame, and how many were hidden.</summary>
+    public int occlusionTested, occlusionHidden;
+    private readonly OcclusionBuffer _occlusion = new();
+    /// <summary>The quality the renderer draws at (view distance, detail, shadows, occlusion).</summary>
+    private static RenderQuality quality => RenderQuality.current;
     public int windowWidth = 1280, windowHeight = 720;
 
     public bool Init()
@@ -85,6 +90,11 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         if (!_ok) { Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255)); return; }
         textures.CollectReleased();
         GpuMesh.Sweep(_frame);
+        if (rs.preload.Count > 0)
+        {
+            for (int i = 0; i < rs.preload.Count; i++) GpuMesh.For(rs.preload[i]);
+            rs.preload.Clear();
+        }
         long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Update(rs);
         long b1 = System.Diagnostics.Stopwatch.GetTimestamp() - b0;
@@ -100,6 +110,8 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         }
 
         bool cleared = false;
+        _recording = _recordThisFrame;
+        if (_recording) { _recordThisFrame = false; _recorded.Clear(); }
         Camera shadowCam = rs.mainCamera ?? _cameraOrder[^1];
         RenderShadowMap(rs, shadowCam);
         for (int i = 0; i < _cameraOrder.Count; i++)
@@ -112,6 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
             RenderCameraPass(cam);
         }
         if (!cleared) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _recording = false;
         RestoreFor2D();
     }
 

@@ -67,7 +67,11 @@ internal static class ShaderSources
         in vec3 vShadow;
         #endif
         uniform sampler2D uMainTex;
+        #ifdef COMPARE_SHADOWS
+        uniform sampler2DShadow uShadowMap;
+        #else
         uniform sampler2D uShadowMap;
+        #endif
         uniform sampler2D uReflectionTex;
         uniform vec4 uColor;
         uniform vec3 uEmission;
@@ -87,7 +91,17 @@ internal static class ShaderSources
         uniform int uPointCount;
         out vec4 fragColor;
 
-        #ifdef SHADOWS
+        #ifdef COMPARE_SHADOWS
+        float sunVisibility(float ndl) {
+            vec3 p = vShadow;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            // The sampler compares and blends the four nearest texels itself.
+            float lit = texture(uShadowMap, vec3(p.xy, z));
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
+        }
+        #elif defined(SHADOWS)
         float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
 
         float sunVisibility(float ndl) {

@@ -35,6 +35,8 @@ public sealed partial class Camera : Behaviour
     public ViewportRect rect = ViewportRect.full;
     /// <summary>Draw shadows and fog for this camera (off for cheap helper views).</summary>
     public bool allowShadows = true;
+    /// <summary>Objects whose largest side is under this many metres are left out of this camera's view (mirrors keep the big shapes only); 0 draws all.</summary>
+    public float minDrawSize;
 
     private float _aspect = -1f;
     internal RenderSystem? _system;

@@ -18,6 +18,13 @@ public sealed class RenderSystem : IEngineSystem
     public readonly SlotList<ParticleEffect> particleEffects = new(static p => ref p._slot, 64);
     public readonly SlotList<Trail> trails = new(static t => ref t._slot, 32);
     public readonly RenderEnvironment environment = new();
+    /// <summary>Enabled occluder sets (a city's buildings) the renderer tests the main view against.</summary>
+    public readonly List<Occluder> occluders = new(2);
+    /// <summary>
+    /// Meshes to put on the GPU with the next frame although nothing draws them yet (versions
+    /// switched in by distance later), so switching them in never stalls a frame. The renderer empties it.
+    /// </summary>
+    public readonly List<Mesh> preload = new();
 
     /// <summary>The program's renderer; null when headless.</summary>
     public IRenderBackend? backend;

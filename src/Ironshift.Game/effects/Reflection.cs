@@ -15,6 +15,8 @@ public sealed class Reflection : Behaviour
     public int m_ReflectLayers = ~0;
     public bool m_DisablePixelLights = true;
     public int m_TextureSize = 256;
+    /// <summary>Size, frequency and contents come from <see cref="RenderQuality.current"/> (the harbour): off there means no mirror image at all.</summary>
+    public bool followQuality;
 
     // One mirror render at a time on this thread (each host draws on its own).
     [ThreadStatic] private static bool _insideRendering;
@@ -26,6 +28,8 @@ public sealed class Reflection : Behaviour
     private int _oldReflectionTextureSize;
     private Renderer? _renderer;
     private Action<Renderer, Camera>? _onWillRender;
+    private int _lastRenderFrame = int.MinValue;
+    private Camera? _lastViewer;
 
     /// <summary>The reflection image, once made (for checks and the debug overlay).</summary>
     public RenderTexture? reflectionTexture => _reflectionTexture;
@@ -61,6 +65,16 @@ public sealed class Reflection : Behaviour
     {
         if (!isActiveAndEnabled || cam == null || _insideRendering) return;
         if (_renderer == null || !_renderer.isActiveAndEnabled || _renderer.sharedMaterial == null) return;
+        var quality = RenderQuality.current;
+        if (followQuality)
+        {
+            if (!quality.mirror) { ShowTexture(null); return; }
+            // A cheap mirror shows one image for a few frames; the water's ripples hide the lag.
+            if (_reflectionTexture != null && ReferenceEquals(cam, _lastViewer) && _oldReflectionTextureSize == quality.mirrorSize
+                && Time.frameCount - _lastRenderFrame < quality.mirrorInterval && Time.frameCount >= _lastRenderFrame) { ShowTexture(_reflectionTexture); return; }
+        }
+        _lastRenderFrame = Time.frameCount;
+        _lastViewer = cam;
         _insideRendering = true;
         int oldLights = QualitySettings.pixelLightCount;
         try
@@ -77,6 +91,8 @@ public sealed class Reflection : Behaviour
             r.worldToCameraMatrix = reflection * cam.worldToCameraMatrix;
             r.projectionMatrix = cam.CalculateObliqueMatrix(CameraSpacePlane(r, p, n, 1f));
             r.cullingMask = m_ReflectLayers & ~(1 << LayerMask.Water);
+            r.minDrawSize = followQuality ? quality.mirrorMinSize : 0f;
+            r.allowShadows = !followQuality || quality.level == RenderQuality.Level.High;
             r.targetTexture = _reflectionTexture;
             r.transform.position = mirrored;
             Vector3 e = cam.transform.eulerAngles;
@@ -86,9 +102,7 @@ public sealed class Reflection : Behaviour
             try { r.Render(); }
             finally { Camera.invertCulling = false; }
 
-            var mats = _renderer.sharedMaterials;
-            for (int i = 0; i < mats.Length; i++)
-                if (mats[i] != null && mats[i].HasProperty("_ReflectionTex")) mats[i].SetTexture("_ReflectionTex", _reflectionTexture);
+            ShowTexture(_reflectionTexture);
         }
         finally
         {
@@ -97,9 +111,19 @@ public sealed class Reflection : Behaviour
         }
     }
 
+    /// <summary>Hands the image (or none) to every material of the surface with a reflection slot.</summary>
+    private void ShowTexture(RenderTexture? texture)
+    {
+        if (_renderer == null) return;
+        var mats = _renderer.sharedMaterials;
+        for (int i = 0; i < mats.Length; i++)
+            if (mats[i] != null && mats[i].HasProperty("_ReflectionTex") && !ReferenceEquals(mats[i].GetTexture("_ReflectionTex"), texture))
+                mats[i].SetTexture("_ReflectionTex", texture);
+    }
+
     private Camera CreateMirrorObjects(Camera cam)
     {
-        m_TextureSize = SizeOf(reflectionQuality);
+        m_TextureSize = followQuality ? RenderQuality.current.mirrorSize : SizeOf(reflectionQuality);
         if (_reflectionTexture == null || _oldReflectionTextureSize != m_TextureSize)
         {
             _reflectionTexture?.Release();

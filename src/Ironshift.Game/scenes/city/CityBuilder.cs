@@ -40,22 +40,26 @@ public static class CityBuilder
 
         var render = new SceneObject("CityMeshes", root);
         var culler = render.AddComponent<CityDetailCuller>();
+        // Building tiles switch between their full and far versions; they hang apart from the street detail.
+        var buildingTiles = new SceneObject("CityBuildingTiles", root);
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
-            var o = new SceneObject(chunk.mesh.name, render);
+            var o = new SceneObject(chunk.mesh.name, chunk.buildingTile >= 0 ? buildingTiles : render);
             o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
             var r = o.AddComponent<MeshRenderer>();
             r.sharedMaterial = chunk.material;
             r.castShadows = chunk.castShadows;
-            // Detail comes and goes with distance; only what always stays is static (merged).
-            r.isStatic = !chunk.detail;
+            // Detail and building tiles come and go with distance; only what always stays is static (merged).
+            r.isStatic = !chunk.detail && chunk.buildingTile < 0;
             if (chunk.detail) culler.Add(r, chunk.mesh.bounds);
+            else if (chunk.buildingTile >= 0) culler.AddBuilding(chunk.buildingTile, r, chunk.mesh.bounds, chunk.far);
         }
         map.detail = culler;
 
         map.ground = Ground(root, layout);
         Buildings(root, layout, map.buildings);
+        Occluders(root, layout);
         map.water = Water(root, meshes);
         Walls(root, meshes, map.walls);
         return map;
@@ -117,6 +121,26 @@ public static class CityBuilder
         }
     }
 
+    /// <summary>
+    /// A box inside each building's walls for the renderer's occlusion test: a metre in from the
+    /// footprint, up to the roof, or up to the first setback of a stepped office.
+    /// </summary>
+    private static void Occluders(SceneObject root, CityLayout c)
+    {
+        var occluder = root.AddComponent<Occluder>();
+        foreach (var b in c.buildings)
+        {
+            float top = b.height - 1f;
+            if (b.style == BuildingStyle.Office && b.height > 20f) top = (b.height - 0.5f) * 0.55f;
+            // A low shop is its ground floor alone.
+            else if (b.style is not (BuildingStyle.GlassTower or BuildingStyle.Office or BuildingStyle.Brick) && b.height - 0.4f - MathF.Min(4f, b.height - 0.5f) <= 2f) top = MathF.Min(4f, b.height - 0.5f) - 0.1f;
+            if (top < 2f || b.footprint.width < 4f || b.footprint.depth < 4f) continue;
+            var r = b.footprint;
+            float y = CityLayout.KerbHeight;
+            occluder.boxes.Add(new Bounds(new Vector3(r.centerX, y + top * 0.5f, r.centerZ), new Vector3(r.width - 2f, top, r.depth - 2f)));
+        }
+    }
+
     // ---------------------------------------------------------------- harbour and walls
 
     private static SceneObject Water(SceneObject root, CityMeshes meshes)
@@ -132,8 +156,8 @@ public static class CityBuilder
         mat.SetTexture("_ReflectionTex", null);
         r.sharedMaterial = mat;
         r.castShadows = false;
-        // The mirror draws the city a second time: on a CPU rasteriser that nearly triples a frame, so it waits for a GPU.
-        water.AddComponent<Ironshift.Game.Effects.Reflection>().enabled = !Foundation.GameContext.Current.launch.softwareGl;
+        // The mirror draws the city a second time; the render quality says whether, how finely and how often.
+        water.AddComponent<Ironshift.Game.Effects.Reflection>().followQuality = true;
         // The volume runs from the harbour floor up to a little above the surface: anything that
         // drops off the quay is in it.
         var trigger = water.AddComponent<BoxCollider>();

@@ -14,10 +14,11 @@ internal sealed class CityMeshBatch
     public readonly Material material;
     public readonly string name;
     private readonly List<Mesh> _done = new();
-    private readonly List<Vector3> _v = new(4096), _n = new(4096);
-    private readonly List<Vector2> _uv = new(4096);
-    private readonly List<Color> _c = new(4096);
-    private readonly List<int> _t = new(8192);
+    // Grown as filled: a city has over a thousand of these, many holding a few props.
+    private readonly List<Vector3> _v = new(), _n = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<Color> _c = new();
+    private readonly List<int> _t = new();
 
     public CityMeshBatch(string name, Material material) { this.name = name; this.material = material; }
 
@@ -64,6 +65,67 @@ internal sealed class CityMeshBatch
             _t.Add(b + t[i]);
             if (flip) { _t.Add(b + t[i + 2]); _t.Add(b + t[i + 1]); }
             else { _t.Add(b + t[i + 1]); _t.Add(b + t[i + 2]); }
+        }
+    }
+
+    /// <summary>
+    /// Adds only the triangles of <paramref name="mesh"/> that are at least <paramref name="minWidth"/>
+    /// across at their narrowest (twice the area over the longest side): rims, pipes and roof boxes
+    /// go, walls and slabs stay (flat tops down to a little less). That is what a building still
+    /// shows from a few hundred metres.
+    /// </summary>
+    public void AppendBroad(Mesh mesh, in Matrix4x4 m, Color tint, float minWidth)
+    {
+        int count = mesh.vertexCount;
+        int[] t = mesh.triangles;
+        if (count == 0 || t.Length == 0 || count > MaxVertices) return;
+        Vector3[] v = mesh.vertices;
+        var keep = new bool[t.Length / 3];
+        var used = new int[count];
+        int kept = 0, usedCount = 0;
+        for (int i = 0, k = 0; i + 2 < t.Length; i += 3, k++)
+        {
+            int a = t[i], b = t[i + 1], c = t[i + 2];
+            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count) continue;
+            Vector3 pa = Vector3.Transform(v[a], m), pb = Vector3.Transform(v[b], m), pc = Vector3.Transform(v[c], m);
+            Vector3 cross = Vector3.Cross(pb - pa, pc - pa);
+            float area2 = cross.Length();
+            float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa))));
+            if (longest <= 0f || area2 <= 0f) continue;
+            // Seen from a flier, roofs fill the view: their boxes keep their tops down to a smaller size.
+            float need = MathF.Abs(cross.Y) > 0.7f * area2 ? minWidth * 0.6f : minWidth;
+            if (area2 / longest < need) continue;
+            keep[k] = true; kept++;
+            if (used[a]++ == 0) usedCount++;
+            if (used[b]++ == 0) usedCount++;
+            if (used[c]++ == 0) usedCount++;
+        }
+        if (kept == 0) return;
+        if (_v.Count + usedCount > MaxVertices) Flush();
+        int start = _v.Count;
+        Vector3[] n = mesh.normals;
+        Vector2[] uv = mesh.uv;
+        Color[] col = mesh.colors;
+        bool hasN = n.Length == count, hasUv = uv.Length == count, hasC = col.Length == count;
+        bool white = tint.r == 1f && tint.g == 1f && tint.b == 1f && tint.a == 1f;
+        // used[] becomes the new index of each kept vertex.
+        for (int i = 0; i < count; i++)
+        {
+            if (used[i] == 0) { used[i] = -1; continue; }
+            used[i] = _v.Count - start;
+            _v.Add(Vector3.Transform(v[i], m));
+            _n.Add(hasN ? SafeNormal(Vector3.TransformNormal(n[i], m)) : Vector3.UnitY);
+            _uv.Add(hasUv ? uv[i] : Vector2.Zero);
+            Color cc = hasC ? col[i] : Color.white;
+            _c.Add(white ? cc : new Color(cc.r * tint.r, cc.g * tint.g, cc.b * tint.b, cc.a * tint.a));
+        }
+        bool flip = m.GetDeterminant() < 0f;
+        for (int i = 0, k = 0; i + 2 < t.Length; i += 3, k++)
+        {
+            if (!keep[k]) continue;
+            _t.Add(start + used[t[i]]);
+            if (flip) { _t.Add(start + used[t[i + 2]]); _t.Add(start + used[t[i + 1]]); }
+            else { _t.Add(start + used[t[i + 1]]); _t.Add(start + used[t[i + 2]]); }
         }
     }
 

@@ -17,8 +17,11 @@ public sealed class CityMeshes
     /// Buildings, street furniture and trees are merged in smaller tiles: far detail can be left
     /// out, and the view and the sun's shadow map draw fewer buildings they cannot see.
     /// </summary>
-    public const float DetailTileSize = 90f;
+    public const float DetailTileSize = 45f;
     public static readonly int DetailTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / DetailTileSize);
+    /// <summary>Buildings in finer tiles still: what a street's walls hide is left out tile by tile.</summary>
+    public const float BuildingTileSize = 45f;
+    public static readonly int BuildingTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / BuildingTileSize);
 
     /// <summary>
     /// One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows; detail
@@ -29,11 +32,18 @@ public sealed class CityMeshes
         public readonly Mesh mesh;
         public readonly Material material;
         public readonly bool castShadows, detail;
-        public Chunk(Mesh mesh, Material material, bool castShadows, bool detail)
+        /// <summary>Building tile this chunk shows near (<see cref="far"/> false) or from afar (true); -1 for the rest.</summary>
+        public readonly int buildingTile;
+        public readonly bool far;
+        public Chunk(Mesh mesh, Material material, bool castShadows, bool detail, int buildingTile = -1, bool far = false)
         {
             this.mesh = mesh; this.material = material; this.castShadows = castShadows; this.detail = detail;
+            this.buildingTile = buildingTile; this.far = far;
         }
     }
+
+    /// <summary>Narrowest a building's face may be and still be kept in its far version, in metres.</summary>
+    public const float FarMinWidth = 1.6f;
 
     public readonly List<Chunk> chunks = new();
     /// <summary>The harbour surface (its own object, so the water can scroll and kill).</summary>
@@ -65,15 +75,16 @@ public sealed class CityMeshes
 
     private readonly Dictionary<(int tile, Material material, CityPiece piece), CityMeshBatch> _batches = new();
     private readonly Dictionary<(int tile, Material material), MeshBuilder> _ground = new();
+    private readonly Dictionary<(int tile, Material material), CityMeshBatch> _farBuildings = new();
+    public int farBuildingVertices;
 
     /// <summary>The same turn a transform with this yaw gets, so merged pieces line up with scene objects.</summary>
     private static Matrix4x4 Yaw(float degrees) => Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, degrees, 0f));
 
     private static int TileOf(float x, float z, CityPiece piece = CityPiece.Ground)
     {
-        bool small = piece != CityPiece.Ground;
-        float size = small ? DetailTileSize : TileSize;
-        int n = small ? DetailTiles : Tiles;
+        float size = piece == CityPiece.Ground ? TileSize : piece == CityPiece.Building ? BuildingTileSize : DetailTileSize;
+        int n = piece == CityPiece.Ground ? Tiles : piece == CityPiece.Building ? BuildingTiles : DetailTiles;
         int tx = Math.Clamp((int)((x + CityLayout.HalfSize) / size), 0, n - 1);
         int tz = Math.Clamp((int)((z + CityLayout.HalfSize) / size), 0, n - 1);
         return tz * n + tx;
@@ -84,9 +95,16 @@ public sealed class CityMeshes
         var key = (tile, material, piece);
         if (!_batches.TryGetValue(key, out var b))
         {
-            b = new CityMeshBatch($"City.{piece}.{tile:00}.{material.name}", material);
+            b = new CityMeshBatch($"City.{piece}.{tile:000}.{material.name}", material);
             _batches[key] = b;
         }
+        return b;
+    }
+
+    private CityMeshBatch FarBuilding(int tile, Material material)
+    {
+        if (!_farBuildings.TryGetValue((tile, material), out var b))
+            _farBuildings[(tile, material)] = b = new CityMeshBatch($"City.Building.{tile:000}.{material.name}.Far", material);
         return b;
     }
 
@@ -116,8 +134,10 @@ public sealed class CityMeshes
                 tint = mat.color;
                 mat = Materials.Lights;
             }
-            Batch(TileOf(at.X, at.Z, piece), mat, piece).Append(part.mesh, m, tint);
+            int tile = TileOf(at.X, at.Z, piece);
+            Batch(tile, mat, piece).Append(part.mesh, m, tint);
             counter += part.mesh.vertexCount;
+            if (piece == CityPiece.Building) FarBuilding(tile, mat).AppendBroad(part.mesh, m, tint, FarMinWidth);
         }
         for (int i = 0; i < part.children.Count; i++) AddModel(part.children[i], m, at, piece, ref counter);
     }
@@ -133,13 +153,21 @@ public sealed class CityMeshes
         set.FinishGround();
         foreach (var kv in set._batches)
             foreach (var mesh in kv.Value.Finish())
-                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.piece != CityPiece.Ground && kv.Key.material.castShadows, kv.Key.piece == CityPiece.Detail));
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.piece != CityPiece.Ground && kv.Key.material.castShadows, kv.Key.piece == CityPiece.Detail,
+                    kv.Key.piece == CityPiece.Building ? kv.Key.tile : -1));
+        foreach (var kv in set._farBuildings)
+            foreach (var mesh in kv.Value.Finish())
+            {
+                set.farBuildingVertices += mesh.vertexCount;
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.material.castShadows, false, kv.Key.tile, far: true));
+            }
         // Same order every time: the dictionary's order is not something to rely on.
         set.chunks.Sort((a, b) => string.CompareOrdinal(a.mesh.name, b.mesh.name));
         set.water = ModelLibrary.WaterPlane(2f * CityLayout.HalfSize, CityLayout.QuayZ + CityLayout.HalfSize).mesh!;
         set.wall = ModelLibrary.MapEdgeWall(2f * CityLayout.HalfSize + 1.2f, CityBuilder.WallVisibleHeight);
         set._batches.Clear();
         set._ground.Clear();
+        set._farBuildings.Clear();
         return set;
     }
 
