@@ -77,6 +77,22 @@ public static partial class EnemyTemplates
         despawn.myBody = BodyRenderer(model, bodyPart);
     }
 
+    /// <summary>The ground shooter's gun: its rate, squared range, health and sound; the muzzles on the model.</summary>
+    private static EnemyFireGrounded Gunner(SceneObject root, SceneObject model, float fireRate, float range, float health, SoundId gun)
+    {
+        var g = root.AddComponent<EnemyFireGrounded>();
+        g.bullet = Bullet;
+        g.fireRate = fireRate;
+        g.fireRateSound = fireRate;
+        g.maxRange = range * range;
+        g.enemyHealth = health;
+        g.gunSound = SoundLibrary.Get(gun);
+        g.DeathSound = SoundLibrary.Get(SoundId.ExplosionSmall);
+        g.DeadEffect = MineBlast;
+        AddMuzzles(model, g.bulletSpawnLocation);
+        return g;
+    }
+
     private static SceneObject BuildWalker()
     {
         var root = GroundBody("GroundWalker", WalkerModel, new Vector3(1.8f, 1.6f, 4.2f), out var model);
@@ -85,17 +101,7 @@ public static partial class EnemyTemplates
         root.AddComponent<GroundWalkerGait>().animator = anim;
         var patrol = root.AddComponent<AI_custom>();
         patrol.is_crocodile = true;
-        var g = root.AddComponent<EnemyFireGrounded>();
-        g.is_crocodile = true;
-        g.bullet = Bullet;
-        g.fireRate = 1.1f;
-        g.fireRateSound = 1.1f;
-        g.maxRange = 30f * 30f;
-        g.enemyHealth = 300f;
-        g.gunSound = SoundLibrary.Get(SoundId.EnemyRifle);
-        g.DeathSound = SoundLibrary.Get(SoundId.ExplosionSmall);
-        g.DeadEffect = MineBlast;
-        AddMuzzles(model, g.bulletSpawnLocation);
+        var g = Gunner(root, model, fireRate: 1.1f, range: 30f, health: 300f, SoundId.EnemyRifle);
         Despawner(root, model, "Body");
         return root;
     }
@@ -107,19 +113,10 @@ public static partial class EnemyTemplates
         patrol.is_crocodile = false;
         patrol.is_tank = true;
         Tracks(model, patrol);
-        var g = root.AddComponent<EnemyFireGrounded>();
+        var g = Gunner(root, model, fireRate: 1.6f, range: 35f, health: 500f, SoundId.Cannon);
         g.is_crocodile = false;
         g.is_tank = true;
-        g.bullet = Bullet;
-        g.fireRate = 1.6f;
-        g.fireRateSound = 1.6f;
-        g.maxRange = 35f * 35f;
-        g.enemyHealth = 500f;
         g.upper_part = model.transform.FindDeep("Turret");
-        g.gunSound = SoundLibrary.Get(SoundId.Cannon);
-        g.DeathSound = SoundLibrary.Get(SoundId.ExplosionSmall);
-        g.DeadEffect = MineBlast;
-        AddMuzzles(model, g.bulletSpawnLocation);
         Despawner(root, model, "Hull");
         return root;
     }
@@ -158,18 +155,9 @@ public static partial class EnemyTemplates
         var car = root.AddComponent<CarController>();
         car.readDevices = false;
         car.Setup(tuning, wheels);
-        var g = root.AddComponent<EnemyFireGrounded>();
+        var g = Gunner(root, model, fireRate: 0.9f, range: 28f, health: 400f, SoundId.Minigun);
         g.is_crocodile = false;
         g.is_monster_truck = true;
-        g.bullet = Bullet;
-        g.fireRate = 0.9f;
-        g.fireRateSound = 0.9f;
-        g.maxRange = 28f * 28f;
-        g.enemyHealth = 400f;
-        g.gunSound = SoundLibrary.Get(SoundId.Minigun);
-        g.DeathSound = SoundLibrary.Get(SoundId.ExplosionSmall);
-        g.DeadEffect = MineBlast;
-        AddMuzzles(model, g.bulletSpawnLocation);
         root.AddComponent<MonsterTruckDriver>();
         Despawner(root, model, "Body");
         return root;

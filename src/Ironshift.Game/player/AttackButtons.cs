@@ -18,22 +18,9 @@ public sealed class AttackButtons : Behaviour
         magicBall.onClick.AddListener(attacks.MagicBallPress);
         var a = kick.gameObject.AddComponent<AttackButtons>();
         a.attacks = attacks;
-        a.kickDial = Dial(kick);
-        a.magicBallDial = Dial(magicBall);
+        a.kickDial = HudKit.Dial(kick, "Cooldown");
+        a.magicBallDial = HudKit.Dial(magicBall, "Cooldown");
         return a;
-    }
-
-    private static Image Dial(Button b)
-    {
-        var o = HudKit.Fill(b.gameObject, "Cooldown");
-        var img = o.AddComponent<Image>();
-        img.sprite = HudSprites.Circle;
-        img.type = ImageType.Filled;
-        img.fillMethod = FillMethod.Radial360;
-        img.color = new Color(0f, 0f, 0f, 0.6f);
-        img.raycastTarget = false;
-        img.fillAmount = 0f;
-        return img;
     }
 
     protected override void Update()

@@ -40,7 +40,7 @@ public sealed class PowerButtons : Behaviour
             var b = hud.powerButtons[i];
             b.onClick.AddListener(() => { if (InPlay(powers)) powers.AttackPower(n); });
             w.rings[i] = Ring(b);
-            w.dials[i] = Dial(b);
+            w.dials[i] = HudKit.Dial(b, "Charge");
             string label = Button.KeyLabel(PowerKeys[i]) + " / " + Button.KeyLabel(PowerPads[i]);
             w.Bind(b, label, PowerKeys[i], PowerPads[i]);
             w.BindCover(ui.robot_btn_power_dumy[i], label, PowerKeys[i], PowerPads[i]);
@@ -77,19 +77,6 @@ public sealed class PowerButtons : Behaviour
         img.color = new Color(1f, 0.82f, 0.25f, 0.3f);
         img.raycastTarget = false;
         o.SetActive(false);
-        return img;
-    }
-
-    private static Image Dial(Button b)
-    {
-        var o = HudKit.Fill(b.gameObject, "Charge");
-        var img = o.AddComponent<Image>();
-        img.sprite = HudSprites.Circle;
-        img.type = ImageType.Filled;
-        img.fillMethod = FillMethod.Radial360;
-        img.color = new Color(0f, 0f, 0f, 0.6f);
-        img.raycastTarget = false;
-        img.fillAmount = 0f;
         return img;
     }
 

@@ -48,6 +48,20 @@ public static class HudKit
     }
 
     /// <summary>An empty rect over the whole parent.</summary>
+    /// <summary>A dark radial cover over a round button: how much of a wait (a charge, a cool-down) is left.</summary>
+    public static Image Dial(Button b, string name)
+    {
+        var o = Fill(b.gameObject, name);
+        var img = o.AddComponent<Image>();
+        img.sprite = HudSprites.Circle;
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.color = new Color(0f, 0f, 0f, 0.6f);
+        img.raycastTarget = false;
+        img.fillAmount = 0f;
+        return img;
+    }
+
     public static SceneObject Fill(SceneObject parent, string name)
     {
         var o = new SceneObject(name, parent);
