@@ -29,6 +29,7 @@ public sealed class GameOptions : IEngineSystem
     public int fieldOfView = 60;
     public bool antiAliasing = true;
     public bool shadows = true;
+    public PictureQuality quality = PictureQuality.Auto;
     // Sound, percent
     public int masterVolume = 100, musicVolume = 80, effectsVolume = 100, voiceVolume = 100;
     public bool muteWhenUnfocused = true;
@@ -181,7 +182,7 @@ public sealed class GameOptions : IEngineSystem
     /// <summary>Every scene's cameras and lights take the picture options as the scene starts.</summary>
     public void OnSceneLoaded(Scene scene)
     {
-        if (viewDistance != 100 || fieldOfView != RenderKnobs.BaseFieldOfView || !shadows) RenderKnobs.Apply(this);
+        if (viewDistance != 100 || fieldOfView != RenderKnobs.BaseFieldOfView || !shadows || quality != PictureQuality.Auto) RenderKnobs.Apply(this);
     }
 
     private void ApplyMaster(Engine.Audio.AudioSystem audio)

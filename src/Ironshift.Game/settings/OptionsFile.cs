@@ -72,6 +72,7 @@ public static class OptionsFile
             case "field_of_view": o.fieldOfView = Int(key, v, o.fieldOfView, 50, 100); return true;
             case "anti_aliasing": o.antiAliasing = Bool(key, v, o.antiAliasing); return true;
             case "shadows": o.shadows = Bool(key, v, o.shadows); return true;
+            case "quality": o.quality = Choice(key, v, o.quality); return true;
             case "master_volume": o.masterVolume = Int(key, v, o.masterVolume, 0, 100); return true;
             case "music_volume": o.musicVolume = Int(key, v, o.musicVolume, 0, 100); return true;
             case "effects_volume": o.effectsVolume = Int(key, v, o.effectsVolume, 0, 100); return true;
@@ -118,6 +119,7 @@ public static class OptionsFile
         Line(b, "field_of_view", o.fieldOfView);
         Line(b, "anti_aliasing", o.antiAliasing);
         Line(b, "shadows", o.shadows);
+        Line(b, "quality", o.quality.ToString().ToLowerInvariant());
         Line(b, "master_volume", o.masterVolume);
         Line(b, "music_volume", o.musicVolume);
         Line(b, "effects_volume", o.effectsVolume);

@@ -6,7 +6,8 @@ namespace Ironshift.Game.Settings;
 /// <summary>
 /// The picture options on what the renderer has today: the cameras' reach (view distance) and
 /// field of view, and the lights' shadows. Each camera and light keeps the value its scene gave it,
-/// so the options scale that rather than piling up. The one place to point at a richer quality setting.
+/// so the options scale that rather than piling up. The quality preset goes to the renderer's own
+/// setting, which the view distance and the shadows switch then trim.
 /// </summary>
 public static class RenderKnobs
 {
@@ -21,6 +22,7 @@ public static class RenderKnobs
 
     public static void Apply(GameOptions o)
     {
+        ApplyQuality(o);
         var cams = Camera.allCameras;
         for (int i = 0; i < cams.Count; i++)
         {
@@ -38,5 +40,18 @@ public static class RenderKnobs
             l.shadows = o.shadows ? b.shadows : LightShadows.None;
         }
         lights.Clear();
+    }
+
+    /// <summary>The renderer's quality: the chosen preset (or the GL's), drawn as far as the view distance says, shadows only if on.</summary>
+    public static void ApplyQuality(GameOptions o) => RenderQuality.current = QualityFor(o, Foundation.GameContext.Current.launch.softwareGl);
+
+    public static RenderQuality QualityFor(GameOptions o, bool softwareGl)
+    {
+        var q = o.quality == PictureQuality.Auto
+            ? RenderQuality.ForGl(softwareGl)
+            : RenderQuality.Preset((RenderQuality.Level)((int)o.quality - 1));
+        q.viewDistance *= o.viewDistance / 100f;
+        q.shadows &= o.shadows;
+        return q;
     }
 }

@@ -62,6 +62,8 @@ public static class SettingsScreen
         Choice(panel, page, 1, 1, "FIELD OF VIEW", () => o.fieldOfView.ToString(), d => o.fieldOfView = Math.Clamp(o.fieldOfView + 5 * d, 50, 100));
         Choice(panel, page, 1, 2, "ANTI-ALIASING", () => OnOff(o.antiAliasing), _ => o.antiAliasing = !o.antiAliasing);
         Choice(panel, page, 1, 3, "SHADOWS", () => OnOff(o.shadows), _ => o.shadows = !o.shadows);
+        var qualities = new[] { PictureQuality.Auto, PictureQuality.Low, PictureQuality.Medium, PictureQuality.High };
+        Choice(panel, page, 0, 4, "QUALITY", () => o.quality.ToString().ToUpperInvariant(), d => o.quality = Cycle(qualities, o.quality, d));
         Note(page, 5, "Changes apply at once and are kept for the next start.");
     }
 

@@ -15,7 +15,7 @@ public sealed class OptionsFileTests : IDisposable
     {
         var o = new GameOptions { path = FilePath };
         o.windowMode = WindowMode.Borderless; o.resolution = "1920x1080"; o.vsync = false; o.frameCap = 144;
-        o.viewDistance = 60; o.fieldOfView = 75; o.antiAliasing = false; o.shadows = false;
+        o.viewDistance = 60; o.fieldOfView = 75; o.antiAliasing = false; o.shadows = false; o.quality = PictureQuality.Low;
         o.masterVolume = 40; o.musicVolume = 10; o.effectsVolume = 55; o.voiceVolume = 0; o.muteWhenUnfocused = false;
         o.mouseSensitivity = 250; o.invertMouseY = true; o.invertPadY = false; o.cameraShake = false; o.toggleRun = true;
         o.deadZone = 30; o.rumble = false; o.subtitles = false; o.textSize = "large"; o.colourSafe = true; o.noAds = true;
@@ -42,6 +42,7 @@ public sealed class OptionsFileTests : IDisposable
     [InlineData("music_volume = loud")]
     [InlineData("vsync = maybe")]
     [InlineData("text_size = huge")]
+    [InlineData("quality = ultra")]
     [InlineData("key.F = Escape")]
     [InlineData("key.F = JoystickButton2")]
     [InlineData("key.Nothing = G")]
@@ -81,5 +82,21 @@ public sealed class OptionsFileTests : IDisposable
         Assert.Contains("hdr_output = on\n", text);
         Assert.Contains("future.list = a, b\n", text);
         Assert.Contains("effects_volume = 30\n", text);
+    }
+
+    [Theory]
+    [InlineData(PictureQuality.Auto, true, 100, true, Engine.Rendering.RenderQuality.Level.Medium, false)]
+    [InlineData(PictureQuality.Auto, false, 100, true, Engine.Rendering.RenderQuality.Level.High, true)]
+    [InlineData(PictureQuality.Low, false, 100, true, Engine.Rendering.RenderQuality.Level.Low, false)]
+    [InlineData(PictureQuality.High, true, 50, false, Engine.Rendering.RenderQuality.Level.High, true)]
+    public void TheQualityChoiceGivesTheRendererItsPresetTrimmedByViewDistanceAndShadows(PictureQuality choice, bool softwareGl, int viewDistance, bool shadows, Engine.Rendering.RenderQuality.Level level, bool mirror)
+    {
+        var o = new GameOptions { quality = choice, viewDistance = viewDistance, shadows = shadows };
+        var q = RenderKnobs.QualityFor(o, softwareGl);
+        var preset = Engine.Rendering.RenderQuality.Preset(level);
+        Assert.Equal(level, q.level);
+        Assert.Equal(mirror, q.mirror);
+        Assert.Equal(preset.viewDistance * viewDistance / 100f, q.viewDistance, 3);
+        Assert.Equal(preset.shadows && shadows, q.shadows);
     }
 }
