@@ -28,7 +28,8 @@ internal sealed class DesktopOptions
     public string autoplayPlan = "";
     public bool monkey;
     public float monkeyMinutes = 2f;
-    public string? recordInput, replayInput;
+    public string? recordInput, replayInput, stateTrace;
+    public int drawEvery = 1;
     public bool listScenes;
     public bool checkNotBlank;
     public bool help;
@@ -59,6 +60,8 @@ internal sealed class DesktopOptions
                 case "--monkey": o.monkey = true; break;
                 case "--record-input": o.recordInput = Next(); break;
                 case "--replay-input": o.replayInput = Next(); break;
+                case "--state-trace": o.stateTrace = Next(); break;
+                case "--draw-every": o.drawEvery = Int(a, Next(), o.drawEvery, 1, 600); break;
                 case "--minutes":
                 {
                     string? v = Next();
@@ -186,5 +189,9 @@ internal sealed class DesktopOptions
                                          then a summary line; exit code 1 on any error or bad progress
           --record-input FILE            write every frame's input and step time to FILE
           --replay-input FILE            play FILE back as the input; ends with the same state hash
+          --draw-every N                 with the three above: draw one frame in N (the game still steps
+                                         every frame), for long soaks on a software rasteriser
+          --state-trace FILE             with the three above: each frame's state hash, and the last
+                                         frame's whole state, into FILE (to find where two runs part)
         """;
 }

@@ -48,15 +48,26 @@ internal sealed class FrameLoop
             if (monkey != null && (dt = monkey.BeforeStep()) < 0f) break;
 
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            rs.screenWidth = w; rs.screenHeight = h;
             renderer.windowWidth = w; renderer.windowHeight = h;
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (monkey != null) MonkeyRun.SetViewSize(rs);
+            else
+            {
+                rs.screenWidth = w; rs.screenHeight = h;
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
 
             try { host.Step(dt); }
             catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
-            monkey?.AfterStep();
+            monkey?.AfterStep(host);
             long t1 = Stopwatch.GetTimestamp();
 
+            if (monkey != null && !monkey.DrawsFrame(frame))
+            {
+                // A soak thinned to one picture in N still hears the window.
+                frame++;
+                Raylib.PollInputEvents();
+                continue;
+            }
             Raylib.BeginDrawing();
             try { renderer.RenderFrame(rs); }
             catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }

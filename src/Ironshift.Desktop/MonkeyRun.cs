@@ -3,68 +3,128 @@ using Raylib_cs;
 using Ironshift.Engine;
 using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
+using Ironshift.Engine.Rendering;
+using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Player;
+using Ironshift.Game.Scenes;
 using Ironshift.Game.Services;
 
 namespace Ironshift.Desktop;
 
 /// <summary>
-/// A soak or replay run (--monkey, --record-input, --replay-input): fixed step times (or the tape's),
-/// the monkey's window resizes applied, the menu's Exit turned into a trip back to the menu, and at
-/// the end one summary line with the state hash. Any error logged or failed check makes the exit code 1.
+/// A soak or replay run (--monkey, --record-input, --replay-input). Everything the game reads
+/// besides its input is pinned so a replay repeats the run: fixed step times (or the tape's), the
+/// game's wall clock counted from the run's start with the steps, the view size the input reported
+/// (not whatever the window managed), links never handed to a browser. The monkey's window resizes
+/// are applied and the menu's Exit becomes a trip back to the menu. At the end one summary line with
+/// the state hash; any error logged or failed check makes the exit code 1.
 /// </summary>
 internal sealed class MonkeyRun : IDisposable
 {
+    /// <summary>Game time before memory counts as warmed up (the first level and the menus built once).</summary>
+    public const int WarmUpFrames = 60 * 60;
+    /// <summary>How much the memory may grow after warm-up before the run counts as leaking.</summary>
+    public const double AllowedGrowth = 0.05;
+
     public MonkeyInput? monkey;
     public InputRecorder? recorder;
     public InputReplay? replay;
     public int maxFrames = int.MaxValue;
+    /// <summary>One frame in this many is drawn (the game itself steps every frame).</summary>
+    public int drawEvery = 1;
 
     private readonly HashSet<string> _scenes = new();
-    private int _frames, _errors;
+    private readonly List<string> _faults = new();
+    private string _lastScene = "";
+    private int _checks;
+    private int _frames, _errors, _exceptions;
     private long _peak;
+    private readonly List<long> _memory = new(1024);
+    private int _viewW, _viewH;
     private readonly Action<Log.Level, string> _sink;
+    private StreamWriter? _trace;
 
     public MonkeyRun()
     {
-        _sink = (level, _) => { if (level == Log.Level.Error) Interlocked.Increment(ref _errors); };
+        _sink = (level, line) =>
+        {
+            if (level == Log.Level.Error) Interlocked.Increment(ref _errors);
+            // A drawing failure is only a warning in play; in a soak any exception counts.
+            if (line.Contains("Exception", StringComparison.Ordinal)) Interlocked.Increment(ref _exceptions);
+        };
         Log.AddSink(_sink);
     }
 
     /// <summary>Whether the run replays or may be replayed: then the game's clock follows the steps, not the wall.</summary>
     public static bool Wanted(DesktopOptions o) => o.monkey || o.recordInput != null || o.replayInput != null;
 
+    /// <summary>A soak's wall clock starts on a day of its own seed, so the same seed meets the same daily rewards.</summary>
+    public static DateTime MonkeyStart(int seed) =>
+        new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc).AddDays((uint)seed % 365u).AddMinutes((uint)seed % 600u);
+
+    /// <summary>The launch choices a run hangs on, as the tape keeps them.</summary>
+    public static string LaunchText(LaunchOptions l) =>
+        $"scene {l.scene ?? "-"}, mode {l.mode}, level {l.level}, robot {l.robot}, autoplay {(l.autoplay ? l.autoplayPlan + "." : "off")}, " +
+        $"adverts {(l.noAds ? "off" : "on")}, {(l.offline ? "offline" : "online")}, {(l.softwareGl ? "software" : "hardware")} GL";
+
     /// <summary>Lays the monkey, the recorder or the replay over the devices; null when none was asked for.</summary>
-    public static MonkeyRun? Install(DesktopOptions o, InputSystem input, IInputBackend devices)
+    public static MonkeyRun? Install(DesktopOptions o, EngineHost host, InputSystem input, IInputBackend devices)
     {
         if (!Wanted(o)) return null;
-        var run = new MonkeyRun();
+        var run = new MonkeyRun { drawEvery = o.drawEvery };
+        var launch = GameContext.Of(host).launch;
+        var head = new InputTape.Head
+        {
+            seed = o.seed, progress = StateHash.OfProgress(host.settings), launch = LaunchText(launch),
+            startUtc = DateTime.UtcNow, utcOffset = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow),
+        };
         try
         {
             if (o.replayInput != null)
             {
                 run.replay = InputReplay.Open(File.OpenRead(o.replayInput));
                 if (run.replay == null) { run.Dispose(); return null; }
-                if (run.replay.seed != o.seed) Log.Warn($"input replay: recorded with seed {run.replay.seed}, running with {o.seed}; the run will differ.");
+                var tape = run.replay.head;
+                if (tape.seed != o.seed)
+                {
+                    if (o.seed != new DesktopOptions().seed) Log.Warn($"input replay: recorded with seed {tape.seed}; that seed is used, not {o.seed}.");
+                    // Nothing has drawn a random number yet: the scenes are not built.
+                    Ironshift.Engine.Random.InitState(tape.seed);
+                    launch.seed = tape.seed;
+                }
+                if (tape.progress != head.progress)
+                    Log.Warn($"input replay: the saved progress in '{host.settings.FilePath ?? "memory"}' is not what the recording started from; the run will differ (replay on a copy of that data directory).");
+                if (tape.launch != head.launch)
+                    Log.Warn($"input replay: recorded with {tape.launch}; this run has {head.launch}; the run will differ.");
+                head = tape;
                 input.backend = run.replay;
+                Log.Info($"input replay: seed {tape.seed}, started {tape.startUtc:u}");
             }
             else if (o.monkey)
             {
                 run.monkey = new MonkeyInput(o.seed, devices);
                 input.backend = run.monkey;
                 run.maxFrames = (int)(o.monkeyMinutes * 60f * 60f);
+                head.startUtc = MonkeyStart(o.seed);
+                head.utcOffset = TimeSpan.Zero;
                 Log.Info($"monkey: seed {o.seed}, {o.monkeyMinutes:0.#} minutes of game time");
             }
             if (o.recordInput != null && run.replay == null)
             {
-                run.recorder = new InputRecorder(input.backend, File.Create(o.recordInput), o.seed);
+                run.recorder = new InputRecorder(input.backend, File.Create(o.recordInput), head);
                 input.backend = run.recorder;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"input recording or replay could not open its file: {ex.Message}");
+        }
+        InputTape.Pin(head, host.clock);
+        if (o.stateTrace != null)
+        {
+            try { run._trace = new StreamWriter(o.stateTrace); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"the state trace could not be opened: {ex.Message}"); }
         }
         return run;
     }
@@ -74,42 +134,108 @@ internal sealed class MonkeyRun : IDisposable
     {
         if (_frames >= maxFrames) return -1f;
         float dt = 1f / 60f;
-        if (replay != null && !replay.Next(out dt)) return -1f;
+        if (replay != null)
+        {
+            if (!replay.Next(out dt)) return -1f;
+            // The window follows the recording's size, as well as the desktop lets it.
+            FollowSize(replay.next.screenWidth, replay.next.screenHeight);
+        }
         if (recorder != null) recorder.dt = dt;
         if (monkey?.requestedSize is { } s)
         {
             monkey.requestedSize = null;
-            Raylib.SetWindowSize(s.w, s.h);
-        }
-        if (PlatformServices.quitRequested && (monkey != null || replay != null))
-        {
-            // The monkey found Exit; the soak goes on from the menu.
-            PlatformServices.quitRequested = false;
-            SceneManager.LoadScene(SceneNames.Menu);
+            FollowSize(s.w, s.h);
         }
         return dt;
     }
 
-    public void AfterStep()
+    private void FollowSize(int w, int h)
+    {
+        if (w == _viewW && h == _viewH) return;
+        _viewW = w; _viewH = h;
+        if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
+    }
+
+    public bool DrawsFrame(int frame) => drawEvery <= 1 || frame % drawEvery == 0;
+
+    /// <summary>Cameras see the size the game's input last reported, which a replay repeats, not the window's.</summary>
+    public static void SetViewSize(RenderSystem rs)
+    {
+        rs.screenWidth = Screen.width;
+        rs.screenHeight = Screen.height;
+    }
+
+    public void AfterStep(EngineHost host)
     {
         _frames++;
-        _scenes.Add(SceneManager.activeScene?.name ?? "");
-        if ((_frames & 63) == 0) _peak = Math.Max(_peak, Process.GetCurrentProcess().WorkingSet64);
+        if (PlatformServices.quitRequested && (monkey != null || replay != null))
+        {
+            // The monkey found Exit; the soak goes on from the menu (before the loop sees the request).
+            PlatformServices.quitRequested = false;
+            SceneManager.LoadScene(SceneNames.Menu);
+        }
+        string scene = SceneManager.activeScene?.name ?? "";
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            // Each scene change checks the progress the last one left behind.
+            _lastScene = scene;
+            _scenes.Add(scene);
+            CheckProgress(host);
+        }
+        if ((_frames & 63) == 0)
+        {
+            long ws = Process.GetCurrentProcess().WorkingSet64;
+            _peak = Math.Max(_peak, ws);
+            if (_frames > WarmUpFrames) _memory.Add(ws);
+        }
+        if (_trace != null)
+        {
+            _trace.Write(_frames);
+            _trace.Write(' ');
+            _trace.Write(SceneManager.activeScene?.name);
+            _trace.Write(' ');
+            _trace.WriteLine(StateHash.Of(host.settings).ToString("x16"));
+        }
+    }
+
+    private void CheckProgress(EngineHost host)
+    {
+        _checks++;
+        var found = new List<string>();
+        ProgressCheck.InRange(host.settings, found);
+        if (!host.settings.IsPersistent && host.settings.FilePath != null) found.Add($"the progress store is not saving: {host.settings.NotSavingReason}");
+        foreach (var f in found)
+        {
+            if (_faults.Contains(f)) continue;
+            _faults.Add(f);
+            Log.Warn($"progress check at frame {_frames} in '{_lastScene}': {f}");
+        }
     }
 
     /// <summary>The summary line; the exit code (1 on any error or failed check).</summary>
     public int Finish(EngineHost host)
     {
         _peak = Math.Max(_peak, Process.GetCurrentProcess().PeakWorkingSet64);
-        var faults = new List<string>();
-        ProgressCheck.InRange(host.settings, faults);
-        if (!host.settings.IsPersistent && host.settings.FilePath != null) faults.Add($"the progress store is not saving: {host.settings.NotSavingReason}");
-        ulong hash = StateHash.Of(host.settings);
+        CheckProgress(host);
+        var faults = _faults;
+        string memory = "";
+        if (_memory.Count >= 8)
+        {
+            // The peaks of the two halves after warm-up: the same scenes come back, a leak makes the second higher.
+            long first = 0, second = 0;
+            for (int i = 0; i < _memory.Count; i++)
+                if (i < _memory.Count / 2) first = Math.Max(first, _memory[i]); else second = Math.Max(second, _memory[i]);
+            double growth = second / (double)first - 1.0;
+            memory = $", memory after warm-up {first / (1024 * 1024)} MB then {second / (1024 * 1024)} MB ({growth * 100:+0.0;-0.0} %)";
+            if (growth > AllowedGrowth) faults.Add($"memory grew {growth * 100:0.0} % after warm-up");
+        }
+        ulong hash = StateHash.Of(host.settings, _trace);
         string what = replay != null ? "replay" : "monkey";
+        int jumps = monkey?.jumps ?? replay?.jumps ?? 0;
         Console.WriteLine($"{what}: seed {monkey?.seed ?? replay?.seed ?? 0}, {_frames} frames, scenes {string.Join(", ", _scenes)}, " +
-            $"{_errors} errors, peak memory {_peak / (1024 * 1024)} MB, jumps {monkey?.jumps ?? 0}, resizes {monkey?.resizes ?? 0}, focus losses {monkey?.focusLosses ?? 0}, " +
-            $"progress {(faults.Count == 0 ? "ok" : string.Join("; ", faults))}, state hash {hash:x16}");
-        return _errors == 0 && faults.Count == 0 ? 0 : 1;
+            $"{_errors} errors, {_exceptions} exceptions, peak memory {_peak / (1024 * 1024)} MB{memory}, jumps {jumps}, resizes {monkey?.resizes ?? 0}, focus losses {monkey?.focusLosses ?? 0}, " +
+            $"progress checks {_checks} {(faults.Count == 0 ? "ok" : string.Join("; ", faults))}, state hash {hash:x16}");
+        return _errors == 0 && _exceptions == 0 && faults.Count == 0 ? 0 : 1;
     }
 
     public void Dispose()
@@ -117,5 +243,8 @@ internal sealed class MonkeyRun : IDisposable
         Log.RemoveSink(_sink);
         recorder?.Dispose();
         replay?.Dispose();
+        try { _trace?.Dispose(); } catch (IOException) { }
+        _trace = null;
+        InputTape.Unpin();
     }
 }
