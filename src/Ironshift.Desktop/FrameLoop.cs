@@ -45,7 +45,7 @@ internal sealed class FrameLoop
             long t0 = Stopwatch.GetTimestamp();
             float dt = capture || frame == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
             last = t0;
-            if (monkey != null && (dt = monkey.BeforeStep()) < 0f) break;
+            if (monkey != null && (dt = monkey.BeforeStep(dt)) < 0f) break;
 
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             renderer.windowWidth = w; renderer.windowHeight = h;

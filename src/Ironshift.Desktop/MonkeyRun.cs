@@ -37,7 +37,7 @@ internal sealed class MonkeyRun : IDisposable
     private readonly HashSet<string> _scenes = new();
     private readonly List<string> _faults = new();
     private string _lastScene = "";
-    private int _checks;
+    private int _checks, _seed;
     private int _frames, _errors, _exceptions;
     private long _peak;
     private readonly List<long> _memory = new(1024);
@@ -120,6 +120,7 @@ internal sealed class MonkeyRun : IDisposable
         {
             Log.Error($"input recording or replay could not open its file: {ex.Message}");
         }
+        run._seed = head.seed;
         InputTape.Pin(head, host.clock);
         if (o.stateTrace != null)
         {
@@ -129,11 +130,13 @@ internal sealed class MonkeyRun : IDisposable
         return run;
     }
 
-    /// <summary>The step time of the coming frame; negative when the run is over.</summary>
-    public float BeforeStep()
+    /// <summary>The step time of the coming frame (the soak's fixed one, the tape's, or the measured
+    /// <paramref name="wallDt"/> of a person being recorded); negative when the run is over.</summary>
+    public float BeforeStep(float wallDt)
     {
         if (_frames >= maxFrames) return -1f;
-        float dt = 1f / 60f;
+        // What a tape can hold: a step the replay would refuse must not be taken here either.
+        float dt = monkey == null && float.IsFinite(wallDt) ? Math.Clamp(wallDt, 1e-4f, 1f) : 1f / 60f;
         if (replay != null)
         {
             if (!replay.Next(out dt)) return -1f;
@@ -230,9 +233,9 @@ internal sealed class MonkeyRun : IDisposable
             if (growth > AllowedGrowth) faults.Add($"memory grew {growth * 100:0.0} % after warm-up");
         }
         ulong hash = StateHash.Of(host.settings, _trace);
-        string what = replay != null ? "replay" : "monkey";
+        string what = replay != null ? "replay" : monkey != null ? "monkey" : "recording";
         int jumps = monkey?.jumps ?? replay?.jumps ?? 0;
-        Console.WriteLine($"{what}: seed {monkey?.seed ?? replay?.seed ?? 0}, {_frames} frames, scenes {string.Join(", ", _scenes)}, " +
+        Console.WriteLine($"{what}: seed {_seed}, {_frames} frames, scenes {string.Join(", ", _scenes)}, " +
             $"{_errors} errors, {_exceptions} exceptions, peak memory {_peak / (1024 * 1024)} MB{memory}, jumps {jumps}, resizes {monkey?.resizes ?? 0}, focus losses {monkey?.focusLosses ?? 0}, " +
             $"progress checks {_checks} {(faults.Count == 0 ? "ok" : string.Join("; ", faults))}, state hash {hash:x16}");
         return _errors == 0 && _exceptions == 0 && faults.Count == 0 ? 0 : 1;
