@@ -36,7 +36,7 @@ internal sealed class MonkeyRun : IDisposable
 
     private readonly HashSet<string> _scenes = new();
     private readonly List<string> _faults = new();
-    private string _lastScene = "";
+    private Scene? _lastScene;
     private int _checks, _seed;
     private int _frames, _errors, _exceptions;
     private long _peak;
@@ -66,7 +66,8 @@ internal sealed class MonkeyRun : IDisposable
     /// <summary>The launch choices a run hangs on, as the tape keeps them.</summary>
     public static string LaunchText(LaunchOptions l) =>
         $"scene {l.scene ?? "-"}, mode {l.mode}, level {l.level}, robot {l.robot}, autoplay {(l.autoplay ? l.autoplayPlan + "." : "off")}, " +
-        $"adverts {(l.noAds ? "off" : "on")}, {(l.offline ? "offline" : "online")}, {(l.softwareGl ? "software" : "hardware")} GL";
+        $"adverts {(l.noAds ? "off" : "on")}, {(l.offline ? "offline" : "online")}, {(l.softwareGl ? "software" : "hardware")} GL, " +
+        $"voice lines {(Ironshift.Game.Content.Audio.VoiceLibrary.FindDirectory() != null ? "found" : "missing")}";
 
     /// <summary>Lays the monkey, the recorder or the replay over the devices; null when none was asked for.</summary>
     public static MonkeyRun? Install(DesktopOptions o, EngineHost host, InputSystem input, IInputBackend devices)
@@ -177,12 +178,12 @@ internal sealed class MonkeyRun : IDisposable
             PlatformServices.quitRequested = false;
             SceneManager.LoadScene(SceneNames.Menu);
         }
-        string scene = SceneManager.activeScene?.name ?? "";
+        var scene = SceneManager.activeScene;
         if (!ReferenceEquals(scene, _lastScene))
         {
-            // Each scene change checks the progress the last one left behind.
+            // Each scene load checks the progress the last one left behind.
             _lastScene = scene;
-            _scenes.Add(scene);
+            _scenes.Add(scene?.name ?? "");
             CheckProgress(host);
         }
         if ((_frames & 63) == 0)
@@ -211,7 +212,7 @@ internal sealed class MonkeyRun : IDisposable
         {
             if (_faults.Contains(f)) continue;
             _faults.Add(f);
-            Log.Warn($"progress check at frame {_frames} in '{_lastScene}': {f}");
+            Log.Warn($"progress check at frame {_frames} in '{_lastScene?.name}': {f}");
         }
     }
 
