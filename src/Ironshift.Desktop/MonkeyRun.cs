@@ -40,7 +40,8 @@ internal sealed class MonkeyRun : IDisposable
     private int _checks, _seed;
     private int _frames, _errors, _exceptions;
     private long _peak;
-    private readonly List<long> _memory = new(1024);
+    // After warm-up, at each scene load: the frame, the managed heap after a full collection, the working set.
+    private readonly List<(int frame, long managed, long working)> _memory = new(256);
     private int _viewW, _viewH;
     private readonly Action<Log.Level, string> _sink;
     private StreamWriter? _trace;
@@ -185,12 +186,12 @@ internal sealed class MonkeyRun : IDisposable
             _lastScene = scene;
             _scenes.Add(scene?.name ?? "");
             CheckProgress(host);
+            if (_frames > WarmUpFrames) SampleMemory();
         }
         if ((_frames & 63) == 0)
         {
             long ws = Process.GetCurrentProcess().WorkingSet64;
             _peak = Math.Max(_peak, ws);
-            if (_frames > WarmUpFrames) _memory.Add(ws);
         }
         if (_trace != null)
         {
@@ -200,6 +201,36 @@ internal sealed class MonkeyRun : IDisposable
             _trace.Write(' ');
             _trace.WriteLine(StateHash.Of(host.settings).ToString("x16"));
         }
+    }
+
+    /// <summary>Memory at a scene load, when the last scene is garbage: what is still held then is what a leak keeps.</summary>
+    private void SampleMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long managed = GC.GetTotalMemory(false);
+        long working = Process.GetCurrentProcess().WorkingSet64;
+        _memory.Add((_frames, managed, working));
+        Log.Info($"memory at frame {_frames} in '{_lastScene?.name}': managed {managed / (1024 * 1024)} MB, working set {working / (1024 * 1024)} MB");
+    }
+
+    /// <summary>Growth over the sampled span of the line fitted through the samples, as a fraction of its start.
+    /// The scenes come in random order, so a single sample says little; a leak shows as a slope.</summary>
+    public static double FittedGrowth(IReadOnlyList<(int frame, long managed, long working)> samples, bool managed)
+    {
+        int n = samples.Count;
+        if (n < 4) return 0.0;
+        double sx = 0, sy = 0, sxx = 0, sxy = 0;
+        foreach (var p in samples)
+        {
+            double x = p.frame, y = managed ? p.managed : p.working;
+            sx += x; sy += y; sxx += x * x; sxy += x * y;
+        }
+        double den = n * sxx - sx * sx;
+        if (den <= 0) return 0.0;
+        double slope = (n * sxy - sx * sy) / den, start = (sy - slope * sx) / n + slope * samples[0].frame;
+        return start > 0 ? slope * (samples[n - 1].frame - samples[0].frame) / start : 0.0;
     }
 
     private void CheckProgress(EngineHost host)
@@ -223,15 +254,14 @@ internal sealed class MonkeyRun : IDisposable
         CheckProgress(host);
         var faults = _faults;
         string memory = "";
-        if (_memory.Count >= 8)
+        if (_memory.Count >= 4)
         {
-            // The peaks of the two halves after warm-up: the same scenes come back, a leak makes the second higher.
-            long first = 0, second = 0;
-            for (int i = 0; i < _memory.Count; i++)
-                if (i < _memory.Count / 2) first = Math.Max(first, _memory[i]); else second = Math.Max(second, _memory[i]);
-            double growth = second / (double)first - 1.0;
-            memory = $", memory after warm-up {first / (1024 * 1024)} MB then {second / (1024 * 1024)} MB ({growth * 100:+0.0;-0.0} %)";
-            if (growth > AllowedGrowth) faults.Add($"memory grew {growth * 100:0.0} % after warm-up");
+            double managed = FittedGrowth(_memory, true), working = FittedGrowth(_memory, false);
+            long lastManaged = _memory[^1].managed, lastWorking = _memory[^1].working;
+            memory = $", memory after warm-up ({_memory.Count} samples at scene loads) managed {_memory[0].managed / (1024 * 1024)} to {lastManaged / (1024 * 1024)} MB " +
+                $"(fitted {managed * 100:+0.0;-0.0} %), working set {_memory[0].working / (1024 * 1024)} to {lastWorking / (1024 * 1024)} MB (fitted {working * 100:+0.0;-0.0} %)";
+            if (managed > AllowedGrowth) faults.Add($"managed memory grew {managed * 100:0.0} % after warm-up");
+            if (working > AllowedGrowth) faults.Add($"the working set grew {working * 100:0.0} % after warm-up");
         }
         ulong hash = StateHash.Of(host.settings, _trace);
         string what = replay != null ? "replay" : monkey != null ? "monkey" : "recording";
