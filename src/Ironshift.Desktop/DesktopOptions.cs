@@ -187,7 +187,7 @@ internal sealed class DesktopOptions
                                          without firing, 'pause-at S' opens the pause screen S s into the level
           --monkey --seed S --minutes M  seeded random input across the scenes for M minutes of game time,
                                          then a summary line; exit code 1 on any error, exception, bad
-                                         progress or memory growing over 5 % after the first minute
+                                         progress or memory growing over 5 % after warm-up
           --record-input FILE            write every frame's input and step time to FILE
           --replay-input FILE            play FILE back as the input; ends with the same state hash
           --draw-every N                 with the three above: draw one frame in N (the game still steps

@@ -22,7 +22,7 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed class MonkeyRun : IDisposable
 {
-    /// <summary>Game time before memory counts as warmed up (the first level and the menus built once).</summary>
+    /// <summary>Game time before memory counts as warmed up (besides a level played once).</summary>
     public const int WarmUpFrames = 60 * 60;
     /// <summary>How much the memory may grow after warm-up before the run counts as leaking.</summary>
     public const double AllowedGrowth = 0.05;
@@ -38,6 +38,7 @@ internal sealed class MonkeyRun : IDisposable
     private readonly List<string> _faults = new();
     private Scene? _lastScene;
     private int _checks, _seed;
+    private bool _levelSeen;
     private int _frames, _errors, _exceptions;
     private long _peak;
     // After warm-up, at each scene load: the frame, the managed heap after a full collection, the working set.
@@ -186,7 +187,9 @@ internal sealed class MonkeyRun : IDisposable
             _lastScene = scene;
             _scenes.Add(scene?.name ?? "");
             CheckProgress(host);
-            if (_frames > WarmUpFrames) SampleMemory();
+            // Warmed up: past the first minute and a level played once (the city and its caches are built once a run).
+            if (_frames > WarmUpFrames && _levelSeen) SampleMemory();
+            _levelSeen |= scene?.name == SceneNames.GamePlay;
         }
         if ((_frames & 63) == 0)
         {
