@@ -219,21 +219,33 @@ internal sealed class MonkeyRun : IDisposable
     }
 
     /// <summary>Growth over the sampled span of the line fitted through the samples, as a fraction of its start.
-    /// The scenes come in random order, so a single sample says little; a leak shows as a slope.</summary>
-    public static double FittedGrowth(IReadOnlyList<(int frame, long managed, long working)> samples, bool managed)
+    /// The scenes come in random order, so a single sample says little; a leak in what the game holds shows as a slope.</summary>
+    public static double FittedGrowth(IReadOnlyList<(int frame, long managed, long working)> samples)
     {
         int n = samples.Count;
         if (n < 4) return 0.0;
         double sx = 0, sy = 0, sxx = 0, sxy = 0;
         foreach (var p in samples)
         {
-            double x = p.frame, y = managed ? p.managed : p.working;
+            double x = p.frame, y = p.managed;
             sx += x; sy += y; sxx += x * x; sxy += x * y;
         }
         double den = n * sxx - sx * sx;
         if (den <= 0) return 0.0;
         double slope = (n * sxy - sx * sy) / den, start = (sy - slope * sx) / n + slope * samples[0].frame;
         return start > 0 ? slope * (samples[n - 1].frame - samples[0].frame) / start : 0.0;
+    }
+
+    /// <summary>The working set's highest point in the second half of the samples against the first's: the
+    /// system hands pages back in its own time, so only a new high says the process needs more.</summary>
+    public static double PeakGrowth(IReadOnlyList<(int frame, long managed, long working)> samples)
+    {
+        int n = samples.Count;
+        if (n < 4) return 0.0;
+        long first = 0, second = 0;
+        for (int i = 0; i < n; i++)
+            if (i < n / 2) first = Math.Max(first, samples[i].working); else second = Math.Max(second, samples[i].working);
+        return first > 0 ? second / (double)first - 1.0 : 0.0;
     }
 
     private void CheckProgress(EngineHost host)
@@ -259,10 +271,10 @@ internal sealed class MonkeyRun : IDisposable
         string memory = "";
         if (_memory.Count >= 4)
         {
-            double managed = FittedGrowth(_memory, true), working = FittedGrowth(_memory, false);
+            double managed = FittedGrowth(_memory), working = PeakGrowth(_memory);
             long lastManaged = _memory[^1].managed, lastWorking = _memory[^1].working;
             memory = $", memory after warm-up ({_memory.Count} samples at scene loads) managed {_memory[0].managed / (1024 * 1024)} to {lastManaged / (1024 * 1024)} MB " +
-                $"(fitted {managed * 100:+0.0;-0.0} %), working set {_memory[0].working / (1024 * 1024)} to {lastWorking / (1024 * 1024)} MB (fitted {working * 100:+0.0;-0.0} %)";
+                $"(fitted line {managed * 100:+0.0;-0.0} %), working set {_memory[0].working / (1024 * 1024)} to {lastWorking / (1024 * 1024)} MB (second half's peak {working * 100:+0.0;-0.0} %)";
             if (managed > AllowedGrowth) faults.Add($"managed memory grew {managed * 100:0.0} % after warm-up");
             if (working > AllowedGrowth) faults.Add($"the working set grew {working * 100:0.0} % after warm-up");
         }
