@@ -59,7 +59,7 @@ internal sealed class DesktopApp : IDisposable
         input.backend = devices;
         if (_launch.autoplay)
             AutoplayInput.Install(input, devices, AutoplayPlans.Create(_launch.autoplayPlan)).handsOff = _launch.autoplayHandsOff;
-        _monkey = MonkeyRun.Install(_o, input, devices);
+        _monkey = MonkeyRun.Install(_o, _host, input, devices);
         if (_o.recordAudio != null)
         {
             // Sound into a file instead of a device (checks of the mix without a sound card).

@@ -32,7 +32,8 @@ internal sealed class DesktopOptions
     public string autoplayPlan = "";
     public bool monkey;
     public float monkeyMinutes = 2f;
-    public string? recordInput, replayInput;
+    public string? recordInput, replayInput, stateTrace;
+    public int drawEvery = 1;
     public bool listScenes;
     public bool checkNotBlank;
     public bool help;
@@ -63,6 +64,8 @@ internal sealed class DesktopOptions
                 case "--monkey": o.monkey = true; break;
                 case "--record-input": o.recordInput = Next(); break;
                 case "--replay-input": o.replayInput = Next(); break;
+                case "--state-trace": o.stateTrace = Next(); break;
+                case "--draw-every": o.drawEvery = Int(a, Next(), o.drawEvery, 1, 600); break;
                 case "--minutes":
                 {
                     string? v = Next();
@@ -190,8 +193,13 @@ internal sealed class DesktopOptions
                                          mouse or pad input takes over; PLAN 'lose' stands still
                                          without firing, 'pause-at S' opens the pause screen S s into the level
           --monkey --seed S --minutes M  seeded random input across the scenes for M minutes of game time,
-                                         then a summary line; exit code 1 on any error or bad progress
+                                         then a summary line; exit code 1 on any error, exception, bad
+                                         progress or memory growing over 5 % after warm-up
           --record-input FILE            write every frame's input and step time to FILE
           --replay-input FILE            play FILE back as the input; ends with the same state hash
+          --draw-every N                 with the three above: draw one frame in N (the game still steps
+                                         every frame), for long soaks on a software rasteriser
+          --state-trace FILE             with the three above: each frame's state hash, and the last
+                                         frame's whole state, into FILE (to find where two runs part)
         """;
 }

@@ -53,16 +53,20 @@ internal sealed class FrameLoop
             long t0 = Stopwatch.GetTimestamp();
             float dt = capture || frame == 0 ? 1f / 60f : (float)((t0 - last) / (double)Stopwatch.Frequency);
             last = t0;
-            if (monkey != null && (dt = monkey.BeforeStep()) < 0f) break;
+            if (monkey != null && (dt = monkey.BeforeStep(dt)) < 0f) break;
 
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            rs.screenWidth = w; rs.screenHeight = h;
             renderer.windowWidth = w; renderer.windowHeight = h;
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (monkey != null) MonkeyRun.SetViewSize(rs);
+            else
+            {
+                rs.screenWidth = w; rs.screenHeight = h;
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
 
             try { host.Step(dt); }
             catch (Exception ex) { Log.Error($"Frame {frame} failed: {ex.Message}\n{ex.StackTrace}"); }
-            monkey?.AfterStep();
+            monkey?.AfterStep(host);
             var active = SceneManager.activeScene;
             if (!ReferenceEquals(active, _shownScene))
             {
@@ -75,6 +79,13 @@ internal sealed class FrameLoop
             _awake.Update();
             long t1 = Stopwatch.GetTimestamp();
 
+            if (monkey != null && !monkey.DrawsFrame(frame))
+            {
+                // A soak thinned to one picture in N still hears the window.
+                frame++;
+                Raylib.PollInputEvents();
+                continue;
+            }
             Raylib.BeginDrawing();
             try { renderer.RenderFrame(rs); }
             catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }

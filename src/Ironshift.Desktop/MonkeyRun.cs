@@ -3,62 +3,119 @@ using Raylib_cs;
 using Ironshift.Engine;
 using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
+using Ironshift.Engine.Rendering;
+using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
 using Ironshift.Game.Player;
+using Ironshift.Game.Scenes;
 using Ironshift.Game.Services;
 
 namespace Ironshift.Desktop;
 
 /// <summary>
-/// A soak or replay run (--monkey, --record-input, --replay-input): fixed step times (or the tape's),
-/// the monkey's window resizes applied, the menu's Exit turned into a trip back to the menu, and at
-/// the end one summary line with the state hash. Any error logged or failed check makes the exit code 1.
+/// A soak or replay run (--monkey, --record-input, --replay-input). Everything the game reads
+/// besides its input is pinned so a replay repeats the run: fixed step times (or the tape's), the
+/// game's wall clock counted from the run's start with the steps, the view size the input reported
+/// (not whatever the window managed), links never handed to a browser. The monkey's window resizes
+/// are applied and the menu's Exit becomes a trip back to the menu. At the end one summary line with
+/// the state hash; any error logged or failed check makes the exit code 1.
 /// </summary>
 internal sealed class MonkeyRun : IDisposable
 {
+    /// <summary>Game time before memory counts as warmed up (besides a level played once).</summary>
+    public const int WarmUpFrames = 60 * 60;
+    /// <summary>How much the memory may grow after warm-up before the run counts as leaking.</summary>
+    public const double AllowedGrowth = 0.05;
+
     public MonkeyInput? monkey;
     public InputRecorder? recorder;
     public InputReplay? replay;
     public int maxFrames = int.MaxValue;
+    /// <summary>One frame in this many is drawn (the game itself steps every frame).</summary>
+    public int drawEvery = 1;
 
     private readonly HashSet<string> _scenes = new();
-    private int _frames, _errors;
+    private readonly List<string> _faults = new();
+    private Scene? _lastScene;
+    private int _checks, _seed;
+    private bool _levelSeen;
+    private int _frames, _errors, _exceptions;
     private long _peak;
+    // After warm-up, at each scene load: the frame, the managed heap after a full collection, the working set.
+    private readonly List<(int frame, long managed, long working)> _memory = new(256);
+    private int _viewW, _viewH;
     private readonly Action<Log.Level, string> _sink;
+    private StreamWriter? _trace;
 
     public MonkeyRun()
     {
-        _sink = (level, _) => { if (level == Log.Level.Error) Interlocked.Increment(ref _errors); };
+        _sink = (level, line) =>
+        {
+            if (level == Log.Level.Error) Interlocked.Increment(ref _errors);
+            // A drawing failure is only a warning in play; in a soak any exception counts.
+            if (line.Contains("Exception", StringComparison.Ordinal)) Interlocked.Increment(ref _exceptions);
+        };
         Log.AddSink(_sink);
     }
 
     /// <summary>Whether the run replays or may be replayed: then the game's clock follows the steps, not the wall.</summary>
     public static bool Wanted(DesktopOptions o) => o.monkey || o.recordInput != null || o.replayInput != null;
 
+    /// <summary>A soak's wall clock starts on a day of its own seed, so the same seed meets the same daily rewards.</summary>
+    public static DateTime MonkeyStart(int seed) =>
+        new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc).AddDays((uint)seed % 365u).AddMinutes((uint)seed % 600u);
+
+    /// <summary>The launch choices a run hangs on, as the tape keeps them.</summary>
+    public static string LaunchText(LaunchOptions l) =>
+        $"scene {l.scene ?? "-"}, mode {l.mode}, level {l.level}, robot {l.robot}, autoplay {(l.autoplay ? l.autoplayPlan + "." : "off")}, " +
+        $"adverts {(l.noAds ? "off" : "on")}, {(l.offline ? "offline" : "online")}, {(l.softwareGl ? "software" : "hardware")} GL, " +
+        $"voice lines {(Ironshift.Game.Content.Audio.VoiceLibrary.FindDirectory() != null ? "found" : "missing")}";
+
     /// <summary>Lays the monkey, the recorder or the replay over the devices; null when none was asked for.</summary>
-    public static MonkeyRun? Install(DesktopOptions o, InputSystem input, IInputBackend devices)
+    public static MonkeyRun? Install(DesktopOptions o, EngineHost host, InputSystem input, IInputBackend devices)
     {
         if (!Wanted(o)) return null;
-        var run = new MonkeyRun();
+        var run = new MonkeyRun { drawEvery = o.drawEvery };
+        var launch = GameContext.Of(host).launch;
+        var head = new InputTape.Head
+        {
+            seed = o.seed, progress = StateHash.OfProgress(host.settings), launch = LaunchText(launch),
+            startUtc = DateTime.UtcNow, utcOffset = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow),
+        };
         try
         {
             if (o.replayInput != null)
             {
                 run.replay = InputReplay.Open(File.OpenRead(o.replayInput));
                 if (run.replay == null) { run.Dispose(); return null; }
-                if (run.replay.seed != o.seed) Log.Warn($"input replay: recorded with seed {run.replay.seed}, running with {o.seed}; the run will differ.");
+                var tape = run.replay.head;
+                if (tape.seed != o.seed)
+                {
+                    if (o.seed != new DesktopOptions().seed) Log.Warn($"input replay: recorded with seed {tape.seed}; that seed is used, not {o.seed}.");
+                    // Nothing has drawn a random number yet: the scenes are not built.
+                    Ironshift.Engine.Random.InitState(tape.seed);
+                    launch.seed = tape.seed;
+                }
+                if (tape.progress != head.progress)
+                    Log.Warn($"input replay: the saved progress in '{host.settings.FilePath ?? "memory"}' is not what the recording started from; the run will differ (replay on a copy of that data directory).");
+                if (tape.launch != head.launch)
+                    Log.Warn($"input replay: recorded with {tape.launch}; this run has {head.launch}; the run will differ.");
+                head = tape;
                 input.backend = run.replay;
+                Log.Info($"input replay: seed {tape.seed}, started {tape.startUtc:u}");
             }
             else if (o.monkey)
             {
                 run.monkey = new MonkeyInput(o.seed, devices);
                 input.backend = run.monkey;
                 run.maxFrames = (int)(o.monkeyMinutes * 60f * 60f);
+                head.startUtc = MonkeyStart(o.seed);
+                head.utcOffset = TimeSpan.Zero;
                 Log.Info($"monkey: seed {o.seed}, {o.monkeyMinutes:0.#} minutes of game time");
             }
             if (o.recordInput != null && run.replay == null)
             {
-                run.recorder = new InputRecorder(input.backend, File.Create(o.recordInput), o.seed);
+                run.recorder = new InputRecorder(input.backend, File.Create(o.recordInput), head);
                 input.backend = run.recorder;
             }
         }
@@ -66,50 +123,168 @@ internal sealed class MonkeyRun : IDisposable
         {
             Log.Error($"input recording or replay could not open its file: {ex.Message}");
         }
+        run._seed = head.seed;
+        InputTape.Pin(head, host.clock);
+        if (o.stateTrace != null)
+        {
+            try { run._trace = new StreamWriter(o.stateTrace); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"the state trace could not be opened: {ex.Message}"); }
+        }
         return run;
     }
 
-    /// <summary>The step time of the coming frame; negative when the run is over.</summary>
-    public float BeforeStep()
+    /// <summary>The step time of the coming frame (the soak's fixed one, the tape's, or the measured
+    /// <paramref name="wallDt"/> of a person being recorded); negative when the run is over.</summary>
+    public float BeforeStep(float wallDt)
     {
         if (_frames >= maxFrames) return -1f;
-        float dt = 1f / 60f;
-        if (replay != null && !replay.Next(out dt)) return -1f;
+        // What a tape can hold: a step the replay would refuse must not be taken here either.
+        float dt = monkey == null && float.IsFinite(wallDt) ? Math.Clamp(wallDt, 1e-4f, 1f) : 1f / 60f;
+        if (replay != null)
+        {
+            if (!replay.Next(out dt)) return -1f;
+            // The window follows the recording's size, as well as the desktop lets it.
+            FollowSize(replay.next.screenWidth, replay.next.screenHeight);
+        }
         if (recorder != null) recorder.dt = dt;
         if (monkey?.requestedSize is { } s)
         {
             monkey.requestedSize = null;
-            Raylib.SetWindowSize(s.w, s.h);
-        }
-        if (PlatformServices.quitRequested && (monkey != null || replay != null))
-        {
-            // The monkey found Exit; the soak goes on from the menu.
-            PlatformServices.quitRequested = false;
-            SceneManager.LoadScene(SceneNames.Menu);
+            FollowSize(s.w, s.h);
         }
         return dt;
     }
 
-    public void AfterStep()
+    private void FollowSize(int w, int h)
+    {
+        if (w == _viewW && h == _viewH) return;
+        _viewW = w; _viewH = h;
+        if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
+    }
+
+    public bool DrawsFrame(int frame) => drawEvery <= 1 || frame % drawEvery == 0;
+
+    /// <summary>Cameras see the size the game's input last reported, which a replay repeats, not the window's.</summary>
+    public static void SetViewSize(RenderSystem rs)
+    {
+        rs.screenWidth = Screen.width;
+        rs.screenHeight = Screen.height;
+    }
+
+    public void AfterStep(EngineHost host)
     {
         _frames++;
-        _scenes.Add(SceneManager.activeScene?.name ?? "");
-        if ((_frames & 63) == 0) _peak = Math.Max(_peak, Process.GetCurrentProcess().WorkingSet64);
+        if (PlatformServices.quitRequested && (monkey != null || replay != null))
+        {
+            // The monkey found Exit; the soak goes on from the menu (before the loop sees the request).
+            PlatformServices.quitRequested = false;
+            SceneManager.LoadScene(SceneNames.Menu);
+        }
+        var scene = SceneManager.activeScene;
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            // Each scene load checks the progress the last one left behind.
+            _lastScene = scene;
+            _scenes.Add(scene?.name ?? "");
+            CheckProgress(host);
+            // Warmed up: past the first minute and a level played once (the city and its caches are built once a run).
+            if (_frames > WarmUpFrames && _levelSeen) SampleMemory();
+            _levelSeen |= scene?.name == SceneNames.GamePlay;
+        }
+        if ((_frames & 63) == 0)
+        {
+            long ws = Process.GetCurrentProcess().WorkingSet64;
+            _peak = Math.Max(_peak, ws);
+        }
+        if (_trace != null)
+        {
+            _trace.Write(_frames);
+            _trace.Write(' ');
+            _trace.Write(SceneManager.activeScene?.name);
+            _trace.Write(' ');
+            _trace.WriteLine(StateHash.Of(host.settings).ToString("x16"));
+        }
+    }
+
+    /// <summary>Memory at a scene load, when the last scene is garbage: what is still held then is what a leak keeps.</summary>
+    private void SampleMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long managed = GC.GetTotalMemory(false);
+        long working = Process.GetCurrentProcess().WorkingSet64;
+        _memory.Add((_frames, managed, working));
+        Log.Info($"memory at frame {_frames} in '{_lastScene?.name}': managed {managed / (1024 * 1024)} MB, working set {working / (1024 * 1024)} MB");
+    }
+
+    /// <summary>Growth over the sampled span of the line fitted through the samples, as a fraction of its start.
+    /// The scenes come in random order, so a single sample says little; a leak in what the game holds shows as a slope.</summary>
+    public static double FittedGrowth(IReadOnlyList<(int frame, long managed, long working)> samples)
+    {
+        int n = samples.Count;
+        if (n < 4) return 0.0;
+        double sx = 0, sy = 0, sxx = 0, sxy = 0;
+        foreach (var p in samples)
+        {
+            double x = p.frame, y = p.managed;
+            sx += x; sy += y; sxx += x * x; sxy += x * y;
+        }
+        double den = n * sxx - sx * sx;
+        if (den <= 0) return 0.0;
+        double slope = (n * sxy - sx * sy) / den, start = (sy - slope * sx) / n + slope * samples[0].frame;
+        return start > 0 ? slope * (samples[n - 1].frame - samples[0].frame) / start : 0.0;
+    }
+
+    /// <summary>The working set's highest point in the second half of the samples against the first's: the
+    /// system hands pages back in its own time, so only a new high says the process needs more.</summary>
+    public static double PeakGrowth(IReadOnlyList<(int frame, long managed, long working)> samples)
+    {
+        int n = samples.Count;
+        if (n < 4) return 0.0;
+        long first = 0, second = 0;
+        for (int i = 0; i < n; i++)
+            if (i < n / 2) first = Math.Max(first, samples[i].working); else second = Math.Max(second, samples[i].working);
+        return first > 0 ? second / (double)first - 1.0 : 0.0;
+    }
+
+    private void CheckProgress(EngineHost host)
+    {
+        _checks++;
+        var found = new List<string>();
+        ProgressCheck.InRange(host.settings, found);
+        if (!host.settings.IsPersistent && host.settings.FilePath != null) found.Add($"the progress store is not saving: {host.settings.NotSavingReason}");
+        foreach (var f in found)
+        {
+            if (_faults.Contains(f)) continue;
+            _faults.Add(f);
+            Log.Warn($"progress check at frame {_frames} in '{_lastScene?.name}': {f}");
+        }
     }
 
     /// <summary>The summary line; the exit code (1 on any error or failed check).</summary>
     public int Finish(EngineHost host)
     {
         _peak = Math.Max(_peak, Process.GetCurrentProcess().PeakWorkingSet64);
-        var faults = new List<string>();
-        ProgressCheck.InRange(host.settings, faults);
-        if (!host.settings.IsPersistent && host.settings.FilePath != null) faults.Add($"the progress store is not saving: {host.settings.NotSavingReason}");
-        ulong hash = StateHash.Of(host.settings);
-        string what = replay != null ? "replay" : "monkey";
-        Console.WriteLine($"{what}: seed {monkey?.seed ?? replay?.seed ?? 0}, {_frames} frames, scenes {string.Join(", ", _scenes)}, " +
-            $"{_errors} errors, peak memory {_peak / (1024 * 1024)} MB, jumps {monkey?.jumps ?? 0}, resizes {monkey?.resizes ?? 0}, focus losses {monkey?.focusLosses ?? 0}, " +
-            $"progress {(faults.Count == 0 ? "ok" : string.Join("; ", faults))}, state hash {hash:x16}");
-        return _errors == 0 && faults.Count == 0 ? 0 : 1;
+        CheckProgress(host);
+        var faults = _faults;
+        string memory = "";
+        if (_memory.Count >= 4)
+        {
+            double managed = FittedGrowth(_memory), working = PeakGrowth(_memory);
+            long lastManaged = _memory[^1].managed, lastWorking = _memory[^1].working;
+            memory = $", memory after warm-up ({_memory.Count} samples at scene loads) managed {_memory[0].managed / (1024 * 1024)} to {lastManaged / (1024 * 1024)} MB " +
+                $"(fitted line {managed * 100:+0.0;-0.0} %), working set {_memory[0].working / (1024 * 1024)} to {lastWorking / (1024 * 1024)} MB (second half's peak {working * 100:+0.0;-0.0} %)";
+            if (managed > AllowedGrowth) faults.Add($"managed memory grew {managed * 100:0.0} % after warm-up");
+            if (working > AllowedGrowth) faults.Add($"the working set grew {working * 100:0.0} % after warm-up");
+        }
+        ulong hash = StateHash.Of(host.settings, _trace);
+        string what = replay != null ? "replay" : monkey != null ? "monkey" : "recording";
+        int jumps = monkey?.jumps ?? replay?.jumps ?? 0;
+        Console.WriteLine($"{what}: seed {_seed}, {_frames} frames, scenes {string.Join(", ", _scenes)}, " +
+            $"{_errors} errors, {_exceptions} exceptions, peak memory {_peak / (1024 * 1024)} MB{memory}, jumps {jumps}, resizes {monkey?.resizes ?? 0}, focus losses {monkey?.focusLosses ?? 0}, " +
+            $"progress checks {_checks} {(faults.Count == 0 ? "ok" : string.Join("; ", faults))}, state hash {hash:x16}");
+        return _errors == 0 && _exceptions == 0 && faults.Count == 0 ? 0 : 1;
     }
 
     public void Dispose()
@@ -117,5 +292,8 @@ internal sealed class MonkeyRun : IDisposable
         Log.RemoveSink(_sink);
         recorder?.Dispose();
         replay?.Dispose();
+        try { _trace?.Dispose(); } catch (IOException) { }
+        _trace = null;
+        InputTape.Unpin();
     }
 }

@@ -132,7 +132,7 @@ public sealed class Reflection : Behaviour
         }
         if (_reflectionCameras.TryGetValue(cam, out var found) && found != null) return found;
 
-        var go = new SceneObject($"Mirror Refl Camera id{_instance} for {cam.GetHashCode()}");
+        var go = new SceneObject($"Mirror Refl Camera id{_instance} for {cam.gameObject.name}");
         var r = go.AddComponent<Camera>();
         r.enabled = false;
         go.transform.position = transform.position;

@@ -2,7 +2,8 @@ using Ironshift.Engine.Input;
 
 namespace Ironshift.Game.Player;
 
-/// <summary>Lays over the input in use and writes every frame it reports, with the frame's step time, to a tape.</summary>
+/// <summary>Lays over the input in use and writes every frame it reports, with the frame's step time
+/// and any jump the soak made in it, to a tape.</summary>
 public sealed class InputRecorder : IInputBackend, IDisposable
 {
     public readonly IInputBackend? inner;
@@ -10,18 +11,22 @@ public sealed class InputRecorder : IInputBackend, IDisposable
     public float dt = 1f / 60f;
     public int frames { get; private set; }
     private BinaryWriter? _w;
+    private readonly MonkeyInput? _monkey;
 
-    public InputRecorder(IInputBackend? inner, Stream tape, int seed)
+    public InputRecorder(IInputBackend? inner, Stream tape, in InputTape.Head head)
     {
         this.inner = inner;
-        _w = InputTape.Create(tape, seed);
+        _monkey = inner as MonkeyInput;
+        _w = InputTape.Create(tape, head);
     }
+
+    public InputRecorder(IInputBackend? inner, Stream tape, int seed) : this(inner, tape, new InputTape.Head { seed = seed, launch = "" }) { }
 
     public void Poll(InputFrame frame)
     {
         inner?.Poll(frame);
         if (_w == null) return;
-        try { InputTape.Write(_w, dt, frame); frames++; }
+        try { InputTape.Write(_w, dt, frame, _monkey?.lastJump ?? default); frames++; }
         catch (IOException ex) { Log.Error($"input recording stopped: {ex.Message}"); _w.Dispose(); _w = null; }
     }
 

@@ -1,18 +1,62 @@
 using System.Text;
+using Ironshift.Engine.Hosting;
 using Ironshift.Engine.Input;
+using Ironshift.Game.Services;
 
 namespace Ironshift.Game.Player;
 
 /// <summary>
 /// Per-frame input written to a file and read back (--record-input, --replay-input): each frame's
 /// step time and everything the devices reported (keys held, pointer, wheel, pad, typed text, window
-/// size and focus). Played back with the same seed, a run repeats frame for frame.
+/// size and focus), and the soak's jumps to another scene. The head keeps what else the run hung
+/// on: the seed, the wall-clock moment it started, the progress it started from and how it was
+/// launched. Played back from the same start, a run repeats frame for frame.
 /// </summary>
 public static class InputTape
 {
-    public const uint Magic = 0x31544E49; // "INT1"
+    public const uint Magic = 0x32544E49; // "INT2"
+    private const uint OldMagic = 0x31544E49;
 
-    public static void Write(BinaryWriter w, float dt, InputFrame f)
+    /// <summary>What a run depends on besides its input.</summary>
+    public struct Head
+    {
+        public int seed;
+        /// <summary>The game's wall clock when the run began (UTC) and the local offset then.</summary>
+        public DateTime startUtc;
+        public TimeSpan utcOffset;
+        /// <summary>The saved progress the run began with (<see cref="StateHash.OfProgress"/>).</summary>
+        public ulong progress;
+        /// <summary>The launch choices that change the run (scene, level, adverts ...), as text.</summary>
+        public string launch;
+    }
+
+    /// <summary>A jump to another scene made by the soak in this frame (none when scene is null).</summary>
+    public struct Jump
+    {
+        public string? scene;
+        public int mode;
+    }
+
+    /// <summary>
+    /// Pins what the game reads from outside its input for a recorded or replayed run: the wall
+    /// clock runs from the tape's start with the host's stepped clock, and links go to no browser
+    /// (its answer would come back at a moment of its own). <see cref="Unpin"/> gives both back.
+    /// </summary>
+    public static void Pin(in Head head, IClock clock)
+    {
+        DateTime startUtc = head.startUtc, startLocal = DateTime.SpecifyKind(head.startUtc + head.utcOffset, DateTimeKind.Local);
+        GameClock.now = () => startLocal.AddSeconds(clock.Now);
+        GameClock.utcNow = () => startUtc.AddSeconds(clock.Now);
+        PlatformServices.launcher = static info => { Log.Info($"link: not opened in a recorded or replayed run ({string.Join(' ', info.ArgumentList)})"); return null; };
+    }
+
+    public static void Unpin()
+    {
+        GameClock.Reset();
+        PlatformServices.launcher = static info => System.Diagnostics.Process.Start(info);
+    }
+
+    public static void Write(BinaryWriter w, float dt, InputFrame f, Jump jump = default)
     {
         w.Write(dt);
         var keys = f.keys;
@@ -29,12 +73,17 @@ public static class InputTape
         w.Write((ushort)f.screenWidth); w.Write((ushort)f.screenHeight);
         w.Write(f.focused);
         w.Write(f.text.ToString());
+        w.Write(jump.scene != null);
+        if (jump.scene != null) { w.Write(jump.scene); w.Write((byte)jump.mode); }
     }
 
     /// <summary>Reads one frame into <paramref name="f"/>; false at the end of the tape or on a damaged frame.</summary>
-    public static bool TryRead(BinaryReader r, out float dt, InputFrame f)
+    public static bool TryRead(BinaryReader r, out float dt, InputFrame f) => TryRead(r, out dt, f, out _);
+
+    public static bool TryRead(BinaryReader r, out float dt, InputFrame f, out Jump jump)
     {
         dt = 0f;
+        jump = default;
         try
         {
             dt = r.ReadSingle();
@@ -50,6 +99,7 @@ public static class InputTape
             f.screenWidth = Math.Max(1, (int)r.ReadUInt16()); f.screenHeight = Math.Max(1, (int)r.ReadUInt16());
             f.focused = r.ReadBoolean();
             f.text.Clear().Append(r.ReadString());
+            if (r.ReadBoolean()) { jump.scene = r.ReadString(); jump.mode = r.ReadByte(); }
             // A step time from a damaged tape would stall or jump the game.
             if (!float.IsFinite(dt) || dt <= 0f || dt > 1f) dt = 1f / 60f;
             return true;
@@ -70,24 +120,43 @@ public static class InputTape
         to.text.Clear().Append(from.text);
     }
 
-    public static BinaryWriter Create(Stream s, int seed)
+    public static BinaryWriter Create(Stream s, in Head head)
     {
         var w = new BinaryWriter(s, Encoding.UTF8, leaveOpen: false);
-        w.Write(Magic); w.Write(seed);
+        w.Write(Magic); w.Write(head.seed);
+        w.Write(head.startUtc.Ticks); w.Write(head.utcOffset.Ticks);
+        w.Write(head.progress);
+        w.Write(head.launch ?? "");
         return w;
     }
 
     /// <summary>Opens a tape; null (and the reason) when it is not one.</summary>
-    public static BinaryReader? Open(Stream s, out int seed, out string error)
+    public static BinaryReader? Open(Stream s, out Head head, out string error)
     {
-        seed = 0; error = "";
+        head = default; error = "";
         var r = new BinaryReader(s, Encoding.UTF8, leaveOpen: false);
         try
         {
-            if (r.ReadUInt32() != Magic) { error = "not an input recording"; r.Dispose(); return null; }
-            seed = r.ReadInt32();
+            uint magic = r.ReadUInt32();
+            if (magic != Magic)
+            {
+                error = magic == OldMagic ? "recorded by an older version of the game, which kept too little to repeat the run; record it again" : "not an input recording";
+                r.Dispose();
+                return null;
+            }
+            head.seed = r.ReadInt32();
+            long start = r.ReadInt64(), offset = r.ReadInt64();
+            if (start < DateTime.MinValue.Ticks || start > DateTime.MaxValue.Ticks || Math.Abs(offset) > TimeSpan.TicksPerDay)
+            {
+                error = "the recording's start time is damaged"; r.Dispose(); return null;
+            }
+            head.startUtc = new DateTime(start, DateTimeKind.Utc);
+            head.utcOffset = new TimeSpan(offset);
+            head.progress = r.ReadUInt64();
+            head.launch = r.ReadString();
             return r;
         }
         catch (EndOfStreamException) { error = "the file is empty or cut short"; r.Dispose(); return null; }
+        catch (IOException ex) { error = $"the file cannot be read ({ex.Message})"; r.Dispose(); return null; }
     }
 }

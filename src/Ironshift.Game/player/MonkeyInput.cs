@@ -39,6 +39,8 @@ public sealed class MonkeyInput : IInputBackend
     public (int w, int h)? requestedSize;
     /// <summary>Polls so far, jumps made and focus losses (for the summary).</summary>
     public int polls, jumps, focusLosses, resizes;
+    /// <summary>The jump made in the last poll, if any (a recording keeps it).</summary>
+    public InputTape.Jump lastJump;
 
     private readonly System.Random _rng;
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
@@ -61,10 +63,13 @@ public sealed class MonkeyInput : IInputBackend
     public void Poll(InputFrame frame)
     {
         polls++;
+        lastJump = default;
         if (device != null)
         {
             device.Poll(frame);
-            _width = frame.screenWidth; _height = frame.screenHeight;
+            // Only the first size comes from the window: after that the monkey's own choice holds at
+            // once, however long the window takes to follow, so a run does not hang on the desktop.
+            if (polls == 1) { _width = frame.screenWidth; _height = frame.screenHeight; }
         }
         frame.ReleaseAll();
         frame.text.Clear();
@@ -77,8 +82,7 @@ public sealed class MonkeyInput : IInputBackend
         {
             var s = Sizes[_rng.Next(Sizes.Length)];
             requestedSize = s; resizes++;
-            // Headless there is no window to follow; the game sees the new size at once.
-            if (device == null) { _width = s.w; _height = s.h; }
+            _width = s.w; _height = s.h;
         }
         if (Chance(sceneJumpChance)) Jump();
 
@@ -116,10 +120,19 @@ public sealed class MonkeyInput : IInputBackend
     {
         string scene = Scenes[_rng.Next(Scenes.Length)];
         int mode = 1 + _rng.Next(6);
-        if (!SceneManager.IsRegistered(scene)) return;
+        if (!JumpTo(scene, mode)) return;
         jumps++;
-        if (scene == SceneNames.GamePlay) GameContext.Current.session.Apply(mode, null, null);
-        Log.Info($"monkey: to '{scene}'" + (scene == SceneNames.GamePlay ? $" in mode {mode}" : ""));
+        lastJump = new InputTape.Jump { scene = scene, mode = mode };
+    }
+
+    /// <summary>Opens <paramref name="scene"/> (a level in <paramref name="mode"/>); false when there is no such scene.</summary>
+    public static bool JumpTo(string scene, int mode)
+    {
+        if (!SceneManager.IsRegistered(scene)) return false;
+        bool level = scene == SceneNames.GamePlay;
+        if (level) GameContext.Current.session.Apply(Math.Clamp(mode, 1, 6), null, null);
+        Log.Info($"monkey: to '{scene}'" + (level ? $" in mode {mode}" : ""));
         SceneManager.LoadScene(scene);
+        return true;
     }
 }

@@ -12,7 +12,8 @@ public static class StateHash
 {
     private const ulong Offset = 14695981039346656037UL, Prime = 1099511628211UL;
 
-    public static ulong Of(SettingsStore store)
+    /// <summary>The hash; with <paramref name="trace"/>, also one line per part hashed (to find where two runs part).</summary>
+    public static ulong Of(SettingsStore store, TextWriter? trace = null)
     {
         ulong h = Offset;
         var scene = SceneManager.activeScene;
@@ -22,17 +23,26 @@ public static class StateHash
         {
             var roots = new List<SceneObject>();
             scene.GetRootGameObjects(roots);
-            foreach (var r in roots) h = Add(h, r.transform);
+            foreach (var r in roots) h = Add(h, r.transform, trace, 0);
         }
+        return AddProgress(h, store, trace);
+    }
+
+    /// <summary>The saved progress alone (what a run starts from).</summary>
+    public static ulong OfProgress(SettingsStore store) => AddProgress(Offset, store, null);
+
+    private static ulong AddProgress(ulong h, SettingsStore store, TextWriter? trace)
+    {
         foreach (var k in ProgressKeys.All)
         {
             h = Add(h, k.name);
             h = k.kind == ProgressValueKind.Integer ? Add(h, store.GetInt(k.name, k.defaultInt)) : Add(h, store.GetString(k.name, k.defaultText));
+            trace?.WriteLine(k.kind == ProgressValueKind.Integer ? $"{k.name} = {store.GetInt(k.name, k.defaultInt)}" : $"{k.name} = {store.GetString(k.name, k.defaultText)}");
         }
         return h;
     }
 
-    private static ulong Add(ulong h, Transform t)
+    private static ulong Add(ulong h, Transform t, TextWriter? trace, int depth)
     {
         var o = t.gameObject;
         if (!o.IsAlive) return h;
@@ -42,7 +52,8 @@ public static class StateHash
         h = Add(h, BitConverter.SingleToInt32Bits(p.X));
         h = Add(h, BitConverter.SingleToInt32Bits(p.Y));
         h = Add(h, BitConverter.SingleToInt32Bits(p.Z));
-        for (int i = 0; i < t.childCount; i++) h = Add(h, t.GetChild(i));
+        trace?.WriteLine($"{new string(' ', depth)}{o.name} {(o.activeSelf ? "on" : "off")} {p.X:R} {p.Y:R} {p.Z:R}");
+        for (int i = 0; i < t.childCount; i++) h = Add(h, t.GetChild(i), trace, depth + 1);
         return h;
     }
 
