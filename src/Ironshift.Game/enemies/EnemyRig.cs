@@ -58,9 +58,15 @@ public static class EnemyRig
         // Gang cars drive wherever the machines fight (in the mission modes alone on the roads).
         if (MachinesJoin(mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddGangCars(registry.vehiclesTemplates);
         spawner.traffic = root.AddComponent<StreetLife>();
+        EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, 1);
         Prepare(registry, EnemyReports.Mode);
         // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
-        if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddMachines(registry.enemyTemplates);
+        if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel)))
+        {
+            EnemyTemplates.AddMachines(registry.enemyTemplates);
+            // Their rockets are many and short-lived, so those are parked ahead.
+            HazardShotPool.Prepare(EnemyTemplates.EnemyRocket, 8);
+        }
 
         if (EnemyReports.Mode == GameModes.MinesAndMissiles)
         {
@@ -68,6 +74,7 @@ public static class EnemyRig
             // Only the player's colliders are looked for round the marked spot.
             strike.mask = 1 << Player.PlayerLayers.Player;
             root.AddComponent<AirStrikeCaller>().strike = strike;
+            if (strike.missile != null) HazardShotPool.Prepare(strike.missile, 2);
         }
 
         var flyers = new SceneObject("FlyingEnemies", root);
@@ -140,6 +147,7 @@ public static class EnemyRig
             s.flyingTemplate = EnemyTemplates.FlyingDrone;
             s.spawnPoint = at.transform;
             s.wpHolder = set;
+            s.Prepare();
         }
         group.SetActive(false);
         return group;
