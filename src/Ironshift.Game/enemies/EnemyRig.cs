@@ -60,11 +60,13 @@ public static class EnemyRig
         spawner.traffic = root.AddComponent<StreetLife>();
         EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, 1);
         Prepare(registry, EnemyReports.Mode);
-        // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
+        // They go for good when they die, so only the first of each kind is parked ahead (the
+        // first of a kind built mid-fight was the fight's biggest hitch); their rockets wait in their pool.
         if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel)))
         {
+            int from = registry.enemyTemplates.Count;
             EnemyTemplates.AddMachines(registry.enemyTemplates);
-            // Their rockets are many and short-lived, so those are parked ahead.
+            for (int i = from; i < registry.enemyTemplates.Count; i++) EnemyPool.Prepare(registry.enemyTemplates[i], 1);
             HazardShotPool.Prepare(EnemyTemplates.EnemyRocket, 8);
         }
 
