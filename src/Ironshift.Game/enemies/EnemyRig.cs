@@ -18,6 +18,8 @@ public static class EnemyRig
     public const int SpareRobotsPerKind = 2;
     /// <summary>Mines, zombies and bursts built beyond the field: the ones still going out while their replacements come.</summary>
     public const int SpareHazards = 2;
+    /// <summary>Enemy rounds built with the scene, about what the level has in the air at once.</summary>
+    public const int SpareRounds = 16;
 
     /// <param name="playerCamera">The camera that follows the player; the spawner measures from it.</param>
     /// <param name="flightRoutes">Closed loops over the city (inner, middle, outer); the groups fly them in that order.</param>
@@ -58,6 +60,8 @@ public static class EnemyRig
         // Gang cars drive wherever the machines fight (in the mission modes alone on the roads).
         if (MachinesJoin(mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddGangCars(registry.vehiclesTemplates);
         spawner.traffic = root.AddComponent<StreetLife>();
+        // Robots, drones and gang cars all fire the same rounds; the first volleys find them ready.
+        EnemyRoundPool.Prepare(EnemyTemplates.Bullet, SpareRounds);
         EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, 1);
         Prepare(registry, EnemyReports.Mode);
         // They go for good when they die, so only the first of each kind is parked ahead (the

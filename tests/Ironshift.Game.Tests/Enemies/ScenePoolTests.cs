@@ -86,6 +86,13 @@ public class ScenePoolTests
             }
             Assert.True(parked >= registry.maxVehicles);
         }
+        var rounds = EnemyRoundPool.current!;
+        Assert.Equal(EnemyRig.SpareRounds, rounds.Parked(EnemyTemplates.Bullet));
+        int roundsMade = rounds.made;
+        var round = EnemyRoundPool.Launch(EnemyTemplates.Bullet, new Vector3(0f, 60f, 0f), Quaternion.Identity);
+        Assert.Equal(roundsMade, rounds.made);
+        f.world.Step();
+        Assert.True(round.GetComponentInChildren<Renderer>()!.enabled); // a parked round shows again when fired
         var shots = HazardShotPool.current;
         if (!machines)
         {
