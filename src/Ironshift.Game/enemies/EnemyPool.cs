@@ -87,6 +87,24 @@ public sealed class EnemyPool : Behaviour
         }
     }
 
+    /// <summary>
+    /// Parks enough of each template in <paramref name="kinds"/> for <paramref name="live"/> of them in play
+    /// at once when each spawn picks an entry at random (a template listed twice gets twice the share),
+    /// plus <paramref name="spare"/> of each for the ones still going out while their replacements come.
+    /// </summary>
+    public static void PrepareShares(List<Template> kinds, int live, int spare)
+    {
+        if (kinds.Count == 0 || live <= 0) return;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var t = kinds[i];
+            if (kinds.IndexOf(t) != i) continue;
+            int listed = 0;
+            for (int k = 0; k < kinds.Count; k++) if (kinds[k] == t) listed++;
+            Prepare(t, (live * listed + kinds.Count - 1) / kinds.Count + spare);
+        }
+    }
+
     /// <summary>Builds <paramref name="count"/> bursts of <paramref name="template"/> now, burnt out and waiting.</summary>
     public static void PrepareBursts(Template template, int count)
     {

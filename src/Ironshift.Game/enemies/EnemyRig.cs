@@ -18,6 +18,8 @@ public static class EnemyRig
     public const int SpareRobotsPerKind = 2;
     /// <summary>Mines, zombies and bursts built beyond the field: the ones still going out while their replacements come.</summary>
     public const int SpareHazards = 2;
+    /// <summary>Enemy rounds built with the scene, about what the level has in the air at once.</summary>
+    public const int SpareRounds = 16;
 
     /// <param name="playerCamera">The camera that follows the player; the spawner measures from it.</param>
     /// <param name="flightRoutes">Closed loops over the city (inner, middle, outer); the groups fly them in that order.</param>
@@ -58,9 +60,19 @@ public static class EnemyRig
         // Gang cars drive wherever the machines fight (in the mission modes alone on the roads).
         if (MachinesJoin(mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddGangCars(registry.vehiclesTemplates);
         spawner.traffic = root.AddComponent<StreetLife>();
+        // Robots, drones and gang cars all fire the same rounds; the first volleys find them ready.
+        EnemyRoundPool.Prepare(EnemyTemplates.Bullet, SpareRounds);
+        EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, 1);
         Prepare(registry, EnemyReports.Mode);
-        // Built when first spawned rather than parked ahead: they are fewer and go for good when they die.
-        if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel))) EnemyTemplates.AddMachines(registry.enemyTemplates);
+        // They go for good when they die, so only the first of each kind is parked ahead (the
+        // first of a kind built mid-fight was the fight's biggest hitch); their rockets wait in their pool.
+        if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel)))
+        {
+            int from = registry.enemyTemplates.Count;
+            EnemyTemplates.AddMachines(registry.enemyTemplates);
+            for (int i = from; i < registry.enemyTemplates.Count; i++) EnemyPool.Prepare(registry.enemyTemplates[i], 1);
+            HazardShotPool.Prepare(EnemyTemplates.EnemyRocket, 8);
+        }
 
         if (EnemyReports.Mode == GameModes.MinesAndMissiles)
         {
@@ -68,6 +80,7 @@ public static class EnemyRig
             // Only the player's colliders are looked for round the marked spot.
             strike.mask = 1 << Player.PlayerLayers.Player;
             root.AddComponent<AirStrikeCaller>().strike = strike;
+            if (strike.missile != null) HazardShotPool.Prepare(strike.missile, 2);
         }
 
         var flyers = new SceneObject("FlyingEnemies", root);
@@ -140,6 +153,7 @@ public static class EnemyRig
             s.flyingTemplate = EnemyTemplates.FlyingDrone;
             s.spawnPoint = at.transform;
             s.wpHolder = set;
+            s.Prepare();
         }
         group.SetActive(false);
         return group;

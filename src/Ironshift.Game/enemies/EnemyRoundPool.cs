@@ -58,6 +58,36 @@ public sealed class EnemyRoundPool : Behaviour
         return shot;
     }
 
+    /// <summary>
+    /// Builds <paramref name="count"/> rounds of <paramref name="template"/> now and parks them, so the
+    /// first volleys of a level take ready ones. Called while a scene is built.
+    /// </summary>
+    public static void Prepare(Template template, int count)
+    {
+        var pool = Current;
+        for (int i = 0; i < count; i++)
+        {
+            var shot = Instantiate(template, ParkOrigin, Quaternion.Identity);
+            var round = shot.GetComponent<EnemyRound>();
+            if (round == null)
+            {
+                Destroy(shot);
+                return;
+            }
+            round.Adopt(pool, template, ParkOrigin + new Vector3(2f * pool._made++, 0f, 0f));
+            round.Park();
+            // Hidden now, even when it wakes later: a launch shows it again.
+            shot.GetComponentsInChildren(pool._hide, true);
+            for (int k = 0; k < pool._hide.Count; k++) pool._hide[k].enabled = false;
+            pool._hide.Clear();
+        }
+    }
+
+    private readonly List<Ironshift.Engine.Rendering.Renderer> _hide = new(4);
+
+    /// <summary>Rounds of <paramref name="template"/> parked and waiting for a shot.</summary>
+    public int Parked(Template template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
+
     internal void Return(EnemyRound round, Template template)
     {
         if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<EnemyRound>(16);

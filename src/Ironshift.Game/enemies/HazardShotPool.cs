@@ -42,6 +42,12 @@ public sealed class HazardShotPool : Behaviour
 
     public int made => _shots.Count;
 
+    /// <summary>The scene's pool, or null before the first shot or preparation.</summary>
+    public static HazardShotPool? current
+    {
+        get { var p = SingleInstance<HazardShotPool>.Value; return p != null && p.IsAlive ? p : null; }
+    }
+
     public static SceneObject Launch(Template template, Vector3 position, Quaternion rotation)
     {
         var pool = Current;
@@ -52,16 +58,7 @@ public sealed class HazardShotPool : Behaviour
                 var s = stack.Pop();
                 if (s.obj.IsAlive) shot = s;
             }
-        if (shot == null)
-        {
-            var o = Instantiate(template, position, rotation);
-            shot = new Shot { obj = o, template = template, parkSpot = ParkOrigin + new Vector3(3f * pool._shots.Count, 0f, 0f) };
-            shot.body = o.GetComponent<Rigidbody>();
-            shot.gravity = shot.body?.useGravity ?? false;
-            o.GetComponentsInChildren(shot.renderers, true);
-            o.GetComponents(shot.flights);
-            pool._shots[o] = shot;
-        }
+        if (shot == null) shot = pool.Make(template, position, rotation);
         else
         {
             shot.obj.transform.SetPositionAndRotation(position, rotation);
@@ -76,6 +73,35 @@ public sealed class HazardShotPool : Behaviour
         for (int i = 0; i < shot.flights.Count; i++) shot.flights[i].BeginFlight();
         return shot.obj;
     }
+
+    private Shot Make(Template template, Vector3 position, Quaternion rotation)
+    {
+        var o = Instantiate(template, position, rotation);
+        var shot = new Shot { obj = o, template = template, parkSpot = ParkOrigin + new Vector3(3f * _shots.Count, 0f, 0f) };
+        shot.body = o.GetComponent<Rigidbody>();
+        shot.gravity = shot.body?.useGravity ?? false;
+        o.GetComponentsInChildren(shot.renderers, true);
+        o.GetComponents(shot.flights);
+        _shots[o] = shot;
+        return shot;
+    }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> shots of <paramref name="template"/> now and parks them, so the
+    /// first volleys of a fight take ready ones. Called while a scene is built.
+    /// </summary>
+    public static void Prepare(Template template, int count)
+    {
+        var pool = Current;
+        for (int i = 0; i < count; i++)
+        {
+            var shot = pool.Make(template, ParkOrigin, Quaternion.Identity);
+            Return(shot.obj);
+        }
+    }
+
+    /// <summary>Shots of <paramref name="template"/> parked and waiting for a launch.</summary>
+    public int Parked(Template template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
 
     /// <summary>The shot is spent: parked and hidden (or removed when it did not come from the pool).</summary>
     public static void Return(SceneObject obj)
