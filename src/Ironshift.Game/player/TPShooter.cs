@@ -8,7 +8,7 @@ namespace Ironshift.Game.Player;
 /// <summary>
 /// The gunner's gun. It fires on its own timer rather than the launcher's rate: every
 /// <see cref="wait"/> seconds of game time while the trigger is held, one shot. A plain gun spawns
-/// <see cref="bullet"/> at <see cref="aim"/> and pushes it along the gun's forward; a rocket launcher
+/// <see cref="bullet"/> at <see cref="aim"/> and pushes it along the muzzle's forward; a rocket launcher
 /// or machine gun fires <see cref="rpg"/> instead (the machine gun also spins its barrel, which then
 /// keeps spinning). Each press starts its own timer, so two presses without a release fire twice as
 /// fast; the release stops them all.
@@ -85,7 +85,8 @@ public sealed class TPShooter : Behaviour
         var round = SceneObject.Instantiate(t, muzzle.position, muzzle.rotation);
         shotsFired++;
         var body = round.GetComponent<Rigidbody>();
-        body?.AddForce(transform.forward * BulletForce, ForceMode.Force);
+        // The muzzle is the gun: it is what turns to the crosshair, the body only turns on the ground.
+        body?.AddForce(muzzle.forward * BulletForce, ForceMode.Force);
     }
 
     private void Fire()
