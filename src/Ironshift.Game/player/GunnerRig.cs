@@ -44,6 +44,7 @@ public static class GunnerRig
         aim.aimCamera = aimCamera;
         aim.sight = rig.machineGun;
         aim.gunTip = rig.machineGun.muzzle;
+        aim.hand = robot.transform.FindDeep("Hand.R");
         aim.muzzle = muzzle;
         aim.aimPoint = aimPoint;
         aim.rightGrip = rightGrip;
@@ -55,6 +56,9 @@ public static class GunnerRig
         gun.aim = muzzle;
         gun.wait = Wait;
         gun.bullet = Bullet(robotIndex);
+        gun.flash = rig.machineGun.muzzleEffect;
+        gun.audioSource = rig.machineGun.audioSource;
+        gun.shotSound = rig.machineGun.fireSound;
         if (robotIndex == 1)
         {
             gun.ismachineGun = true;
@@ -115,7 +119,8 @@ public static class GunnerRig
             var go = ModelSpawner.Spawn(_model ??= ModelLibrary.Bullet(), null, false, false);
             go.name = $"GunnerBullet{robot}";
             go.layer = PlayerLayers.PlayerProjectile;
-            float scale = 1.1f + 0.15f * robot;
+            // Bigger than the machine gun's tracer: it flies away from a camera right behind it.
+            float scale = 1.8f + 0.2f * robot;
             go.transform.localScale = new Vector3(scale, scale, scale);
             go.AddComponent<SphereCollider>().radius = 0.12f;
             var rb = go.AddComponent<Rigidbody>();
@@ -125,8 +130,8 @@ public static class GunnerRig
             rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
             go.AddComponent<TPSDamage>().Damage = ProjectileTemplates.RoundDamage[robot];
             var trail = go.AddComponent<Trail>();
-            trail.time = 0.1f;
-            trail.startWidth = 0.08f * scale;
+            trail.time = 0.2f;
+            trail.startWidth = 0.1f * scale;
             trail.startColor = new Color(1f, 0.75f, 0.3f);
             trail.endColor = new Color(1f, 0.5f, 0.2f, 0f);
             trail.maxPoints = 12;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Ironshift.Engine.Animation;
+using Ironshift.Engine.Audio;
 using Ironshift.Engine.Physics;
+using Ironshift.Engine.Rendering;
 using Ironshift.Game.Platform;
 
 namespace Ironshift.Game.Player;
@@ -27,6 +29,10 @@ public sealed class TPShooter : Behaviour
     public LauncherController? rpg;
     public Rotator? rotate;
     public bool ismachineGun;
+    /// <summary>Flash and report of a plain shot (the launchers bring their own).</summary>
+    public ParticleEffect? flash;
+    public AudioSource? audioSource;
+    public AudioClip? shotSound;
 
     /// <summary>Plain bullets spawned so far (for the HUD and tests).</summary>
     public int shotsFired { get; private set; }
@@ -84,6 +90,8 @@ public sealed class TPShooter : Behaviour
         }
         var round = SceneObject.Instantiate(t, muzzle.position, muzzle.rotation);
         shotsFired++;
+        if (flash != null && flash.IsAlive) flash.Play();
+        if (shotSound != null && audioSource != null && audioSource.IsAlive) audioSource.PlayOneShot(shotSound);
         var body = round.GetComponent<Rigidbody>();
         // The muzzle is the gun: it is what turns to the crosshair, the body only turns on the ground.
         body?.AddForce(muzzle.forward * BulletForce, ForceMode.Force);
