@@ -114,9 +114,18 @@ public static class GunnerRig
     public static Template Bullet(int robot)
     {
         if ((uint)robot >= ProjectileTemplates.Robots) robot = 0;
-        return Bullets[robot] ??= new Template($"GunnerBullet{robot}", () =>
+        var made = Bullets[robot];
+        if (made != null) return made;
+        // Levels may be built on several threads at once (tests, side-by-side runs): one template wins.
+        var t = MakeBullet(robot);
+        return Interlocked.CompareExchange(ref Bullets[robot], t, null) ?? t;
+    }
+
+    private static Template MakeBullet(int robot)
+    {
+        return new Template($"GunnerBullet{robot}", () =>
         {
-            var go = ModelSpawner.Spawn(_model ??= ModelLibrary.Bullet(), null, false, false);
+            var go = ModelSpawner.Spawn(LazyInitializer.EnsureInitialized(ref _model, ModelLibrary.Bullet), null, false, false);
             go.name = $"GunnerBullet{robot}";
             go.layer = PlayerLayers.PlayerProjectile;
             // Bigger than the machine gun's tracer: it flies away from a camera right behind it.
