@@ -38,6 +38,8 @@ public static partial class GamePlayScene
         public HudParts hud = null!;
         /// <summary>What the player rig put on the walking robot.</summary>
         public PlayerRigParts rig = null!;
+        /// <summary>The gunner's gun in free look; null in the other modes.</summary>
+        public TPShooter? gunner;
         /// <summary>The enemy population's registry.</summary>
         public AIContoller enemies = null!;
         /// <summary>The level's pick-ups (placed when the scene starts).</summary>
@@ -74,6 +76,7 @@ public static partial class GamePlayScene
         gmObject.AddComponent<PlayCursor>().session = p.session;
         Cameras(p);
         Interface(p);
+        if (GameModes.UsesFreeLook(p.mode)) Gunner(p);
         Levels(p);
         if (GameModes.OpensWithFlyover(p.mode, p.level)) CutScene(p, start);
         ModeObjects(p);

@@ -19,6 +19,8 @@ public sealed class RobotFollowCamera : Behaviour
     public float distance = 7.5f;
     public float height = 3.3f;
     public float lookHeight = 1.7f;
+    /// <summary>Sideways shift of the camera and its look point (over the right shoulder when positive).</summary>
+    public float shoulder;
     /// <summary>How quickly the camera closes on its place (per second, exponential).</summary>
     public float sharpness = 6f;
     public float snapDistance = 25f;
@@ -50,7 +52,8 @@ public sealed class RobotFollowCamera : Behaviour
         Vector3 fwd = t.forward;
         fwd.Y = 0f;
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        Vector3 want = tp - fwd * distance + new Vector3(0f, height, 0f);
+        Vector3 side = new Vector3(fwd.Z, 0f, -fwd.X) * shoulder;
+        Vector3 want = tp - fwd * distance + new Vector3(0f, height, 0f) + side;
         Vector3 cur = _hasFree ? _free : transform.position;
         _hasFree = true;
         float dt = Time.deltaTime;
@@ -59,7 +62,7 @@ public sealed class RobotFollowCamera : Behaviour
         else cur = Vector3.Lerp(cur, want, 1f - MathF.Exp(-sharpness * dt));
 
         // Keep the eased spot, then pull it in along the line from the look point.
-        Vector3 look = tp + new Vector3(0f, lookHeight, 0f);
+        Vector3 look = tp + new Vector3(0f, lookHeight, 0f) + side;
         Vector3 away = cur - look;
         float len = away.Length();
         if (len > 1e-3f)

@@ -1,0 +1,116 @@
+using System.Collections;
+using Ironshift.Engine.Animation;
+using Ironshift.Engine.Audio;
+using Ironshift.Engine.Physics;
+using Ironshift.Engine.Rendering;
+using Ironshift.Game.Platform;
+
+namespace Ironshift.Game.Player;
+
+/// <summary>
+/// The gunner's gun. It fires on its own timer rather than the launcher's rate: every
+/// <see cref="wait"/> seconds of game time while the trigger is held, one shot. A plain gun spawns
+/// <see cref="bullet"/> at <see cref="aim"/> and pushes it along the muzzle's forward; a rocket launcher
+/// or machine gun fires <see cref="rpg"/> instead (the machine gun also spins its barrel, which then
+/// keeps spinning). Each press starts its own timer, so two presses without a release fire twice as
+/// fast; the release stops them all.
+/// </summary>
+public sealed class TPShooter : Behaviour
+{
+    public const float BulletForce = 10000f;
+    private static readonly int TPShootId = Animator.StringToHash("TPShoot");
+
+    public Animator? anim;
+    public Template? bullet;
+    public Transform? aim;
+    public bool isShooting;
+    public float wait = 0.15f;
+    public bool isRpg;
+    public LauncherController? rpg;
+    public Rotator? rotate;
+    public bool ismachineGun;
+    /// <summary>Flash and report of a plain shot (the launchers bring their own).</summary>
+    public ParticleEffect? flash;
+    public AudioSource? audioSource;
+    public AudioClip? shotSound;
+
+    /// <summary>Plain bullets spawned so far (for the HUD and tests).</summary>
+    public int shotsFired { get; private set; }
+
+    /// <summary>Trigger pressed.</summary>
+    public void Shoot()
+    {
+        isShooting = true;
+        SetAnim(true);
+        if (!isActiveAndEnabled) return;
+        StartRoutine(ShootTimer());
+    }
+
+    /// <summary>Trigger released.</summary>
+    public void StopShoot()
+    {
+        isShooting = false;
+        SetAnim(false);
+        StopAllRoutines();
+    }
+
+    /// <summary>Animation event of the firing pose: the hands go to the gun and the eyes to the aim.</summary>
+    public void EnableIK()
+    {
+        var ik = GetComponent<IKControl>();
+        if (ik != null) ik.ikActive = true;
+    }
+
+    private IEnumerator ShootTimer()
+    {
+        if (!isShooting) yield break;
+        SpawnBullet();
+        // A gap of nothing would spin forever inside one frame.
+        yield return Wait.Seconds(wait > 0f && float.IsFinite(wait) ? wait : 0.05f);
+        if (isShooting) StartRoutine(ShootTimer());
+    }
+
+    /// <summary>One shot.</summary>
+    public void SpawnBullet()
+    {
+        if (!isShooting) return;
+        if (isRpg) { Fire(); return; }
+        if (ismachineGun)
+        {
+            Fire();
+            if (rotate != null && rotate.IsAlive) rotate.enabled = true;
+            return;
+        }
+        var t = bullet;
+        var muzzle = aim;
+        if (t == null || muzzle == null || !muzzle.IsAlive)
+        {
+            Log.WarnOnce("tpshooter.nobullet", $"'{name}': the gun has no bullet or muzzle; it fires nothing");
+            return;
+        }
+        var round = SceneObject.Instantiate(t, muzzle.position, muzzle.rotation);
+        shotsFired++;
+        if (flash != null && flash.IsAlive) flash.Play();
+        if (shotSound != null && audioSource != null && audioSource.IsAlive) audioSource.PlayOneShot(shotSound);
+        var body = round.GetComponent<Rigidbody>();
+        // The muzzle is the gun: it is what turns to the crosshair, the body only turns on the ground.
+        body?.AddForce(muzzle.forward * BulletForce, ForceMode.Force);
+    }
+
+    private void Fire()
+    {
+        var r = rpg;
+        if (r == null || !r.IsAlive)
+        {
+            Log.WarnOnce("tpshooter.norpg", $"'{name}': the gun has no launcher; it fires nothing");
+            return;
+        }
+        r.LaunchWeapon();
+    }
+
+    private void SetAnim(bool on)
+    {
+        var a = anim;
+        if (a != null && a.IsAlive) a.SetBool(TPShootId, on);
+    }
+}
