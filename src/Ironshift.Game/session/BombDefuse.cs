@@ -36,6 +36,7 @@ public sealed class BombDefuse : Behaviour
 
     public IEnumerator DefuseTheBomb()
     {
+        Log.Info("bomb: defusing");
         SetActive(loadingScreen, true);
         int k = 0;
         if (loadingImage != null) loadingImage.fillAmount = 0f;
