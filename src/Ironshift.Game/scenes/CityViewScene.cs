@@ -45,6 +45,12 @@ public static class CityViewScene
             eye = new Vector3(-330f, 8f, CityLayout.QuayZ - 6f);
             at = new Vector3(0f, 10f, CityLayout.QuayZ + 40f);
         }
+        else if (view == 34)
+        {
+            // Across the harbour at the quay's buildings, low over the water: their upside-down image.
+            eye = new Vector3(-250f, 4f, CityLayout.QuayZ - 45f);
+            at = new Vector3(-250f, 14f, CityLayout.QuayZ + 60f);
+        }
         else
         {
             eye = new Vector3(-380f, 260f, -420f);
