@@ -52,7 +52,7 @@ public sealed class PuddleMirror : Behaviour
 
             Vector3 p = transform.position, n = transform.up;
             float d = -Vector3.Dot(n, p) - clipPlaneOffset;
-            var reflection = ReflectionMatrix(new Vector4(n, d));
+            var reflection = Reflection.CalculateReflectionMatrix(new Vector4(n, d));
             // Reflect first, then view (row-vector order).
             r.worldToCameraMatrix = reflection * cam.worldToCameraMatrix;
             var w = r.worldToCameraMatrix;
@@ -75,16 +75,5 @@ public sealed class PuddleMirror : Behaviour
             for (int i = 0; i < mats.Length; i++) if (mats[i].HasProperty("_ReflectionTex")) mats[i].SetTexture("_ReflectionTex", _texture);
         }
         finally { _insideRendering = false; }
-    }
-
-    /// <summary>Mirror in the plane (a, b, c, d) as a row-vector matrix.</summary>
-    public static Matrix4x4 ReflectionMatrix(Vector4 pl)
-    {
-        float a = pl.X, b = pl.Y, c = pl.Z, d = pl.W;
-        return new Matrix4x4(
-            1f - 2f * a * a, -2f * a * b, -2f * a * c, 0f,
-            -2f * a * b, 1f - 2f * b * b, -2f * b * c, 0f,
-            -2f * a * c, -2f * b * c, 1f - 2f * c * c, 0f,
-            -2f * a * d, -2f * b * d, -2f * c * d, 1f);
     }
 }

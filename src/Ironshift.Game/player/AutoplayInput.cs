@@ -73,7 +73,11 @@ public sealed class AutoplayInput : IInputBackend
         script.SetScreen(w, h);
         try { plan.Drive(script); }
         catch (Exception ex) { Log.WarnOnce("autoplay-plan:" + ex.Message, $"autoplay: plan '{plan.name}' failed: {ex.Message}"); }
+        bool pad = frame.gamepadConnected;
         script.Poll(frame);
+        // The script's stick is no device: a pad is plugged in only if the devices say so (its going at a
+        // takeover would read as a pad pulled out mid-level).
+        frame.gamepadConnected = pad;
         // The script plays on while the window is in the background.
         frame.focused = true;
         if (handsOff && !Driving()) frame.ReleaseAll();

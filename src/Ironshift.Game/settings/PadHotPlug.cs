@@ -19,9 +19,6 @@ public sealed class PadHotPlug : Behaviour
     {
         var input = EngineHost.Current?.GetSystem<InputSystem>();
         if (input == null) return;
-        // The scripted player's stick is no device: its going at a takeover is not a pad pulled out.
-        var script = Player.AutoplayInput.Of(input);
-        if (script != null && !script.takenOver) { _known = false; return; }
         bool pad = input.frame.gamepadConnected;
         if (notice != null && notice.text.Length > 0 && ui != null && ui.IsAlive && !ui.isPaused) notice.text = "";
         if (!_known) { _known = true; _was = pad; return; }

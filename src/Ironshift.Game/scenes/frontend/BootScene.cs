@@ -16,9 +16,7 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        // The run's advertising front, there before the screen asks it for a banner.
-        Services.AdsManager.Ensure();
-        MyNotificationScript.Ensure();
+        FrontSceneKit.RunServices();
         var root = FrontUi.Screen("BootCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;
         HudKit.Label(c, "Game", "IRONSHIFT", 96, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(0f, 110f), new Vector2(1000f, 120f), HudKit.Accent, bold: true);

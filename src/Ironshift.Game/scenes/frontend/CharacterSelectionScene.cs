@@ -32,11 +32,9 @@ public static class CharacterSelectionScene
 
     public static void Build(Scene scene)
     {
-        // The run's advertising front, there before the screen asks it for a banner.
-        Services.AdsManager.Ensure();
+        FrontSceneKit.RunServices();
         var p = new Parts();
         last = p;
-        MyNotificationScript.Ensure();
         FrontSceneKit.Lighting();
         // The camera circles the stage (a mouse drag spins it), at the 60° view it eases to, as close as
         // the old 40° view stood far.

@@ -17,9 +17,7 @@ public static class ConsentScene
 
     public static void Build(Scene scene)
     {
-        // The run's advertising front, there before the screen asks it for a banner.
-        Services.AdsManager.Ensure();
-        MyNotificationScript.Ensure();
+        FrontSceneKit.RunServices();
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("ConsentCanvas", 0, out var content, FrontUi.Backdrop);
         HudKit.Label(content.gameObject, "Game", "IRONSHIFT", 72, TextAnchor.MiddleCenter, FrontUi.Top, new Vector2(0f, -70f), new Vector2(900f, 90f), HudKit.Accent, bold: true);

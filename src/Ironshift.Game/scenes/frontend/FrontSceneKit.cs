@@ -1,5 +1,6 @@
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Content;
+using Ironshift.Game.Services;
 using Ironshift.Game.Content.Models;
 
 namespace Ironshift.Game.Scenes;
@@ -9,6 +10,13 @@ internal static class FrontSceneKit
 {
     /// <summary>The eight forms in preview order: robot, car, racing car, bus, drone, jet, helicopter, flying robot.</summary>
     public static readonly string[] FormNames = { "ROBOT", "CAR", "RACER", "BUS", "DRONE", "JET", "HELI", "FLYER" };
+
+    /// <summary>The run's advertising front and reminders, there before a screen asks for a banner.</summary>
+    public static void RunServices()
+    {
+        Services.AdsManager.Ensure();
+        MyNotificationScript.Ensure();
+    }
 
     public static void Lighting()
     {

@@ -19,9 +19,7 @@ public static class LevelListScene
 
     public static void Build(Scene scene)
     {
-        // The run's advertising front, there before the screen asks it for a banner.
-        Services.AdsManager.Ensure();
-        MyNotificationScript.Ensure();
+        FrontSceneKit.RunServices();
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("LevelListCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;

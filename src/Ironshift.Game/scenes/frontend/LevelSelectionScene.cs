@@ -41,10 +41,9 @@ public static class LevelSelectionScene
     /// <summary>Builds the mode and level screen; <paramref name="next"/> is where play goes.</summary>
     internal static Parts BuildScreen(string next, string title, bool bonusMode = false)
     {
-        Services.AdsManager.Ensure();
+        FrontSceneKit.RunServices();
         var p = new Parts();
         last = p;
-        MyNotificationScript.Ensure();
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("LevelCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;

@@ -37,11 +37,9 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        // The run's advertising front, there before the screen asks it for a banner.
-        Services.AdsManager.Ensure();
+        FrontSceneKit.RunServices();
         var p = new Parts();
         last = p;
-        MyNotificationScript.Ensure();
         FrontSceneKit.Lighting();
         var stageAt = new Vector3(1.2f, 0f, 0f);
         FrontSceneKit.StageCamera(new Vector3(0f, 1.2f, 0f), 7.5f, 1.2f);
