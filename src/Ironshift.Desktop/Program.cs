@@ -28,16 +28,17 @@ public static class Program
         // The city's plan and meshes take longest to make and need no window: they are made beside
         // the window's opening, and a level started from the command line waits for them. The
         // model gallery and the street test never reach the city.
+        string dataDir = DataPaths.Resolve(o.dataDir);
         Task? city = null;
         if (!o.help && !o.listScenes && o.scene != GalleryScene.Name && o.scene != StreetTestScene.Name)
         {
-            city = Task.Run(PrewarmCity);
+            string? cache = CityNavCache.Directory(dataDir);
+            city = Task.Run(() => PrewarmCity(cache));
             int robot = Math.Max(0, o.robot);
             Task.Run(() => PrewarmForms(robot));
         }
         if (!o.help && !o.listScenes)
             o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
-        string dataDir = DataPaths.Resolve(o.dataDir);
         Log.RemoveSink(keep);
         if (o.help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 
@@ -91,10 +92,10 @@ public static class Program
         }
     }
 
-    private static void PrewarmCity()
+    private static void PrewarmCity(string? cacheDirectory)
     {
         long t0 = Stopwatch.GetTimestamp();
-        try { CityBuilder.Prewarm(); }
+        try { CityBuilder.Prewarm(CityBuilder.DefaultSeed, cacheDirectory); }
         catch (Exception ex) { Log.Warn($"Making the city ahead failed ({ex.Message}); the level makes it when it opens."); }
         Log.Info($"City made ahead in {(Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency:0} ms.");
     }

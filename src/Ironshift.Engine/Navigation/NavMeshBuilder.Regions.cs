@@ -24,7 +24,7 @@ public sealed partial class NavMeshBuilder
             var rectArray = rects.ToArray();
             var links = BuildLinks(cellRect, rectArray, spans);
             LabelIslands(rectArray, links);
-            return new NavMeshData(_s, _ox, _oz, _cs, _w, _d, cellRect, rectArray, links.ToArray());
+            return new NavMeshData(_s, _ox, _oz, _cs, _w, _d, rectArray, links.ToArray());
         }
 
         /// <summary>

@@ -66,6 +66,33 @@ public sealed partial class NavMeshBuilder
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>
+    /// A key of everything the bake depends on: the cache format, the settings and every box in
+    /// order. The same key gives the same mesh, so a mesh kept under it can stand in for a bake.
+    /// </summary>
+    public ulong InputKey()
+    {
+        var s = (settings ?? new NavMeshBuildSettings()).Sanitized();
+        ulong h = 14695981039346656037UL;
+        h = NavMeshCodec.Mix(h, (uint)NavMeshCodec.FormatVersion);
+        h = NavMeshCodec.Mix(h, s.agentRadius); h = NavMeshCodec.Mix(h, s.agentHeight); h = NavMeshCodec.Mix(h, s.maxStepHeight);
+        h = NavMeshCodec.Mix(h, s.maxSlope); h = NavMeshCodec.Mix(h, s.cellSize); h = NavMeshCodec.Mix(h, (uint)s.maxCells);
+        h = MixBoxes(h, _walkables);
+        return MixBoxes(h, _obstacles);
+    }
+
+    private static ulong MixBoxes(ulong h, List<BoxInput> boxes)
+    {
+        h = NavMeshCodec.Mix(h, (uint)boxes.Count);
+        foreach (var b in boxes)
+        {
+            h = NavMeshCodec.Mix(h, b.center.X); h = NavMeshCodec.Mix(h, b.center.Y); h = NavMeshCodec.Mix(h, b.center.Z);
+            h = NavMeshCodec.Mix(h, b.halfExtents.X); h = NavMeshCodec.Mix(h, b.halfExtents.Y); h = NavMeshCodec.Mix(h, b.halfExtents.Z);
+            h = NavMeshCodec.Mix(h, b.rotation.X); h = NavMeshCodec.Mix(h, b.rotation.Y); h = NavMeshCodec.Mix(h, b.rotation.Z); h = NavMeshCodec.Mix(h, b.rotation.W);
+        }
+        return h;
+    }
+
     /// <summary>Bakes the mesh. Runs in one go on the calling thread (scene load time, not per frame).</summary>
     public NavMeshData Build()
     {

@@ -1,17 +1,19 @@
 namespace Ironshift.Engine.Navigation;
 
 /// <summary>
-/// A baked navigation mesh: walkable rectangles (each with a floor plane), the links between them,
-/// a grid telling which rectangle covers each cell, and a coarse bucket index for nearest-point
-/// queries. Queries reuse internal scratch buffers: call them from the main thread only.
+/// A baked navigation mesh: walkable rectangles (each with a floor plane and the grid cells it
+/// covers), the links between them, and a coarse bucket index that serves both the rectangle under
+/// a point and nearest-point queries (a dense cell grid would cost megabytes for a few hundred
+/// rectangles). Queries reuse internal scratch buffers: call them from the main thread only.
 /// </summary>
 public sealed partial class NavMeshData
 {
     internal readonly NavMeshBuildSettings settings;
     internal readonly float originX, originZ, cellSize;
     internal readonly int width, depth;
-    internal readonly int[] cellRect;
     internal readonly NavRect[] rects;
+    /// <summary>Per rectangle its half-open cell range: i0, j0, i1, j1.</summary>
+    private readonly int[] _cells;
     internal readonly NavLink[] links;
 
     private readonly float _bucketSize;
@@ -36,7 +38,7 @@ public sealed partial class NavMeshData
     public float snapDistance => MathF.Max(settings.agentHeight, settings.agentRadius * 2f + cellSize);
 
     internal NavMeshData(NavMeshBuildSettings settings, float originX, float originZ, float cellSize,
-        int width, int depth, int[] cellRect, NavRect[] rects, NavLink[] links)
+        int width, int depth, NavRect[] rects, NavLink[] links)
     {
         this.settings = settings;
         this.originX = originX;
@@ -44,10 +46,18 @@ public sealed partial class NavMeshData
         this.cellSize = cellSize;
         this.width = width;
         this.depth = depth;
-        this.cellRect = cellRect;
         this.rects = rects;
         this.links = links;
         _visitStamp = new int[rects.Length];
+        _cells = new int[rects.Length * 4];
+        for (int r = 0; r < rects.Length; r++)
+        {
+            // Rectangles are made of whole cells, so their edges sit on cell lines.
+            _cells[4 * r] = (int)MathF.Round((rects[r].minX - originX) / cellSize);
+            _cells[4 * r + 1] = (int)MathF.Round((rects[r].minZ - originZ) / cellSize);
+            _cells[4 * r + 2] = (int)MathF.Round((rects[r].maxX - originX) / cellSize);
+            _cells[4 * r + 3] = (int)MathF.Round((rects[r].maxZ - originZ) / cellSize);
+        }
 
         _bucketSize = MathF.Max(cellSize * 16f, 4f);
         _bucketsX = Math.Max(1, (int)MathF.Ceiling(width * cellSize / _bucketSize));
@@ -91,7 +101,7 @@ public sealed partial class NavMeshData
     }
 
     internal static NavMeshData CreateEmpty(NavMeshBuildSettings settings)
-        => new(settings, 0f, 0f, settings.cellSize, 1, 1, new[] { -1 }, Array.Empty<NavRect>(), Array.Empty<NavLink>());
+        => new(settings, 0f, 0f, settings.cellSize, 1, 1, Array.Empty<NavRect>(), Array.Empty<NavLink>());
 
     /// <summary>A mesh with nothing on it: every sample fails and every path is invalid.</summary>
     public static NavMeshData Empty(NavMeshBuildSettings? settings = null)
@@ -110,7 +120,17 @@ public sealed partial class NavMeshData
     {
         float fx = (x - originX) / cellSize, fz = (z - originZ) / cellSize;
         if (!(fx >= 0f && fz >= 0f && fx < width && fz < depth)) return -1;
-        return cellRect[(int)fz * width + (int)fx];
+        int i = (int)fx, j = (int)fz;
+        // The bucket of the cell's centre: inside every rectangle that covers the cell, whatever the rounding.
+        int bx = Math.Min((int)((i + 0.5f) * cellSize / _bucketSize), _bucketsX - 1);
+        int bz = Math.Min((int)((j + 0.5f) * cellSize / _bucketSize), _bucketsZ - 1);
+        int b = bz * _bucketsX + bx;
+        for (int t = _bucketStart[b]; t < _bucketStart[b + 1]; t++)
+        {
+            int r = _bucketItems[t], c = 4 * r;
+            if (i >= _cells[c] && j >= _cells[c + 1] && i < _cells[c + 2] && j < _cells[c + 3]) return r;
+        }
+        return -1;
     }
 
     /// <summary>

@@ -21,13 +21,21 @@ public static class CityBuilder
     public const float WallColliderHeight = 400f;
     public const float HarbourFloor = -8f;
     public const int DefaultSeed = 1;
+    public const float GroundThickness = 12f;
 
     /// <summary>
     /// Works out the plan and meshes of a city ahead of its first build (they are kept per seed),
     /// so a loading screen can take the cost instead of the first level. Touches no scene; safe to
-    /// call before any host runs.
+    /// call before any host runs. The navigation mesh is read from the cache in
+    /// <paramref name="cacheDirectory"/> (or baked) beside the meshes.
     /// </summary>
-    public static void Prewarm(int seed = DefaultSeed) => CityMeshes.For(CityLayout.For(seed));
+    public static void Prewarm(int seed = DefaultSeed, string? cacheDirectory = null)
+    {
+        var layout = CityLayout.For(seed);
+        var nav = Task.Run(() => CityNavCache.Prewarm(layout, cacheDirectory));
+        CityMeshes.For(layout);
+        nav.Wait();
+    }
 
     public static CityMap Build(int seed = DefaultSeed, Transform? parent = null)
     {
@@ -70,7 +78,7 @@ public static class CityBuilder
     private static SceneObject Ground(SceneObject root, CityLayout c)
     {
         CityRect land = CityLayout.Land;
-        const float thick = 12f;
+        const float thick = GroundThickness;
         var ground = new SceneObject("Ground", root) { tag = Tags.City };
         ground.transform.position = new Vector3(land.centerX, -thick * 0.5f, land.centerZ);
         var size = new Vector3(land.width, thick, land.depth);
@@ -192,24 +200,25 @@ public static class CityBuilder
 
     // ---------------------------------------------------------------- navigation
 
-    [ThreadStatic] private static Dictionary<int, NavMeshData>? _bakes;
+    [ThreadStatic] private static Dictionary<ulong, NavMeshData>? _bakes;
 
     /// <summary>
-    /// Bakes the navigation mesh from the city alone (ground, pavements, buildings) and installs it.
-    /// The result is kept per seed (per thread: a mesh's queries share scratch buffers), so later
-    /// builds of the same city install the kept mesh instead of baking again.
+    /// Installs the navigation mesh of the city (ground, pavements, buildings), baked from its plan.
+    /// Kept by the key of the bake's inputs: per thread (a mesh's queries share scratch buffers),
+    /// for the process and on disk in the data directory's cache (see <see cref="CityNavCache"/>),
+    /// so only the very first start of a city bakes it.
     /// </summary>
     public static NavMeshData BakeNavMesh(CityMap city)
     {
-        var world = Engine.Hosting.EngineHost.Current?.GetSystem<NavigationWorld>();
-        _bakes ??= new Dictionary<int, NavMeshData>();
-        if (world != null && _bakes.TryGetValue(city.layout.seed, out var kept))
-        {
-            world.data = kept;
-            return kept;
-        }
-        var mesh = NavMesh.Bake(new[] { city.gameObject });
-        _bakes[city.layout.seed] = mesh;
+        var host = Engine.Hosting.EngineHost.Current;
+        var world = host?.GetSystem<NavigationWorld>();
+        var inputs = CityNavCache.Inputs(city.layout, world?.buildSettings);
+        ulong key = inputs.InputKey();
+        _bakes ??= new Dictionary<ulong, NavMeshData>();
+        if (!_bakes.TryGetValue(key, out var mesh))
+            _bakes[key] = mesh = CityNavCache.Load(city.layout.seed, inputs, key, CityNavCache.Directory(host?.options.dataDirectory));
+        if (world != null) world.data = mesh;
+        else Log.Warn("NavMesh: the city's mesh was made with no engine host running; it is not installed");
         return mesh;
     }
 }
