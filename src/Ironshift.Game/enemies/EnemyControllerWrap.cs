@@ -48,8 +48,7 @@ public sealed class EnemyControllerWrap : Behaviour, ISpawnedEnemy, IRemovalSche
             if (explosion != null)
             {
                 var at = explosionPoint != null && explosionPoint.IsAlive ? explosionPoint.position : transform.position;
-                var fx = Instantiate(explosion, at, Quaternion.Identity);
-                Destroy(fx, 0.5f);
+                EnemyPool.Burst(explosion, at, Quaternion.Identity, shake: false);
             }
             if (!voPlayed)
             {

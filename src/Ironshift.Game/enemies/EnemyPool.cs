@@ -15,13 +15,16 @@ public sealed class EnemyPool : Behaviour
     private static EnemyPool? _current { get => SingleInstance<EnemyPool>.Value; set => SingleInstance<EnemyPool>.Value = value; }
     private readonly Dictionary<Template, Stack<PooledEnemy>> _free = new();
     private readonly Dictionary<Template, List<ParticleEffect>> _bursts = new();
-    private int _made, _reused, _burstsMade;
+    private readonly Dictionary<Template, List<SceneObject>> _wrecks = new();
+    private int _made, _reused, _burstsMade, _wrecksMade;
 
     /// <summary>Objects built so far in this scene (robots, zombies, mines).</summary>
     public int made => _made;
     /// <summary>Spawns served by a parked object.</summary>
     public int reused => _reused;
     public int burstsMade => _burstsMade;
+    /// <summary>Wrecks built so far in this scene; later deaths reuse the ones that have gone.</summary>
+    public int wrecksMade => _wrecksMade;
 
     /// <summary>The scene's pool, or null before the first spawn.</summary>
     public static EnemyPool? current => _current != null && _current.IsAlive ? _current : null;
@@ -140,9 +143,9 @@ public sealed class EnemyPool : Behaviour
     /// has burnt out when there is one (it switches itself off when its last particle dies), else a
     /// new one. Effects that are not particle effects are simply made and left to themselves.
     /// </summary>
-    public static SceneObject Burst(Template template, Vector3 position, Quaternion rotation)
+    public static SceneObject Burst(Template template, Vector3 position, Quaternion rotation, bool shake = true)
     {
-        Player.BlastShake.At(position);
+        if (shake) Player.BlastShake.At(position);
         var pool = Current;
         if (!pool._bursts.TryGetValue(template, out var list)) pool._bursts[template] = list = new List<ParticleEffect>(8);
         for (int i = 0; i < list.Count; i++)
@@ -162,6 +165,29 @@ public sealed class EnemyPool : Behaviour
             list.Add(effect);
             pool._burstsMade++;
         }
+        return made;
+    }
+
+    /// <summary>
+    /// The wreck of <paramref name="template"/> left at <paramref name="position"/>: one whose time on
+    /// the street is over (its <see cref="WreckLife"/> switched it off) when there is one, else a new
+    /// one that joins the pool.
+    /// </summary>
+    public static SceneObject Wreck(Template template, Vector3 position, Quaternion rotation)
+    {
+        var pool = Current;
+        if (!pool._wrecks.TryGetValue(template, out var list)) pool._wrecks[template] = list = new List<SceneObject>(4);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var parked = list[i];
+            if (!parked.IsAlive || parked.activeSelf) continue;
+            parked.transform.SetPositionAndRotation(position, rotation);
+            parked.SetActive(true);
+            return parked;
+        }
+        var made = Instantiate(template, position, rotation);
+        list.Add(made);
+        pool._wrecksMade++;
         return made;
     }
 

@@ -87,7 +87,7 @@ public sealed class EnemyTank : Behaviour, ISpawnedEnemy, IRemovalScheduled
         else Log.WarnOnce("tank.nosession", "Rocket tank died with no session to report to");
         tankHealth = 0f;
         Destroy(gameObject);
-        if (wreckTemplate != null) Instantiate(wreckTemplate, transform.position, transform.rotation);
+        if (wreckTemplate != null) EnemyPool.Wreck(wreckTemplate, transform.position, transform.rotation);
         EnemyReports.PlayRandomVoiceOver();
     }
 }

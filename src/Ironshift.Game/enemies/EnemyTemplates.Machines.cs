@@ -210,15 +210,16 @@ public static partial class EnemyTemplates
         return root;
     }
 
-    /// <summary>The burnt hull left where a rocket tank died: the tank's model, darkened and smoking, gone after a while.</summary>
+    private static readonly Material Burnt = new("TankWreck", new Color(0.12f, 0.11f, 0.1f));
+
+    /// <summary>The burnt hull left where a rocket tank died: the tank's model, darkened and smoking, gone after a while (and used again for a later one).</summary>
     private static SceneObject BuildWreck()
     {
         var root = new SceneObject("TankWreck");
         var model = ModelSpawner.Spawn(RocketTankModel, root.transform);
         var renderers = new List<Renderer>();
         model.GetComponentsInChildren(renderers, true);
-        var burnt = new Material("TankWreck", new Color(0.12f, 0.11f, 0.1f));
-        foreach (var r in renderers) r.sharedMaterial = burnt;
+        foreach (var r in renderers) r.sharedMaterial = Burnt;
         var c = root.AddComponent<BoxCollider>();
         c.size = new Vector3(3.4f, 1.9f, 6.6f);
         c.center = new Vector3(0f, 0.95f, 0f);
@@ -235,7 +236,7 @@ public static partial class EnemyTemplates
         smoke.startColor = new Color(0.25f, 0.25f, 0.25f, 0.8f);
         smoke.startColorAlt = new Color(0.15f, 0.15f, 0.15f, 0.8f);
         smoke.endColor = new Color(0.3f, 0.3f, 0.3f, 0f);
-        SceneObject.Destroy(root, 30f);
+        root.AddComponent<WreckLife>().seconds = 30f;
         return root;
     }
 

@@ -264,4 +264,36 @@ public sealed class EnemyPoolTests
         f.world.Step(2);
         Assert.Equal(before - MineFuse.BlastDamage, f.gm.playerHealth);
     }
+
+    [Fact]
+    public void A_tank_wreck_smokes_for_its_time_then_serves_the_next_dead_tank()
+    {
+        using var f = new EnemyFixture(GameModes.BattleZone);
+        SceneObject Kill(Vector3 at)
+        {
+            var tank = SceneObject.Instantiate(EnemyTemplates.RocketTank, at, Quaternion.Identity).GetComponent<EnemyTank>()!;
+            tank.ReduceEnemyHealthTank(tank.tankHealth);
+            f.world.Step();
+            return SceneObject.Find("TankWreck(Clone)") ?? SceneObject.Find("TankWreck")!;
+        }
+
+        var first = Kill(new Vector3(0f, 0f, 80f));
+        Assert.True(first.activeSelf);
+        Assert.True(first.GetComponent<ParticleEffect>()!.isPlaying);
+        f.StepFor(29f);
+        Assert.True(first.activeSelf);
+        f.StepFor(1.5f);
+        Assert.False(first.activeSelf);
+        Assert.True(first.IsAlive);
+
+        var second = Kill(new Vector3(40f, 0f, 10f));
+        Assert.Same(first, second);
+        Assert.Equal(new Vector3(40f, 0f, 10f), second.transform.position);
+        Assert.True(second.GetComponent<ParticleEffect>()!.isPlaying);
+        Assert.Equal(1, EnemyPool.current!.wrecksMade);
+        // A tank dying while the first wreck still smokes gets a wreck of its own.
+        var third = Kill(new Vector3(-40f, 0f, 10f));
+        Assert.Equal(2, EnemyPool.current!.wrecksMade);
+        Assert.True(third.activeSelf && second.activeSelf);
+    }
 }
