@@ -6,8 +6,9 @@ namespace Ironshift.Game.Session;
 /// <summary>
 /// The level's four music tracks: calm and fight while playing, win and lose on the end screens.
 /// Each is a child object with a looping source; the screen switches them by activating the
-/// objects. Tracks are synthesised off the frame loop (about two seconds each), so a switch never
-/// stalls a frame: a track switched on before its music is ready starts as soon as it is. A newly
+/// objects. Tracks are synthesised off the frame loop (about two seconds each), one after another
+/// (each takes some thirty megabytes while it is mixed; four at once were the level's memory peak),
+/// so a switch never stalls a frame: a track switched on before its music is ready starts as soon as it is. A newly
 /// switched-on track fades in over <see cref="fadeSeconds"/> of real time.
 /// </summary>
 public sealed class MusicDirector : Behaviour
@@ -19,6 +20,8 @@ public sealed class MusicDirector : Behaviour
     public bool loadInBackground = true;
 
     private readonly Track[] _tracks = new Track[4];
+    /// <summary>The track made last; the next one waits for it.</summary>
+    private Task _queue = Task.CompletedTask;
 
     private struct Track
     {
@@ -67,7 +70,9 @@ public sealed class MusicDirector : Behaviour
         t.kind = kind;
         t.source = o != null && o.IsAlive ? o.GetComponent<AudioSource>() : null;
         if (t.source == null || t.source.clip != null || !loadInBackground) return;
-        t.making = Task.Run(() => SoundLibrary.Music(kind));
+        var made = _queue.ContinueWith(_ => SoundLibrary.Music(kind), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        t.making = made;
+        _queue = made;
     }
 
     protected override void Update()
