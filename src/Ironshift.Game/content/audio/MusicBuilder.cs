@@ -202,14 +202,15 @@ public sealed class MusicBuilder
     public float[] Render(float reverb = 0.3f, float echoBeats = 0.75f, float echoFeedback = 0.3f, float drumLevel = 1f, float bassLevel = 1f)
     {
         Synth.Echo(_lead, echoBeats * beatSeconds, echoFeedback, 0.3f, rate, 0.4f);
-        var space = new float[_keys.Length];
-        for (int i = 0; i < space.Length; i++) space[i] = _keys[i] + 0.7f * _lead[i] + 0.15f * _drums[i];
-        var wet = (float[])space.Clone();
+        // A track's buffers are megabytes each: the dry send is worked out again where it is needed
+        // and the mix goes into the bass bus, rather than two more buffers of garbage.
+        var wet = new float[_keys.Length];
+        for (int i = 0; i < wet.Length; i++) wet[i] = Send(i);
         Synth.Reverb(wet, 0.82f, 0.45f, 1f, rate);
 
-        var mix = new float[_keys.Length];
+        var mix = _bass;
         for (int i = 0; i < mix.Length; i++)
-            mix[i] = drumLevel * _drums[i] + bassLevel * _bass[i] + _keys[i] + _lead[i] + reverb * (wet[i] - space[i]);
+            mix[i] = drumLevel * _drums[i] + bassLevel * _bass[i] + _keys[i] + _lead[i] + reverb * (wet[i] - Send(i));
         Synth.RemoveDc(mix, rate);
 
         float[] loop = Synth.WrapLoop(mix, loopSamples);
@@ -218,6 +219,9 @@ public sealed class MusicBuilder
         Synth.Normalize(loop, 0.8f);
         return loop;
     }
+
+    /// <summary>What keys, lead and drums send to the reverb at sample <paramref name="i"/>.</summary>
+    private float Send(int i) => _keys[i] + 0.7f * _lead[i] + 0.15f * _drums[i];
 
     // ---------------------------------------------------------------- instruments
 
