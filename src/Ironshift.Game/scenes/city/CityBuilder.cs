@@ -26,12 +26,12 @@ public static class CityBuilder
     /// <summary>
     /// Works out the plan and meshes of a city ahead of its first build (they are kept per seed),
     /// so a loading screen can take the cost instead of the first level. Touches no scene; safe to
-    /// call before any host runs. The navigation mesh is read from the cache in
-    /// <paramref name="cacheDirectory"/> (or baked) beside the meshes.
+    /// call before any host runs. The plan and the navigation mesh are read from the cache in
+    /// <paramref name="cacheDirectory"/> (or made and written there); the mesh beside the meshes.
     /// </summary>
     public static void Prewarm(int seed = DefaultSeed, string? cacheDirectory = null)
     {
-        var layout = CityLayout.For(seed);
+        var layout = CityLayout.For(seed, cacheDirectory);
         var nav = Task.Run(() => CityNavCache.Prewarm(layout, cacheDirectory));
         CityMeshes.For(layout);
         nav.Wait();
