@@ -67,14 +67,18 @@ public sealed partial class NavMeshBuilder
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>
-    /// A key of everything the bake depends on: the cache format, the settings and every box in
-    /// order. The same key gives the same mesh, so a mesh kept under it can stand in for a bake.
+    /// A key of everything the bake depends on: the cache format, the build of the baking code, the
+    /// settings and every box in order. The same key gives the same mesh, so a mesh kept under it can
+    /// stand in for a bake.
     /// </summary>
     public ulong InputKey()
     {
         var s = (settings ?? new NavMeshBuildSettings()).Sanitized();
         ulong h = 14695981039346656037UL;
         h = NavMeshCodec.Mix(h, (uint)NavMeshCodec.FormatVersion);
+        Span<byte> build = stackalloc byte[16];
+        typeof(NavMeshBuilder).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(build);
+        for (int i = 0; i < 16; i += 4) h = NavMeshCodec.Mix(h, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(build[i..]));
         h = NavMeshCodec.Mix(h, s.agentRadius); h = NavMeshCodec.Mix(h, s.agentHeight); h = NavMeshCodec.Mix(h, s.maxStepHeight);
         h = NavMeshCodec.Mix(h, s.maxSlope); h = NavMeshCodec.Mix(h, s.cellSize); h = NavMeshCodec.Mix(h, (uint)s.maxCells);
         h = MixBoxes(h, _walkables);
