@@ -6,13 +6,14 @@ namespace Ironshift.Game.Enemies;
 /// <summary>
 /// A civilian's own stroll: random points on the navigation mesh within <see cref="area"/> of where
 /// it appeared, one after another. It walks at whatever speed its agent is given and stands while
-/// that is 0 (the reactions set it).
+/// that is 0 (the reactions set it). A panicking civilian picks its own way (away from the fight).
 /// </summary>
 public sealed class CivilianWalker : Behaviour, IPooledLife
 {
     public float area = 40f;
     private NavAgent? _agent;
     private Animator? _anim;
+    private CivillianAI? _ai;
     private Vector3 _home;
     private float _nextPick;
     private static readonly int WalkId = Animator.StringToHash("Walk");
@@ -21,6 +22,7 @@ public sealed class CivilianWalker : Behaviour, IPooledLife
     {
         _agent = GetComponent<NavAgent>();
         _anim = GetComponent<Animator>();
+        _ai = GetComponent<CivillianAI>();
         _home = transform.position;
     }
 
@@ -39,7 +41,13 @@ public sealed class CivilianWalker : Behaviour, IPooledLife
         var a = _agent;
         if (a == null || !a.enabled) return;
         float now = Time.time;
-        if ((!a.hasPath || a.remainingDistance < 1f) && now >= _nextPick)
+        if (_ai != null && _ai.panicking)
+        {
+            // Once calm it strolls round wherever it ran to, not back towards the fight.
+            _home = transform.position;
+            _nextPick = now + 1f;
+        }
+        else if ((!a.hasPath || a.remainingDistance < 1f) && now >= _nextPick)
         {
             _nextPick = now + Random.Range(0.5f, 3f);
             Vector3 p = _home + new Vector3(Random.Range(-area, area), 0f, Random.Range(-area, area));

@@ -143,6 +143,7 @@ public sealed class EnemyPool : Behaviour
     public static SceneObject Burst(Template template, Vector3 position, Quaternion rotation)
     {
         Player.BlastShake.At(position);
+        CivilianCrowd.Blast(position);
         var pool = Current;
         if (!pool._bursts.TryGetValue(template, out var list)) pool._bursts[template] = list = new List<ParticleEffect>(8);
         for (int i = 0; i < list.Count; i++)
