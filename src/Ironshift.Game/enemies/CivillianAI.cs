@@ -30,7 +30,7 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
     public const float KnockedDownFor = 1.5f;
 
     /// <summary>A civilian this near the shot or blast cowers before it runs.</summary>
-    public const float CowerRange = 10f;
+    public const float CowerRange = 12f;
     public const float CowerFor = 2.5f;
     public const float FleeSpeed = 4.5f;
     /// <summary>How long it keeps running after the last noise it heard.</summary>
@@ -114,7 +114,9 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
         Vector3 d = transform.position - threat;
         d.Y = 0f;
         float away = d.Length();
-        Log.Info($"civilian '{name}' {(away < CowerRange ? "cowers" : "runs")} from a fight {away:0} m away");
+        // Fixed lines: the street's panics log nothing new to build mid-fight.
+        Log.Info(away < CowerRange ? (Female ? "civilian: a woman cowers at the fight beside her" : "civilian: a man cowers at the fight beside him")
+            : Female ? "civilian: a woman runs from the fight" : "civilian: a man runs from the fight");
         if (away < CowerRange)
         {
             _cowering = true;

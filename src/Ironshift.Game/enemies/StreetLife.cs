@@ -8,8 +8,8 @@ namespace Ironshift.Game.Enemies;
 
 /// <summary>
 /// The people on the street, spawned from the population tick: a civilian at the nearest mesh point
-/// to a random spot within <see cref="CivilianReach"/> of the spawner, when it is not in plain view
-/// close by, nothing tagged "Human" or "Vehicle" is within 25 of it and the registry has room; and
+/// to a random spot within <see cref="CivilianReach"/> of the spawner, when it is on a pavement and
+/// not in plain view close by, nothing tagged "Human" or "Vehicle" is within 25 of it and the registry has room; and
 /// traffic cars on road nodes between 50 and 150 away and off screen.
 /// </summary>
 public sealed class StreetLife : Behaviour, ICivilianTraffic
@@ -46,6 +46,9 @@ public sealed class StreetLife : Behaviour, ICivilianTraffic
     {
         Vector3 candidate = spawner.transform.position + Random.insideUnitSphere * CivilianReach;
         if (!NavMesh.SamplePosition(candidate, out var hit, Reach, NavMesh.AllAreas)) return;
+        // People appear on the pavements, not in the middle of the traffic.
+        var city = CityMap.instance;
+        if (city != null && city.layout.IsOnCarriageway(hit.position.X, hit.position.Z)) return;
         var cam = r.playerCamera ?? Camera.main;
         if (cam != null && Vector3.DistanceSquared(hit.position, cam.transform.position) < InPlainView * InPlainView
             && cam.frustum.IntersectsSphere(hit.position + new Vector3(0f, 0.9f, 0f), 0.9f)) return;

@@ -3,6 +3,7 @@ using Ironshift.Engine.Navigation;
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Enemies;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Scenes;
 
 namespace Ironshift.Game.Tests.Enemies;
 
@@ -167,5 +168,71 @@ public sealed class CivilianTests
             bool inView = cam.frustum.IntersectsSphere(p + new Vector3(0f, 0.9f, 0f), 0.9f);
             Assert.False(inView && Vector3.Distance(p, cam.transform.position) < StreetLife.InPlainView, $"{p} appeared in plain view");
         }
+    }
+
+    [Fact]
+    public void In_the_battle_zone_people_appear_and_stroll_on_the_pavements_not_on_the_roads()
+    {
+        using var run = new EndToEnd.LevelRun(seed: 4);
+        run.Load(GameModes.BattleZone, 1);
+        var city = CityMap.instance!.layout;
+        var people = new List<CivillianAI>();
+        var out_ = new HashSet<CivillianAI>();
+        var onStreet = new HashSet<CivillianAI>();
+        int seen = 0, strolls = 0;
+        for (int f = 0; f < 60 * 30; f++)
+        {
+            run.world.Step();
+            people.Clear();
+            SceneObject.FindObjectsOfType(people, false);
+            out_.Clear();
+            foreach (var c in people)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                out_.Add(c);
+                Vector3 at = c.transform.position;
+                // Just out on the street (a new one, or a parked one back for another life).
+                if (!onStreet.Contains(c))
+                {
+                    seen++;
+                    Assert.False(city.IsOnCarriageway(at.X, at.Z), $"a civilian appeared on the road at {at}");
+                }
+                var agent = c.GetComponent<NavAgent>()!;
+                if (f % 15 != 0 || c.panicking || !agent.hasPath) continue;
+                strolls++;
+                Vector3 to = agent.destination;
+                Assert.False(city.IsOnCarriageway(to.X, to.Z), $"a civilian strolls to {to}, on the road");
+            }
+            onStreet.Clear();
+            onStreet.UnionWith(out_);
+        }
+        Assert.True(seen >= 3, $"only {seen} people appeared");
+        Assert.True(strolls > 20, $"only {strolls} strolls looked at");
+    }
+
+    [Fact]
+    public void Civilians_stroll_to_spots_on_the_pavements_of_the_city_plan_never_onto_the_roads()
+    {
+        using var f = new EnemyFixture(GameModes.BattleZone);
+        var city = new SceneObject("City").AddComponent<CityMap>();
+        city.layout = CityLayout.For(CityBuilder.DefaultSeed);
+        var walkers = new List<NavAgent>();
+        foreach (var b in city.layout.blocks)
+        {
+            if (walkers.Count == 6) break;
+            if (MathF.Abs(b.rect.centerX) > 120f || MathF.Abs(b.rect.centerZ) > 120f) continue;
+            var c = Civilian(new Vector3(b.rect.minX + 1f, 0f, b.rect.minZ + 1f));
+            c.GetComponent<CivilianWalker>()!.area = 20f;
+            walkers.Add(c.GetComponent<NavAgent>()!);
+        }
+        var picked = new HashSet<Vector3>();
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            f.world.Step();
+            foreach (var a in walkers)
+                if (a.hasPath && picked.Add(a.destination))
+                    Assert.False(city.layout.IsOnCarriageway(a.destination.X, a.destination.Z), $"a stroll to {a.destination}, on the road");
+        }
+        Assert.True(picked.Count >= 20, $"only {picked.Count} strolls");
     }
 }

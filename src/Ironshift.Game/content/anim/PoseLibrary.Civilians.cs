@@ -7,13 +7,13 @@ public static partial class PoseLibrary
     private static void Cower(float t, PoseBuffer p)
     {
         float shake = Sin(t * 6f);
-        p.Hips(8f, 0f, 0f, new Vector3(0f, -0.36f + 0.006f * shake, -0.04f));
-        p.Set(PoseJoint.Spine, 28f + 1.5f * shake);
-        p.Set(PoseJoint.Head, 22f);
+        p.Hips(0f, 0f, 0f, new Vector3(0f, -0.36f + 0.006f * shake, -0.02f));
+        p.Set(PoseJoint.Spine, 12f + 1.5f * shake);
+        p.Set(PoseJoint.Head, 20f);
         for (float side = -1f; side <= 1f; side += 2f)
         {
-            Leg(p, side, -82f, 120f, 10f);
-            Arm(p, side, -150f + 3f * shake * side, -95f, 18f, -20f);
+            Leg(p, side, -80f, 120f, 10f);
+            Arm(p, side, -165f + 3f * shake * side, -100f, 15f, -30f);
         }
     }
 }
