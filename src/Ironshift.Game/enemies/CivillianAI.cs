@@ -47,7 +47,7 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
     private Collider? _bodyCollider;
     private bool _down;
     private bool _panicking, _cowering;
-    private float _cowerUntil, _calmAt;
+    private float _cowerUntil, _calmAt, _rerouteAt;
     private Vector3 _threat;
     private static readonly int CowerId = Animator.StringToHash(CivilianAnimator.Cower);
     private static readonly int RunId = Animator.StringToHash(CivilianAnimator.Run);
@@ -141,14 +141,18 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
         }
         if (now >= _calmAt) { CalmDown(); if (_agent != null) _agent.speed = WalkOnSpeed; return; }
         var a = _agent;
-        if (a != null && a.enabled && (!a.hasPath || a.remainingDistance < 1.5f)) RunFrom(_threat);
+        if (a != null && a.enabled && now >= _rerouteAt && (!a.hasPath || a.remainingDistance < 1.5f))
+        {
+            // Cornered (no way on found): look again a little later, not every frame.
+            if (!RunFrom(_threat)) _rerouteAt = now + 0.5f;
+        }
     }
 
     /// <summary>Runs to a mesh point <see cref="FleeStep"/> away from <paramref name="threat"/>, or off to a side when that way is shut.</summary>
-    private void RunFrom(Vector3 threat)
+    private bool RunFrom(Vector3 threat)
     {
         var a = _agent;
-        if (a == null || !a.enabled) return;
+        if (a == null || !a.enabled) return false;
         Vector3 at = transform.position;
         Vector3 away = at - threat;
         away.Y = 0f;
@@ -160,8 +164,9 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
             Vector3 dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, FleeTurns[i] * (MathF.PI / 180f)));
             if (NavMesh.SamplePosition(at + dir * FleeStep, out var hit, 8f, NavMesh.AllAreas)
                 && Vector3.DistanceSquared(hit.position, threat) > Vector3.DistanceSquared(at, threat)
-                && a.SetDestination(hit.position)) return;
+                && a.SetDestination(hit.position)) return true;
         }
+        return false;
     }
 
     // Straight away first, then ever wider to either side.
@@ -171,6 +176,7 @@ public sealed class CivillianAI : Behaviour, ITriggerHandler, IPooledLife
     {
         if (!_panicking) return;
         _panicking = false;
+        _rerouteAt = 0f;
         if (_cowering) { _cowering = false; _anim?.SetBool(CowerId, false); }
         _anim?.SetBool(RunId, false);
     }
