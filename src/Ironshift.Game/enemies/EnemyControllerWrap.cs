@@ -48,7 +48,7 @@ public sealed class EnemyControllerWrap : Behaviour, ISpawnedEnemy, IRemovalSche
             if (explosion != null)
             {
                 var at = explosionPoint != null && explosionPoint.IsAlive ? explosionPoint.position : transform.position;
-                EnemyPool.Burst(explosion, at, Quaternion.Identity, shake: false);
+                EnemyPool.Burst(explosion, at, Quaternion.Identity, blast: false);
             }
             if (!voPlayed)
             {

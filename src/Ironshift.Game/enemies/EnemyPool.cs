@@ -141,11 +141,16 @@ public sealed class EnemyPool : Behaviour
     /// <summary>
     /// A one-shot effect of <paramref name="template"/> playing at <paramref name="position"/>: one that
     /// has burnt out when there is one (it switches itself off when its last particle dies), else a
-    /// new one. Effects that are not particle effects are simply made and left to themselves.
+    /// new one. Effects that are not particle effects are simply made and left to themselves. A
+    /// <paramref name="blast"/> shakes the view and scares the people near it; a robot's death puff does neither.
     /// </summary>
-    public static SceneObject Burst(Template template, Vector3 position, Quaternion rotation, bool shake = true)
+    public static SceneObject Burst(Template template, Vector3 position, Quaternion rotation, bool blast = true)
     {
-        if (shake) Player.BlastShake.At(position);
+        if (blast)
+        {
+            Player.BlastShake.At(position);
+            CivilianCrowd.Blast(position);
+        }
         var pool = Current;
         if (!pool._bursts.TryGetValue(template, out var list)) pool._bursts[template] = list = new List<ParticleEffect>(8);
         for (int i = 0; i < list.Count; i++)

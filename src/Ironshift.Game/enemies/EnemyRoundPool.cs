@@ -38,6 +38,7 @@ public sealed class EnemyRoundPool : Behaviour
     /// <summary>A round of <paramref name="template"/> at the muzzle, at rest (a parked one when there is one).</summary>
     public static SceneObject Launch(Template template, Vector3 position, Quaternion rotation)
     {
+        CivilianCrowd.Gunfire(position);
         var pool = Current;
         if (pool._free.TryGetValue(template, out var stack) && stack.Count > 0)
         {

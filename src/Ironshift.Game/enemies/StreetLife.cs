@@ -8,22 +8,50 @@ namespace Ironshift.Game.Enemies;
 
 /// <summary>
 /// The people on the street, spawned from the population tick: a civilian at the nearest mesh point
-/// to a random spot within 200 of the spawner, when nothing tagged "Human" or "Vehicle" is within
-/// 25 of it and the registry has room; and traffic cars on road nodes between 50 and 150 away and off screen.
+/// to a random spot within <see cref="CivilianReach"/> of the spawner, when it is on a pavement and
+/// not in plain view close by, nothing tagged "Human" or "Vehicle" is within 25 of it and the registry has room; and
+/// traffic cars on road nodes between 50 and 150 away and off screen.
 /// </summary>
 public sealed class StreetLife : Behaviour, ICivilianTraffic
 {
     public const float Reach = 200f;
     public const float Clearance = 25f;
+    /// <summary>People turn up within sight of the robot: spread over 200 most of the few there are
+    /// never met it, and the street round the fight stayed empty.</summary>
+    public const float CivilianReach = 70f;
+    /// <summary>Nearer than this a civilian never appears where the camera looks (out of thin air).</summary>
+    public const float InPlainView = 50f;
+
+    /// <summary>The first spawn of a level puts up to this share of the limit on the street at once:
+    /// one person every 12 s left the city empty for the whole of a short level.</summary>
+    public const float OpeningCrowd = 0.5f;
 
     private readonly List<Collider> _near = new(32);
+    private bool _peopled;
 
     public void CeateAIHuman(CreateAI spawner, Template template)
     {
         var r = spawner.registry;
         if (r == null) return;
-        Vector3 candidate = spawner.transform.position + Random.insideUnitSphere * Reach;
+        if (_peopled) { PlaceHuman(spawner, r, template); return; }
+        _peopled = true;
+        int opening = Math.Max(1, (int)(r.maxHumans * OpeningCrowd));
+        var looks = r.humansTemplates;
+        // A few tries each: some spots are taken or in plain view.
+        for (int i = 0; i < opening * 4 && r.currentHumans < opening; i++)
+            PlaceHuman(spawner, r, i == 0 || looks.Count == 0 ? template : looks[Random.Range(0, looks.Count)]);
+    }
+
+    private void PlaceHuman(CreateAI spawner, AIContoller r, Template template)
+    {
+        Vector3 candidate = spawner.transform.position + Random.insideUnitSphere * CivilianReach;
         if (!NavMesh.SamplePosition(candidate, out var hit, Reach, NavMesh.AllAreas)) return;
+        // People appear on the pavements, not in the middle of the traffic.
+        var city = CityMap.instance;
+        if (city != null && city.layout.IsOnCarriageway(hit.position.X, hit.position.Z)) return;
+        var cam = r.playerCamera ?? Camera.main;
+        if (cam != null && Vector3.DistanceSquared(hit.position, cam.transform.position) < InPlainView * InPlainView
+            && cam.frustum.IntersectsSphere(hit.position + new Vector3(0f, 0.9f, 0f), 0.9f)) return;
         Physics.OverlapSphere(hit.position, Clearance, _near);
         for (int i = 0; i < _near.Count; i++)
         {

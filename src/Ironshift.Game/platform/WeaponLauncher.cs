@@ -108,6 +108,7 @@ public sealed class WeaponLauncher : Behaviour
         int count = Math.Max(1, projectilesPerShot);
         for (int i = 0; i < count; i++) Spawn();
         shotsFired++;
+        Enemies.CivilianCrowd.Gunfire((muzzle ?? transform).position);
         if (muzzleEffect != null && muzzleEffect.IsAlive) muzzleEffect.Play();
         if (fireSound != null && audioSource != null && audioSource.IsAlive) audioSource.PlayOneShot(fireSound);
         if (!infiniteAmmo)

@@ -15,7 +15,7 @@ public static class PoseKindNames
         ("Reload", PoseKind.Reload), ("Shoot", PoseKind.Fire), ("Fire", PoseKind.Fire), ("Aim", PoseKind.Fire),
         ("Throw", PoseKind.Throw), ("Charge", PoseKind.Charge), ("Slam", PoseKind.Slam), ("Flip", PoseKind.Flip), ("Blast", PoseKind.Blast),
         ("Punch", PoseKind.Punch), ("Attack", PoseKind.Punch), ("Kick", PoseKind.Kick), ("Stomp", PoseKind.Stomp),
-        ("Strafe", PoseKind.Strafe), ("Crouch", PoseKind.Crouch),
+        ("Strafe", PoseKind.Strafe), ("Cower", PoseKind.Cower), ("Crouch", PoseKind.Crouch),
         ("Dance", PoseKind.Dance), ("Victory", PoseKind.Dance),
         ("Jump", PoseKind.Jump), ("Fall", PoseKind.Fall), ("Land", PoseKind.Land), ("Fly", PoseKind.Fly),
         ("Hit", PoseKind.Hit), ("Run", PoseKind.Run), ("Walk", PoseKind.Walk), ("Idle", PoseKind.Idle),
@@ -53,5 +53,5 @@ public static class PoseKindNames
 
     /// <summary>Poses that repeat (their time is read per loop even when the clip is not marked looping).</summary>
     public static bool IsCyclic(PoseKind k) => k is PoseKind.Idle or PoseKind.Walk or PoseKind.Run or PoseKind.Strafe
-        or PoseKind.Fall or PoseKind.Fly or PoseKind.Crouch or PoseKind.Dance;
+        or PoseKind.Fall or PoseKind.Fly or PoseKind.Crouch or PoseKind.Dance or PoseKind.Cower;
 }

@@ -44,6 +44,7 @@ public static partial class PoseLibrary
             case PoseKind.Slam: Slam(t, into); break;
             case PoseKind.Flip: Flip(t, into); break;
             case PoseKind.Blast: Blast(t, into); break;
+            case PoseKind.Cower: Cower(t, into); break;
         }
     }
 
