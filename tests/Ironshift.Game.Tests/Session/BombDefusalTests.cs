@@ -1,4 +1,6 @@
 using Ironshift.Engine.Audio;
+using Ironshift.Engine.Input;
+using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
@@ -141,6 +143,7 @@ public sealed class BombDefusalTests
     private sealed class BombLevel : IDisposable
     {
         public readonly GameTestWorld world = new();
+        public readonly ScriptedInputBackend keys = new();
         public readonly GamePlayScene.Parts parts;
         public GameManager gm => parts.session;
         public readonly SceneObject bomb;
@@ -148,6 +151,7 @@ public sealed class BombDefusalTests
 
         public BombLevel(int level = 1)
         {
+            world.host.GetSystem<InputSystem>().backend = keys;
             parts = GamePlayScenes.Load(world, GameModes.BombDefusal, level);
             world.Step(2);
             Assert.True(parts.okButtons[level - 1].Press());
@@ -168,6 +172,26 @@ public sealed class BombDefusalTests
         }
 
         public BombDefuse defuse => BombDefuse.instance!;
+
+        public BombBlastCamera blastView => timer.bombGameOver!.GetComponentInChildren<BombBlastCamera>(true)!;
+
+        /// <summary>The camera drawing the screen (the last one drawn of those not into a texture).</summary>
+        public Camera Screen()
+        {
+            Camera? best = null;
+            foreach (var c in Camera.allCameras)
+                if (c.targetTexture == null && (best == null || c.depth >= best.depth)) best = c;
+            return best ?? throw new Xunit.Sdk.XunitException("nothing draws the screen");
+        }
+
+        /// <summary>Runs the clock out this frame with the player's camera at <paramref name="eye"/> looking at <paramref name="look"/>.</summary>
+        public void TimeUpWithTheViewAt(Camera cam, Vector3 eye, Vector3 look)
+        {
+            timer.timeLeft = 0.001f;
+            cam.transform.position = eye;
+            cam.transform.LookAt(look, Vector3.UnitY);
+            world.Step();
+        }
 
         public void Dispose() => world.Dispose();
     }
@@ -234,6 +258,71 @@ public sealed class BombDefusalTests
         Assert.True(ui.levelEnded);
         Assert.False(ui.resultStatus);
         Assert.True(ui.gameLoseScreen!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Out_of_sight_the_view_cuts_to_the_blast_the_robot_is_held_and_the_lose_screen_still_comes()
+    {
+        using var run = new BombLevel();
+        var robot = run.gm._robotPlayer!;
+        var cam = run.Screen();
+        Vector3 bomb = run.bomb.transform.position;
+
+        // The stick runs the robot while the level is on...
+        run.keys.SetAxis(GamepadAxis.LeftY, 1f);
+        Vector3 before = robot.transform.position;
+        run.world.StepSeconds(1f);
+        Assert.True(Vector3.Distance(before, robot.transform.position) > 1f, "the stick moves the robot before the blast");
+
+        // ...and the clock runs out with the player's camera looking the other way.
+        Vector3 eye = robot.transform.position + new Vector3(0f, 3f, 0f);
+        run.TimeUpWithTheViewAt(cam, eye, eye + (eye - bomb) with { Y = 0f });
+        var view = run.blastView;
+        Assert.True(view.cut, "the view cuts to the blast");
+        Assert.Same(cam, view.playerCamera);
+        Assert.False(cam.enabled, "the player's camera is off meanwhile");
+        Assert.Same(view.view, Camera.main);
+        Assert.Same(view.view, run.Screen());
+
+        run.world.Step(10);
+        var blastCam = view.view!;
+        Assert.True(BombBlastCamera.Sees(blastCam, bomb + new Vector3(0f, view.aimHeight, 0f), view.seeDistance, view.margin, view.blockers),
+            "the blast camera has the bomb in sight, clear of the buildings");
+        Assert.InRange(Vector3.Distance(blastCam.transform.position, bomb), run.timer.bombGameOver!.GetComponent<BombBlast>()!.radius, 80f);
+        Assert.True(run.timer.bombGameOver!.GetComponent<BombBlast>()!.bang!.isPlaying, "the bang is heard");
+
+        // Held through the cut: the stick still pushed, the robot stays, the controls are off.
+        Vector3 held = robot.transform.position;
+        run.world.StepSeconds(2f);
+        Assert.True(Vector3.Distance(held, robot.transform.position) < 0.1f, "the robot does not move while the view is away");
+        Assert.False(run.gm._robotCanvas!.activeSelf, "the controls are off");
+        var ui = run.parts.hud.ui;
+        Assert.False(ui.levelEnded);
+        run.world.StepSeconds(2.1f);
+        Assert.True(ui.levelEnded, "the lose screen at the same 4 s after the blast");
+        Assert.False(ui.resultStatus);
+        Assert.True(ui.gameLoseScreen!.activeInHierarchy);
+        Assert.True(view.cut, "the blast stays in view behind the lose screen");
+    }
+
+    [Fact]
+    public void With_the_bomb_in_view_the_player_keeps_the_camera()
+    {
+        using var run = new BombLevel();
+        run.RobotAt(35f);
+        run.world.Step(2);
+        var cam = run.Screen();
+        Vector3 bomb = run.bomb.transform.position;
+        var view = run.blastView;
+        // Somewhere with a clear line to the bomb, across the street from it.
+        Vector3 eye = view.Spot(bomb, run.gm._robotPlayer!.transform.position);
+        run.TimeUpWithTheViewAt(cam, eye, bomb + new Vector3(0f, 2f, 0f));
+        Assert.True(run.timer.bombGameOver!.activeSelf, "the blast");
+        Assert.False(view.cut);
+        Assert.True(cam.enabled);
+        Assert.False(view.view!.enabled);
+        run.world.StepSeconds(4.1f);
+        Assert.True(run.parts.hud.ui.levelEnded);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public static partial class GamePlayScene
             warning.fontStyle = FontStyle.Bold;
             warning.gameObject.SetActive(false);
             timer.timeRunningOut = warning.gameObject;
-            timer.bombGameOver = BuildBlast();
+            timer.bombGameOver = BuildBlast(p.city);
             timer.fadeImg = BuildFade();
             if (gm._robotCanvas != null) timer.controls.Add(gm._robotCanvas);
             if (gm._freeLookCanvas != null) timer.controls.Add(gm._freeLookCanvas);
@@ -154,10 +154,11 @@ public static partial class GamePlayScene
         b.Annulus(Xf.At(0f, 0.04f, 0f), 3.2f, 3.5f, 24, new Color(1f, 0.55f, 0.1f), new Color(1f, 0.55f, 0.1f));
     });
 
-    private static SceneObject BuildBlast()
+    private static SceneObject BuildBlast(CityMap city)
     {
         var root = new SceneObject("BombBlast");
         var blast = root.AddComponent<BombBlast>();
+        blast.view = BlastCamera(root, city);
         blast.fireball = Burst(root, "Fireball", 24f, 90, 1.6f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f), new Color(0.4f, 0.08f, 0.02f, 0f));
         blast.smoke = Burst(root, "Smoke", 14f, 60, 4.5f, new Color(0.3f, 0.28f, 0.26f, 0.9f), new Color(0.18f, 0.17f, 0.16f, 0.9f), new Color(0.1f, 0.1f, 0.1f, 0f));
         blast.smoke.additive = false;
@@ -169,6 +170,21 @@ public static partial class GamePlayScene
         blast.bang = bang;
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The camera the view cuts to when the bomb goes off out of the player's sight (off until then).</summary>
+    private static BombBlastCamera BlastCamera(SceneObject parent, CityMap city)
+    {
+        var o = new SceneObject("BlastCamera", parent) { tag = Camera.MainCameraTag };
+        var cam = o.AddComponent<Camera>();
+        cam.enabled = false;
+        cam.fieldOfView = 55f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = FarClip;
+        var look = o.AddComponent<BombBlastCamera>();
+        look.view = cam;
+        look.blockers = CityCameraBlockers.For(city);
+        return look;
     }
 
     private static ParticleEffect Burst(SceneObject parent, string name, float speed, int count, float life, Color a, Color b, Color end)
