@@ -219,10 +219,13 @@ public sealed class BombDefusalTests
         var panel = run.defuse.loadingScreen!;
         Assert.True(panel.activeSelf, "the defusing panel is up");
         Assert.InRange(run.defuse.loadingImage!.fillAmount, 0.7f, 0.85f);
+        var marker = run.bomb.GetComponent<BombMarker>()!.label!.gameObject;
+        Assert.False(marker.activeSelf, "the bomb's label is not shown through the panel");
 
         run.RobotAt(25f);
         run.world.Step(5);
         Assert.False(panel.activeSelf, "stepping away hides the panel");
+        Assert.True(marker.activeSelf, "and the label points at the bomb again");
 
         run.RobotAt(2f);
         run.world.StepSeconds(0.5f);

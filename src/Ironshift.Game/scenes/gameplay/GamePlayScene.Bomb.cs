@@ -234,9 +234,9 @@ public static partial class GamePlayScene
 
         var panel = HudKit.Panel(canvas, "DefusePanel", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(520f, 110f), HudKit.PanelDark);
         defuse.percentageTxt = HudKit.Label(panel.gameObject, "Title", BombDefuse.DefusingText, 28, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(500f, 40f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(500f, 40f));
         defuse.percentageTxt.fontStyle = FontStyle.Bold;
-        var back = HudKit.Panel(panel.gameObject, "BarBack", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(460f, 26f), new Color(0.02f, 0.03f, 0.05f, 0.9f));
+        var back = HudKit.Panel(panel.gameObject, "BarBack", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(460f, 26f), new Color(0.02f, 0.03f, 0.05f, 0.9f));
         var fill = HudKit.Panel(back.gameObject, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.26f, 0.86f, 0.42f));
         fill.rectTransform.Stretch(3f, 3f, 3f, 3f);
         fill.type = ImageType.Filled;
