@@ -1,4 +1,3 @@
-using Ironshift.Engine.Physics;
 using Ironshift.Engine.Rendering;
 using Ironshift.Game.Platform;
 
@@ -8,8 +7,8 @@ namespace Ironshift.Game.Session;
 /// Makes sure the player sees the bomb go off. When the player's camera has the bomb in view
 /// (in frame, near enough and not behind the buildings) it keeps the view; otherwise the view cuts
 /// to this camera, a safe distance off the bomb on the player's side of it, looking at the blast,
-/// until the lose screen. While the view is cut away the player's form is held where it stands and
-/// its buttons are off: nothing the player presses does anything out of sight.
+/// until the lose screen. While the view is cut away the player's form is out of play (as at the
+/// lose screen): nothing the player presses does anything out of sight.
 /// </summary>
 public sealed class BombBlastCamera : Behaviour
 {
@@ -21,8 +20,9 @@ public sealed class BombBlastCamera : Behaviour
     public float distance = 42f, height = 16f;
     /// <summary>Further than this the player's camera does not count as seeing the bomb.</summary>
     public float seeDistance = 150f;
-    /// <summary>The part of the frame at each edge where the bomb does not count as in view.</summary>
-    public float margin = 0.1f;
+    /// <summary>The part of the frame at each side (left and right, top and bottom) where the bomb
+    /// does not count as in view: the HUD's panels and buttons cover it.</summary>
+    public Vector2 margin = new(0.2f, 0.15f);
     /// <summary>The point looked at, this high over the bomb (the heart of the fireball).</summary>
     public float aimHeight = 3f;
     /// <summary>How hard the blast shakes the blast camera, fading over <see cref="shakeSeconds"/>.</summary>
@@ -36,9 +36,6 @@ public sealed class BombBlastCamera : Behaviour
     public Camera? playerCamera;
 
     private readonly List<Camera> _switchedOff = new();
-    private readonly List<TouchControls> _buttons = new();
-    private Rigidbody? _held;
-    private bool _heldWasKinematic;
     private Vector3 _spot, _aim, _toBomb;
     private float _t;
 
@@ -77,21 +74,21 @@ public sealed class BombBlastCamera : Behaviour
         view.depth = 50f;
         view.enabled = true;
         cut = true;
-        HoldPlayer();
+        TakeOutPlayer();
         Log.Info($"bomb: the view cuts to the blast ({Vector3.Distance(from, bomb):0} m from the player's camera)");
         return true;
     }
 
     /// <summary>
     /// Whether <paramref name="cam"/> sees <paramref name="point"/>: in front, within
-    /// <paramref name="maxDistance"/>, inside the frame less <paramref name="edge"/> at each side, and
+    /// <paramref name="maxDistance"/>, inside the frame less <paramref name="edge"/> at the sides, and
     /// with nothing of <paramref name="walls"/> between.
     /// </summary>
-    public static bool Sees(Camera cam, Vector3 point, float maxDistance, float edge, CameraBlockers? walls)
+    public static bool Sees(Camera cam, Vector3 point, float maxDistance, Vector2 edge, CameraBlockers? walls)
     {
         Vector3 v = cam.WorldToViewportPoint(point);
         if (!(v.Z > cam.nearClipPlane) || v.Z > maxDistance) return false;
-        if (v.X < edge || v.X > 1f - edge || v.Y < edge || v.Y > 1f - edge) return false;
+        if (v.X < edge.X || v.X > 1f - edge.X || v.Y < edge.Y || v.Y > 1f - edge.Y) return false;
         if (walls == null) return true;
         Vector3 eye = cam.transform.position, d = point - eye;
         float len = d.Length();
@@ -169,35 +166,27 @@ public sealed class BombBlastCamera : Behaviour
         return best;
     }
 
-    private void HoldPlayer()
+    /// <summary>
+    /// The form goes out of play with the view, as it does at the lose screen: whatever is pressed
+    /// meanwhile moves and fires nothing. (Freezing its body instead, by turning it kinematic in
+    /// the blast's frame, could corrupt the physics world's memory.)
+    /// </summary>
+    private void TakeOutPlayer()
     {
         var player = GameManager.instance?.activePlayer;
-        if (player == null || !player.IsAlive) return;
-        var body = player.GetComponent<Rigidbody>();
-        if (body != null && body.IsAlive)
-        {
-            _held = body;
-            _heldWasKinematic = body.isKinematic;
-            if (!body.isKinematic) body.velocity = Vector3.Zero;
-            body.isKinematic = true;
-        }
-        player.GetComponentsInChildren(_buttons);
-        for (int i = 0; i < _buttons.Count; i++) _buttons[i].enabled = false;
+        if (player == null || !player.IsAlive || !player.activeSelf) return;
+        player.SetActive(false);
+        Log.Info($"bomb: {player.name} is out of play while the view is on the blast");
     }
 
     protected override void OnDisable()
     {
         if (!cut) return;
-        // Gone before the scene (a test, a quit to the menu): hand the screen and the form back.
+        // Gone before the scene (a test, a quit to the menu): hand the screen back.
         cut = false;
         if (view != null && view.IsAlive) view.enabled = false;
         for (int i = 0; i < _switchedOff.Count; i++)
             if (_switchedOff[i].IsAlive) _switchedOff[i].enabled = true;
         _switchedOff.Clear();
-        if (_held != null && _held.IsAlive) _held.isKinematic = _heldWasKinematic;
-        _held = null;
-        for (int i = 0; i < _buttons.Count; i++)
-            if (_buttons[i].IsAlive) _buttons[i].enabled = true;
-        _buttons.Clear();
     }
 }

@@ -16,7 +16,9 @@ public sealed class BombBlastCameraTests
     [Theory]
     [InlineData(0f, 40f, false, false)]   // ahead
     [InlineData(0f, -40f, false, true)]   // behind the camera
+    [InlineData(15f, 40f, false, false)]  // off centre, still clear of the HUD
     [InlineData(70f, 30f, false, true)]   // out of frame to the right
+    [InlineData(31f, 40f, false, true)]   // at the right edge, under the HUD's buttons
     [InlineData(0f, 400f, false, true)]   // a speck in the haze
     [InlineData(0f, 40f, true, true)]     // behind a building
     public void The_view_cuts_only_when_the_player_cannot_see_the_bomb(float x, float z, bool building, bool cuts)

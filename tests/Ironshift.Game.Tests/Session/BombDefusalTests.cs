@@ -264,7 +264,7 @@ public sealed class BombDefusalTests
     }
 
     [Fact]
-    public void Out_of_sight_the_view_cuts_to_the_blast_the_robot_is_held_and_the_lose_screen_still_comes()
+    public void Out_of_sight_the_view_cuts_to_the_blast_the_robot_is_out_of_play_and_the_lose_screen_still_comes()
     {
         using var run = new BombLevel();
         var robot = run.gm._robotPlayer!;
@@ -294,10 +294,13 @@ public sealed class BombDefusalTests
         Assert.InRange(Vector3.Distance(blastCam.transform.position, bomb), run.timer.bombGameOver!.GetComponent<BombBlast>()!.radius, 80f);
         Assert.True(run.timer.bombGameOver!.GetComponent<BombBlast>()!.bang!.isPlaying, "the bang is heard");
 
-        // Held through the cut: the stick still pushed, the robot stays, the controls are off.
+        // Out of play through the cut: the stick still pushed, the robot stays, the controls are off.
+        Assert.False(robot.activeSelf, "the robot is out of play while the view is away");
         Vector3 held = robot.transform.position;
+        run.keys.Tap(KeyCode.T);
         run.world.StepSeconds(2f);
         Assert.True(Vector3.Distance(held, robot.transform.position) < 0.1f, "the robot does not move while the view is away");
+        Assert.Same(robot, run.gm.activePlayer);
         Assert.False(run.gm._robotCanvas!.activeSelf, "the controls are off");
         var ui = run.parts.hud.ui;
         Assert.False(ui.levelEnded);
@@ -306,6 +309,33 @@ public sealed class BombDefusalTests
         Assert.False(ui.resultStatus);
         Assert.True(ui.gameLoseScreen!.activeInHierarchy);
         Assert.True(view.cut, "the blast stays in view behind the lose screen");
+        var lines = new List<Text>();
+        ui.gameLoseScreen.GetComponentsInChildren(lines);
+        Assert.Contains(lines, t => t.text == Timerr.BlastLine);
+    }
+
+    [Fact]
+    public void A_vehicles_controls_go_with_the_blast_and_its_robot_key_no_longer_switches_back()
+    {
+        using var run = new BombLevel();
+        run.gm.robotToDrone(3);
+        run.world.Step(3);
+        var heli = run.gm._heliPlayer!;
+        Assert.Same(heli, run.gm.activePlayer);
+        Assert.True(run.gm._heliCanvas!.activeSelf);
+
+        var cam = run.Screen();
+        Vector3 eye = heli.transform.position + new Vector3(0f, 4f, 0f);
+        run.TimeUpWithTheViewAt(cam, eye, eye + (eye - run.bomb.transform.position) with { Y = 0f });
+        Assert.True(run.blastView.cut);
+        Assert.False(run.gm._heliCanvas!.activeSelf, "the helicopter's buttons are off");
+        run.keys.Tap(KeyCode.R);
+        run.world.Step(3);
+        Assert.Same(heli, run.gm.activePlayer);
+        Assert.False(run.gm._robotPlayer!.activeSelf, "no robot comes back behind the blast");
+        Assert.True(run.blastView.cut);
+        run.world.StepSeconds(4.1f);
+        Assert.True(run.parts.hud.ui.levelEnded);
     }
 
     [Fact]

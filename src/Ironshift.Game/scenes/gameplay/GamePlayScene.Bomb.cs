@@ -66,14 +66,27 @@ public static partial class GamePlayScene
             timer.timeRunningOut = warning.gameObject;
             timer.bombGameOver = BuildBlast(p.city);
             timer.fadeImg = BuildFade();
-            if (gm._robotCanvas != null) timer.controls.Add(gm._robotCanvas);
-            if (gm._freeLookCanvas != null) timer.controls.Add(gm._freeLookCanvas);
+            // Whichever form is out, its controls go with the blast (a vehicle's ROBOT key would switch back).
+            foreach (var c in new[] { gm._robotCanvas, gm._freeLookCanvas, gm._carCanvas, gm._carF1Canvas, gm._carBusCanvas,
+                         gm._droneCanvas, gm._droneControls, gm._jetCanvas, gm._heliCanvas })
+                if (c != null) timer.controls.Add(c);
+            timer.loseLine = LoseLine(p.hud?.ui?.gameLoseScreen);
             gm.bombTimer = timer;
         }
         else Log.Warn("gameplay: no time bar for the bomb's countdown");
 
         BuildDefusePanel();
         BuildBombWalls(walls, start, spawner.spawnPoints);
+    }
+
+    /// <summary>The lose screen's line under its title, told what happened when the bomb went off.</summary>
+    private static Text? LoseLine(SceneObject? screen)
+    {
+        var texts = new List<Text>();
+        screen?.GetComponentsInChildren(texts, true);
+        foreach (var t in texts) if (t.gameObject.name == "Line") return t;
+        Log.Warn("gameplay: the lose screen has no line for the bomb's blast");
+        return null;
     }
 
     /// <summary>The seconds to the second zombie wave, under the panel that announces it.</summary>
@@ -159,7 +172,7 @@ public static partial class GamePlayScene
         var root = new SceneObject("BombBlast");
         var blast = root.AddComponent<BombBlast>();
         blast.view = BlastCamera(root, city);
-        blast.fireball = Burst(root, "Fireball", 24f, 90, 1.6f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f), new Color(0.4f, 0.08f, 0.02f, 0f));
+        blast.fireball = Burst(root, "Fireball", 26f, 110, 2.2f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f), new Color(0.4f, 0.08f, 0.02f, 0f));
         blast.smoke = Burst(root, "Smoke", 14f, 60, 4.5f, new Color(0.3f, 0.28f, 0.26f, 0.9f), new Color(0.18f, 0.17f, 0.16f, 0.9f), new Color(0.1f, 0.1f, 0.1f, 0f));
         blast.smoke.additive = false;
         var bang = root.AddComponent<AudioSource>();
@@ -178,10 +191,13 @@ public static partial class GamePlayScene
         var o = new SceneObject("BlastCamera", parent) { tag = Camera.MainCameraTag };
         var cam = o.AddComponent<Camera>();
         cam.enabled = false;
-        cam.fieldOfView = 55f;
+        cam.fieldOfView = 50f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = FarClip;
         var look = o.AddComponent<BombBlastCamera>();
+        // Outside the 25 m the blast throws things, close enough for the fireball to fill the middle of the screen.
+        look.distance = 32f;
+        look.height = 11f;
         look.view = cam;
         look.blockers = CityCameraBlockers.For(city);
         return look;
