@@ -17,7 +17,7 @@ public sealed class BombBlastCamera : Behaviour
     /// <summary>What hides the bomb from a camera in the city (the building blocks, tree crowns).</summary>
     public CameraBlockers? blockers;
     /// <summary>How far off the bomb the blast camera stands (outside the blast), and how high.</summary>
-    public float distance = 42f, height = 16f;
+    public float distance = 32f, height = 11f;
     /// <summary>Further than this the player's camera does not count as seeing the bomb.</summary>
     public float seeDistance = 150f;
     /// <summary>The part of the frame at each side (left and right, top and bottom) where the bomb
@@ -98,7 +98,7 @@ public sealed class BombBlastCamera : Behaviour
     /// <summary>
     /// Where the blast camera stands: <see cref="distance"/> off the bomb and <see cref="height"/>
     /// up, on the side the player is on if the line to the bomb is clear there, else the nearest
-    /// clear bearing round it; with none clear, high above the roofs.
+    /// clear bearing round it, else the same higher up; with none clear, high above the roofs.
     /// </summary>
     public Vector3 Spot(Vector3 bomb, Vector3 from)
     {
@@ -106,13 +106,18 @@ public sealed class BombBlastCamera : Behaviour
         Vector3 away = new(from.X - bomb.X, 0f, from.Z - bomb.Z);
         float yaw = away.LengthSquared() > 1e-4f ? MathF.Atan2(away.X, away.Z) : MathF.PI;
         const int Bearings = 12;
-        for (int i = 0; i < Bearings; i++)
+        // Low first; then higher and a little further, over the tree crowns and awnings.
+        for (int ring = 0; ring < 2; ring++)
         {
-            // 0, +30°, −30°, +60°, ... : the player's side first.
-            int k = (i + 1) / 2;
-            float a = yaw + (i % 2 == 1 ? k : -k) * (MathF.PI * 2f / Bearings);
-            Vector3 spot = bomb + new Vector3(MathF.Sin(a) * distance, height, MathF.Cos(a) * distance);
-            if (Clear(aim, spot)) return spot;
+            float r = ring == 0 ? distance : distance * 1.25f, h = ring == 0 ? height : height * 2.2f;
+            for (int i = 0; i < Bearings; i++)
+            {
+                // 0, +30°, −30°, +60°, ... : the player's side first.
+                int k = (i + 1) / 2;
+                float a = yaw + (i % 2 == 1 ? k : -k) * (MathF.PI * 2f / Bearings);
+                Vector3 spot = bomb + new Vector3(MathF.Sin(a) * r, h, MathF.Cos(a) * r);
+                if (Clear(aim, spot)) return spot;
+            }
         }
         Log.Info("bomb: no clear side round the bomb; the blast is seen from above the roofs");
         return bomb + new Vector3(MathF.Sin(yaw) * distance * 0.5f, height * 5f, MathF.Cos(yaw) * distance * 0.5f);

@@ -61,23 +61,26 @@ public sealed class BombBlastCameraTests
         Assert.False(own.enabled);
     }
 
-    [Fact]
-    public void Walled_in_on_every_side_the_blast_is_seen_from_above_the_roofs()
+    // Low walls round a small square hide it from the low ring; tall ones from every ring.
+    [Theory]
+    [InlineData(7f, 20f, 30f, false)]
+    [InlineData(30f, 30f, 80f, true)]
+    public void Walled_in_the_blast_is_seen_from_higher_up(float walls, float lowest, float highest, bool overRoofs)
     {
         using var world = new GameTestWorld();
         var blockers = new CameraBlockers();
         var bomb = new Vector3(0f, 0f, 0f);
-        // A ring of tall blocks round a small square.
-        blockers.Add(Bounds.FromMinMax(new Vector3(-60f, 0f, 12f), new Vector3(60f, 30f, 60f)));
-        blockers.Add(Bounds.FromMinMax(new Vector3(-60f, 0f, -60f), new Vector3(60f, 30f, -12f)));
-        blockers.Add(Bounds.FromMinMax(new Vector3(12f, 0f, -12f), new Vector3(60f, 30f, 12f)));
-        blockers.Add(Bounds.FromMinMax(new Vector3(-60f, 0f, -12f), new Vector3(-12f, 30f, 12f)));
+        blockers.Add(Bounds.FromMinMax(new Vector3(-60f, 0f, 12f), new Vector3(60f, walls, 14f)));
+        blockers.Add(Bounds.FromMinMax(new Vector3(-60f, 0f, -14f), new Vector3(60f, walls, -12f)));
+        blockers.Add(Bounds.FromMinMax(new Vector3(12f, 0f, -12f), new Vector3(14f, walls, 12f)));
+        blockers.Add(Bounds.FromMinMax(new Vector3(-14f, 0f, -12f), new Vector3(-12f, walls, 12f)));
         var o = new SceneObject("BlastCamera");
         var blast = o.AddComponent<BombBlastCamera>();
         blast.blockers = blockers;
         world.Step();
         var spot = blast.Spot(bomb, new Vector3(0f, 2f, -100f));
-        Assert.True(spot.Y > 30f, "above the roofs");
-        Assert.True(world.Logged("above the roofs"));
+        Assert.InRange(spot.Y, lowest, highest);
+        Assert.Equal(overRoofs, world.Logged("above the roofs"));
+        if (!overRoofs) Assert.True(spot.Z < 0f, "on the player's side");
     }
 }
