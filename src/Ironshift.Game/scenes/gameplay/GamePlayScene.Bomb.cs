@@ -175,6 +175,9 @@ public static partial class GamePlayScene
         blast.fireball = Burst(root, "Fireball", 26f, 110, 2.2f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f), new Color(0.4f, 0.08f, 0.02f, 0f));
         blast.smoke = Burst(root, "Smoke", 14f, 60, 4.5f, new Color(0.3f, 0.28f, 0.26f, 0.9f), new Color(0.18f, 0.17f, 0.16f, 0.9f), new Color(0.1f, 0.1f, 0.1f, 0f));
         blast.smoke.additive = false;
+        // The fireball first; the smoke rolls in over it a moment later.
+        blast.smoke.startDelay = 0.35f;
+        blast.fireball.startSize = 5.5f;
         var bang = root.AddComponent<AudioSource>();
         bang.clip = SoundLibrary.Get(SoundId.ExplosionBig);
         bang.playOnAwake = false;
