@@ -7,6 +7,7 @@ namespace Ironshift.Game.Session;
 /// <summary>
 /// The bomb going off: shown by the bomb timer when the time runs out. Moves to the bomb, hides
 /// it, plays the blast (fireball, smoke, the big bang) and throws loose bodies near it outwards.
+/// A player who is not looking at the bomb is shown it through <see cref="view"/>.
 /// </summary>
 public sealed class BombBlast : Behaviour
 {
@@ -14,6 +15,8 @@ public sealed class BombBlast : Behaviour
     public ParticleEffect? smoke;
     public AudioSource? bang;
     public float force = 1800f, radius = 25f;
+    /// <summary>Cuts the view to the blast when the player's camera does not have the bomb in sight.</summary>
+    public BombBlastCamera? view;
 
     private readonly List<Collider> _near = new();
 
@@ -24,6 +27,7 @@ public sealed class BombBlast : Behaviour
         {
             transform.position = handler.transform.position;
             handler.gameObject.SetActive(false);
+            view?.Show(transform.position);
         }
         fireball?.Play();
         smoke?.Play();

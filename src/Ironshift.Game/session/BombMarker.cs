@@ -34,6 +34,10 @@ public sealed class BombMarker : Behaviour
     {
         var cam = Camera.main;
         if (label == null || cam == null) return;
+        // At the bomb the defusing panel says it all; the label would show through the panel.
+        bool defusing = BombDefuse.instance is { loadingScreen: { } panel } && panel.IsAlive && panel.activeSelf;
+        if (label.gameObject.activeSelf == defusing) label.gameObject.SetActive(!defusing);
+        if (defusing) return;
         float scale = canvas != null && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
         float w = cam.pixelWidth / scale, h = cam.pixelHeight / scale;
 

@@ -32,6 +32,9 @@ public sealed class Timerr : Behaviour, ICountdown
     public bool isFadeOn;
     /// <summary>Switched off when the bomb goes off.</summary>
     public List<SceneObject> controls = new();
+    /// <summary>The lose screen's line, which says the bomb went off rather than that the robot fell.</summary>
+    public Text? loseLine;
+    public const string BlastLine = "The bomb went off before you defused it.\nFind it faster and hold still at it!";
 
     private CountdownClock _clock;
     private static readonly Color Red = new(1f, 0.15f, 0.1f);
@@ -101,6 +104,7 @@ public sealed class Timerr : Behaviour, ICountdown
         if (!gm.iSBombDefused)
         {
             if (bombGameOver != null && bombGameOver.IsAlive) bombGameOver.SetActive(true);
+            if (loseLine != null && loseLine.IsAlive) loseLine.text = BlastLine;
             if (isFadeOn) return;
             TurnoffControls();
             if (fadeImg != null && fadeImg.IsAlive) fadeImg.SetActive(true);

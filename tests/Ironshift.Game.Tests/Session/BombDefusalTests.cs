@@ -1,4 +1,6 @@
 using Ironshift.Engine.Audio;
+using Ironshift.Engine.Input;
+using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Engine.UI;
 using Ironshift.Game.Foundation;
@@ -141,6 +143,7 @@ public sealed class BombDefusalTests
     private sealed class BombLevel : IDisposable
     {
         public readonly GameTestWorld world = new();
+        public readonly ScriptedInputBackend keys = new();
         public readonly GamePlayScene.Parts parts;
         public GameManager gm => parts.session;
         public readonly SceneObject bomb;
@@ -148,6 +151,7 @@ public sealed class BombDefusalTests
 
         public BombLevel(int level = 1)
         {
+            world.host.GetSystem<InputSystem>().backend = keys;
             parts = GamePlayScenes.Load(world, GameModes.BombDefusal, level);
             world.Step(2);
             Assert.True(parts.okButtons[level - 1].Press());
@@ -168,6 +172,26 @@ public sealed class BombDefusalTests
         }
 
         public BombDefuse defuse => BombDefuse.instance!;
+
+        public BombBlastCamera blastView => timer.bombGameOver!.GetComponentInChildren<BombBlastCamera>(true)!;
+
+        /// <summary>The camera drawing the screen (the last one drawn of those not into a texture).</summary>
+        public Camera Screen()
+        {
+            Camera? best = null;
+            foreach (var c in Camera.allCameras)
+                if (c.targetTexture == null && (best == null || c.depth >= best.depth)) best = c;
+            return best ?? throw new Xunit.Sdk.XunitException("nothing draws the screen");
+        }
+
+        /// <summary>Runs the clock out this frame with the player's camera at <paramref name="eye"/> looking at <paramref name="look"/>.</summary>
+        public void TimeUpWithTheViewAt(Camera cam, Vector3 eye, Vector3 look)
+        {
+            timer.timeLeft = 0.001f;
+            cam.transform.position = eye;
+            cam.transform.LookAt(look, Vector3.UnitY);
+            world.Step();
+        }
 
         public void Dispose() => world.Dispose();
     }
@@ -195,10 +219,13 @@ public sealed class BombDefusalTests
         var panel = run.defuse.loadingScreen!;
         Assert.True(panel.activeSelf, "the defusing panel is up");
         Assert.InRange(run.defuse.loadingImage!.fillAmount, 0.7f, 0.85f);
+        var marker = run.bomb.GetComponent<BombMarker>()!.label!.gameObject;
+        Assert.False(marker.activeSelf, "the bomb's label is not shown through the panel");
 
         run.RobotAt(25f);
         run.world.Step(5);
         Assert.False(panel.activeSelf, "stepping away hides the panel");
+        Assert.True(marker.activeSelf, "and the label points at the bomb again");
 
         run.RobotAt(2f);
         run.world.StepSeconds(0.5f);
@@ -234,6 +261,101 @@ public sealed class BombDefusalTests
         Assert.True(ui.levelEnded);
         Assert.False(ui.resultStatus);
         Assert.True(ui.gameLoseScreen!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Out_of_sight_the_view_cuts_to_the_blast_the_robot_is_out_of_play_and_the_lose_screen_still_comes()
+    {
+        using var run = new BombLevel();
+        var robot = run.gm._robotPlayer!;
+        var cam = run.Screen();
+        Vector3 bomb = run.bomb.transform.position;
+
+        // The stick runs the robot while the level is on...
+        run.keys.SetAxis(GamepadAxis.LeftY, 1f);
+        Vector3 before = robot.transform.position;
+        run.world.StepSeconds(1f);
+        Assert.True(Vector3.Distance(before, robot.transform.position) > 1f, "the stick moves the robot before the blast");
+
+        // ...and the clock runs out with the player's camera looking the other way.
+        Vector3 eye = robot.transform.position + new Vector3(0f, 3f, 0f);
+        run.TimeUpWithTheViewAt(cam, eye, eye + (eye - bomb) with { Y = 0f });
+        var view = run.blastView;
+        Assert.True(view.cut, "the view cuts to the blast");
+        Assert.Same(cam, view.playerCamera);
+        Assert.False(cam.enabled, "the player's camera is off meanwhile");
+        Assert.Same(view.view, Camera.main);
+        Assert.Same(view.view, run.Screen());
+
+        run.world.Step(10);
+        var blastCam = view.view!;
+        Assert.True(BombBlastCamera.Sees(blastCam, bomb + new Vector3(0f, view.aimHeight, 0f), view.seeDistance, view.margin, view.blockers),
+            "the blast camera has the bomb in sight, clear of the buildings");
+        Assert.InRange(Vector3.Distance(blastCam.transform.position, bomb), run.timer.bombGameOver!.GetComponent<BombBlast>()!.radius, 80f);
+        Assert.True(run.timer.bombGameOver!.GetComponent<BombBlast>()!.bang!.isPlaying, "the bang is heard");
+
+        // Out of play through the cut: the stick still pushed, the robot stays, the controls are off.
+        Assert.False(robot.activeSelf, "the robot is out of play while the view is away");
+        Vector3 held = robot.transform.position;
+        run.keys.Tap(KeyCode.T);
+        run.world.StepSeconds(2f);
+        Assert.True(Vector3.Distance(held, robot.transform.position) < 0.1f, "the robot does not move while the view is away");
+        Assert.Same(robot, run.gm.activePlayer);
+        Assert.False(run.gm._robotCanvas!.activeSelf, "the controls are off");
+        var ui = run.parts.hud.ui;
+        Assert.False(ui.levelEnded);
+        run.world.StepSeconds(2.1f);
+        Assert.True(ui.levelEnded, "the lose screen at the same 4 s after the blast");
+        Assert.False(ui.resultStatus);
+        Assert.True(ui.gameLoseScreen!.activeInHierarchy);
+        Assert.True(view.cut, "the blast stays in view behind the lose screen");
+        var lines = new List<Text>();
+        ui.gameLoseScreen.GetComponentsInChildren(lines);
+        Assert.Contains(lines, t => t.text == Timerr.BlastLine);
+    }
+
+    [Fact]
+    public void A_vehicles_controls_go_with_the_blast_and_its_robot_key_no_longer_switches_back()
+    {
+        using var run = new BombLevel();
+        run.gm.robotToDrone(3);
+        run.world.Step(3);
+        var heli = run.gm._heliPlayer!;
+        Assert.Same(heli, run.gm.activePlayer);
+        Assert.True(run.gm._heliCanvas!.activeSelf);
+
+        var cam = run.Screen();
+        Vector3 eye = heli.transform.position + new Vector3(0f, 4f, 0f);
+        run.TimeUpWithTheViewAt(cam, eye, eye + (eye - run.bomb.transform.position) with { Y = 0f });
+        Assert.True(run.blastView.cut);
+        Assert.False(run.gm._heliCanvas!.activeSelf, "the helicopter's buttons are off");
+        run.keys.Tap(KeyCode.R);
+        run.world.Step(3);
+        Assert.Same(heli, run.gm.activePlayer);
+        Assert.False(run.gm._robotPlayer!.activeSelf, "no robot comes back behind the blast");
+        Assert.True(run.blastView.cut);
+        run.world.StepSeconds(4.1f);
+        Assert.True(run.parts.hud.ui.levelEnded);
+    }
+
+    [Fact]
+    public void With_the_bomb_in_view_the_player_keeps_the_camera()
+    {
+        using var run = new BombLevel();
+        run.RobotAt(35f);
+        run.world.Step(2);
+        var cam = run.Screen();
+        Vector3 bomb = run.bomb.transform.position;
+        var view = run.blastView;
+        // Somewhere with a clear line to the bomb, across the street from it.
+        Vector3 eye = view.Spot(bomb, run.gm._robotPlayer!.transform.position);
+        run.TimeUpWithTheViewAt(cam, eye, bomb + new Vector3(0f, 2f, 0f));
+        Assert.True(run.timer.bombGameOver!.activeSelf, "the blast");
+        Assert.False(view.cut);
+        Assert.True(cam.enabled);
+        Assert.False(view.view!.enabled);
+        run.world.StepSeconds(4.1f);
+        Assert.True(run.parts.hud.ui.levelEnded);
     }
 
     [Fact]

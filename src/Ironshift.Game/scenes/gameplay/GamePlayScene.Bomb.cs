@@ -64,16 +64,29 @@ public static partial class GamePlayScene
             warning.fontStyle = FontStyle.Bold;
             warning.gameObject.SetActive(false);
             timer.timeRunningOut = warning.gameObject;
-            timer.bombGameOver = BuildBlast();
+            timer.bombGameOver = BuildBlast(p.city);
             timer.fadeImg = BuildFade();
-            if (gm._robotCanvas != null) timer.controls.Add(gm._robotCanvas);
-            if (gm._freeLookCanvas != null) timer.controls.Add(gm._freeLookCanvas);
+            // Whichever form is out, its controls go with the blast (a vehicle's ROBOT key would switch back).
+            foreach (var c in new[] { gm._robotCanvas, gm._freeLookCanvas, gm._carCanvas, gm._carF1Canvas, gm._carBusCanvas,
+                         gm._droneCanvas, gm._droneControls, gm._jetCanvas, gm._heliCanvas })
+                if (c != null) timer.controls.Add(c);
+            timer.loseLine = LoseLine(p.hud?.ui?.gameLoseScreen);
             gm.bombTimer = timer;
         }
         else Log.Warn("gameplay: no time bar for the bomb's countdown");
 
         BuildDefusePanel();
         BuildBombWalls(walls, start, spawner.spawnPoints);
+    }
+
+    /// <summary>The lose screen's line under its title, told what happened when the bomb went off.</summary>
+    private static Text? LoseLine(SceneObject? screen)
+    {
+        var texts = new List<Text>();
+        screen?.GetComponentsInChildren(texts, true);
+        foreach (var t in texts) if (t.gameObject.name == "Line") return t;
+        Log.Warn("gameplay: the lose screen has no line for the bomb's blast");
+        return null;
     }
 
     /// <summary>The seconds to the second zombie wave, under the panel that announces it.</summary>
@@ -154,13 +167,17 @@ public static partial class GamePlayScene
         b.Annulus(Xf.At(0f, 0.04f, 0f), 3.2f, 3.5f, 24, new Color(1f, 0.55f, 0.1f), new Color(1f, 0.55f, 0.1f));
     });
 
-    private static SceneObject BuildBlast()
+    private static SceneObject BuildBlast(CityMap city)
     {
         var root = new SceneObject("BombBlast");
         var blast = root.AddComponent<BombBlast>();
-        blast.fireball = Burst(root, "Fireball", 24f, 90, 1.6f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f), new Color(0.4f, 0.08f, 0.02f, 0f));
+        blast.view = BlastCamera(root, city);
+        blast.fireball = Burst(root, "Fireball", 26f, 110, 2.2f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f), new Color(0.4f, 0.08f, 0.02f, 0f));
         blast.smoke = Burst(root, "Smoke", 14f, 60, 4.5f, new Color(0.3f, 0.28f, 0.26f, 0.9f), new Color(0.18f, 0.17f, 0.16f, 0.9f), new Color(0.1f, 0.1f, 0.1f, 0f));
         blast.smoke.additive = false;
+        // The fireball first; the smoke rolls in over it a moment later.
+        blast.smoke.startDelay = 0.35f;
+        blast.fireball.startSize = 5.5f;
         var bang = root.AddComponent<AudioSource>();
         bang.clip = SoundLibrary.Get(SoundId.ExplosionBig);
         bang.playOnAwake = false;
@@ -169,6 +186,24 @@ public static partial class GamePlayScene
         blast.bang = bang;
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The camera the view cuts to when the bomb goes off out of the player's sight (off until then).</summary>
+    private static BombBlastCamera BlastCamera(SceneObject parent, CityMap city)
+    {
+        var o = new SceneObject("BlastCamera", parent) { tag = Camera.MainCameraTag };
+        var cam = o.AddComponent<Camera>();
+        cam.enabled = false;
+        cam.fieldOfView = 50f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = FarClip;
+        var look = o.AddComponent<BombBlastCamera>();
+        // Outside the 25 m the blast throws things, close enough for the fireball to fill the middle of the screen.
+        look.distance = 32f;
+        look.height = 11f;
+        look.view = cam;
+        look.blockers = CityCameraBlockers.For(city);
+        return look;
     }
 
     private static ParticleEffect Burst(SceneObject parent, string name, float speed, int count, float life, Color a, Color b, Color end)
@@ -218,9 +253,9 @@ public static partial class GamePlayScene
 
         var panel = HudKit.Panel(canvas, "DefusePanel", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(520f, 110f), HudKit.PanelDark);
         defuse.percentageTxt = HudKit.Label(panel.gameObject, "Title", BombDefuse.DefusingText, 28, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(500f, 40f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(500f, 40f));
         defuse.percentageTxt.fontStyle = FontStyle.Bold;
-        var back = HudKit.Panel(panel.gameObject, "BarBack", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(460f, 26f), new Color(0.02f, 0.03f, 0.05f, 0.9f));
+        var back = HudKit.Panel(panel.gameObject, "BarBack", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(460f, 26f), new Color(0.02f, 0.03f, 0.05f, 0.9f));
         var fill = HudKit.Panel(back.gameObject, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.26f, 0.86f, 0.42f));
         fill.rectTransform.Stretch(3f, 3f, 3f, 3f);
         fill.type = ImageType.Filled;
