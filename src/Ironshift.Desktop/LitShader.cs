@@ -9,7 +9,7 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed class LitShader
 {
-    public const int Unlit = 1, Textured = 2, Shadows = 4, Mirror = 8, VariantCount = 16;
+    public const int Unlit = 1, Textured = 2, Shadows = 4, Mirror = 8, VertexLit = 16, FogPerPixel = 32, VariantCount = 64;
 
     public readonly int variant;
     /// <summary>The camera pass whose shared uniforms (sun, fog, matrices) this program holds.</summary>
@@ -31,7 +31,8 @@ internal sealed class LitShader
     {
         string defines = ((variant & Unlit) != 0 ? "#define UNLIT\n" : "") + ((variant & Textured) != 0 ? "#define TEXTURED\n" : "")
             + ((variant & Shadows) != 0 ? (compareShadows ? "#define SHADOWS\n#define COMPARE_SHADOWS\n" : "#define SHADOWS\n") : "")
-            + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "");
+            + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "") + ((variant & VertexLit) != 0 ? "#define VERTEX_LIT\n" : "")
+            + ((variant & FogPerPixel) != 0 ? "#define FOG_PER_PIXEL\n" : "");
         shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         id = shader.Id;
         if (id == 0 || id == Rlgl.GetShaderIdDefault()) return false;

@@ -62,6 +62,7 @@ internal sealed unsafe partial class SceneRenderer
             for (int i = 0; i < L.willRender.Count; i++) if (L.willRender[i].IsAlive) L.willRender[i].NotifyWillRender(cam);
             L.willRender.Clear();
 
+            RenderSections.Mark(RenderSections.Cull);
             Camera.current = cam;
             int tw, th;
             bool toTexture = false;
@@ -102,6 +103,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.SetCullFace(rs.invertCulling ? Gl.CullBack : Gl.CullFront);
             Rlgl.DisableColorBlend();
 
+            RenderSections.Mark(RenderSections.Clear);
             BeginLit(rs, cam, viewProj, camPos, new Vector4(vx, vy, vw, vh));
             // Opaque, nearest first so the depth test throws away hidden pixels before they are shaded:
             // objects and building tiles (the big occluders), then the merged ground.
@@ -116,9 +118,11 @@ internal sealed unsafe partial class SceneRenderer
                 DrawLit(b.gpu!, b.model, b.material, b.receiveShadows && InShadowMap(b.bounds), false);
             }
 
-            if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
+            RenderSections.Mark(RenderSections.Opaque);
+            if (cam.clearFlags == CameraClearFlags.Skybox && !Exp("nosky")) DrawSky(rs, cam, viewProj, camPos);
+            RenderSections.Mark(RenderSections.Sky);
 
-            if (L.transparentCount > 0 || L.blendedBatches.Count > 0)
+            if ((L.transparentCount > 0 || L.blendedBatches.Count > 0) && !Exp("notrans"))
             {
                 _currentLit = null;
                 Rlgl.EnableColorBlend();
@@ -142,8 +146,10 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.EnableDepthMask();
             }
             Rlgl.DisableShader();
+            RenderSections.Mark(RenderSections.Transparent);
 
-            DrawEffects(rs, cam, view, viewProj, camPos, mask);
+            if (!Exp("nofx")) DrawEffects(rs, cam, view, viewProj, camPos, mask);
+            RenderSections.Mark(RenderSections.Effects);
 
             if (partial) Rlgl.DisableScissorTest();
             if (toTexture)
@@ -162,6 +168,9 @@ internal sealed unsafe partial class SceneRenderer
             _nesting--;
         }
     }
+
+    private static readonly string ExpFlags = Environment.GetEnvironmentVariable("SHADE_EXP") ?? "";
+    private static bool Exp(string f) => ExpFlags.Contains(f);
 
     private static Vector3 ViewPosition(in Matrix4x4 view)
     {
@@ -389,12 +398,24 @@ internal sealed unsafe partial class SceneRenderer
         return new Vector4(mode, Math.Max(0f, env.fogDensity), env.fogStartDistance, env.fogEndDistance);
     }
 
+    /// <summary>Triangles longer than this (metres) get their haze per pixel under vertex lighting.</summary>
+    private const float BigTriangle = 40f;
+
+    private static float MaxScale(in Matrix4x4 m)
+        => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
     private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent, float fade = 1f)
     {
         var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
-        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
+        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows && !Exp("nolookup") ? LitShader.Shadows : 0);
         if (mat.mainTexture != null) variant |= LitShader.Textured;
         if (refl != null) variant |= LitShader.Mirror;
+        if (quality.vertexLighting)
+        {
+            variant |= LitShader.VertexLit;
+            if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
+        }
         var lit = UseLit(variant);
         Gl.Matrix(lit.model, model);
         Matrix4x4.Invert(model, out var inv);

@@ -7,13 +7,28 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines);
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOG", FogFactor);
+
+    /// <summary>How much of the surface shows through the haze at a distance (1 clear); both lit stages use it.</summary>
+    private const string FogFactor = """
+        uniform vec4 uFogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+        float fogFactor(float dist) {
+            if (uFogParams.x < 0.5) return 1.0;
+            if (uFogParams.x < 1.5) return clamp((uFogParams.w - dist) / max(uFogParams.w - uFogParams.z, 1e-3), 0.0, 1.0);
+            if (uFogParams.x < 2.5) return exp(-uFogParams.y * dist);
+            float e = uFogParams.y * dist;
+            return exp(-e * e);
+        }
+        """;
 
     // Every per-vertex output costs the software rasteriser on the main thread, so variants carry
     // only what their fragment shader reads.
     public const string LitVertex = """
         #version 330
         //DEFINES
+        #if defined(SHADOWS) && defined(VERTEX_LIT) && defined(COMPARE_SHADOWS)
+        #define SHADOW_AT_CORNERS
+        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,28 +38,92 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         uniform mat4 uShadowMatrix;
         uniform vec4 uUvScaleOffset;
+        #ifdef VERTEX_LIT
+        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
+        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
+        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec4 uPointPos[4];
+        uniform vec4 uPointColor[4];
+        uniform int uPointCount;
+        out vec4 vLight;            // ambient and point lights, fog factor
+        #ifdef FOG_PER_PIXEL
+        out vec3 vToEye;
+        #endif
+        //FOG
+        #ifndef UNLIT
+        out vec2 vSun;              // sun N·L, specular
+        #endif
+        #else
         out vec3 vWorld;
-        out vec4 vColor;
         #ifndef UNLIT
         out vec3 vNormal;
         #endif
+        #endif
+        out vec4 vColor;
         #ifdef TEXTURED
         out vec2 vUv;
         #endif
-        #ifdef SHADOWS
+        #ifdef SHADOW_AT_CORNERS
+        out vec4 vShadow;           // map position, compare depth, shadow strength
+        #elif defined(SHADOWS)
         out vec3 vShadow;
         #endif
         void main() {
             vec4 w = uModel * vec4(vertexPosition, 1.0);
-            vWorld = w.xyz;
             vColor = vertexColor;
+        #ifdef VERTEX_LIT
+            // Lit once per corner: the rasteriser then only blends colours, which is what a CPU can afford per pixel.
+            vec3 toEye = uCameraPos - w.xyz;
+            float dist = length(toEye);
+        #ifdef FOG_PER_PIXEL
+            // Haze is not linear across a big triangle (the harbour's water is one quad): the pixel works it out.
+            vToEye = toEye;
+            float f = 1.0;
+        #else
+            float f = fogFactor(dist);
+        #endif
+        #ifdef UNLIT
+            vLight = vec4(1.0, 1.0, 1.0, f);
+        #else
+            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vec3 v = toEye / max(dist, 1e-4);
+            if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
+            float ndl = max(dot(n, uSunDir), 0.0);
+            vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            for (int i = 0; i < uPointCount; i++) {
+                vec3 d = uPointPos[i].xyz - w.xyz;
+                float pd = length(d);
+                float att = clamp(1.0 - pd / uPointPos[i].w, 0.0, 1.0);
+                light += uPointColor[i].rgb * (max(dot(n, d / max(pd, 1e-4)), 0.0) * att * att);
+            }
+            float gloss = uSurface.x;
+            vec3 h = normalize(uSunDir + v);
+            // No highlight on a side turned away from the sun.
+            float shine = ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss : 0.0;
+            vLight = vec4(light, f);
+            vSun = vec2(ndl, shine);
+        #endif
+        #else
+            vWorld = w.xyz;
         #ifndef UNLIT
             vNormal = mat3(uNormalMatrix) * vertexNormal;
+        #endif
         #endif
         #ifdef TEXTURED
             vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
         #endif
-        #ifdef SHADOWS
+        #ifdef SHADOW_AT_CORNERS
+            {
+                // The bias is linear enough to work out per corner; the fade at the map's border is not
+                // (long kerbs and walls cross it), so the pixel keeps that and one compare fetch.
+                vec3 p = (uShadowMatrix * w).xyz * 0.5 + 0.5;
+                vShadow = vec4(p.xy, p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl)), p.z >= 1.0 ? 0.0 : uShadowParams.x);
+            }
+        #elif defined(SHADOWS)
             // The sun's projection is orthographic, so w stays 1; map clip space to texture space here.
             vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
         #endif
@@ -55,15 +134,30 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         //DEFINES
+        #if defined(SHADOWS) && defined(VERTEX_LIT) && defined(COMPARE_SHADOWS)
+        #define SHADOW_AT_CORNERS
+        #endif
+        #ifdef VERTEX_LIT
+        in vec4 vLight;
+        #ifdef FOG_PER_PIXEL
+        in vec3 vToEye;
+        #endif
+        #ifndef UNLIT
+        in vec2 vSun;
+        #endif
+        #else
         in vec3 vWorld;
-        in vec4 vColor;
         #ifndef UNLIT
         in vec3 vNormal;
         #endif
+        #endif
+        in vec4 vColor;
         #ifdef TEXTURED
         in vec2 vUv;
         #endif
-        #ifdef SHADOWS
+        #ifdef SHADOW_AT_CORNERS
+        in vec4 vShadow;
+        #elif defined(SHADOWS)
         in vec3 vShadow;
         #endif
         uniform sampler2D uMainTex;
@@ -85,13 +179,14 @@ internal static class ShaderSources
         uniform vec3 uGroundAmbient;
         uniform vec4 uShadowParams; // strength, texel size, enabled, bias
         uniform vec4 uFogColor;
-        uniform vec4 uFogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+        //FOG
         uniform vec4 uPointPos[4];  // xyz, range
         uniform vec4 uPointColor[4];
         uniform int uPointCount;
         out vec4 fragColor;
 
-        #ifdef COMPARE_SHADOWS
+        #ifdef SHADOW_AT_CORNERS
+        #elif defined(COMPARE_SHADOWS)
         float sunVisibility(float ndl) {
             vec3 p = vShadow;
             if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
@@ -130,6 +225,19 @@ internal static class ShaderSources
             vec3 col;
         #ifdef UNLIT
             col = base.rgb;
+        #elif defined(VERTEX_LIT)
+            {
+                float ndl = vSun.x;
+                float sh = 1.0;
+            #ifdef SHADOW_AT_CORNERS
+                vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
+                sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+            #elif defined(SHADOWS)
+                sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
+            #endif
+                vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
+                col = base.rgb * (vLight.rgb + uSunColor * (ndl * sh)) + uSunColor * specColor * (vSun.y * sh);
+            }
         #else
             {
                 vec3 n = normalize(vNormal);
@@ -160,15 +268,16 @@ internal static class ShaderSources
             col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
         #endif
             col += uEmission;
+        #if defined(VERTEX_LIT) && defined(FOG_PER_PIXEL)
+            col = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, col, fogFactor(length(vToEye)));
+        #elif defined(VERTEX_LIT)
+            col = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, col, vLight.a);
+        #else
             if (uFogParams.x > 0.5) {
-                float dist = length(vWorld - uCameraPos);
-                float f;
-                if (uFogParams.x < 1.5) f = clamp((uFogParams.w - dist) / max(uFogParams.w - uFogParams.z, 1e-3), 0.0, 1.0);
-                else if (uFogParams.x < 2.5) f = exp(-uFogParams.y * dist);
-                else { float e = uFogParams.y * dist; f = exp(-e * e); }
                 vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
-                col = mix(fogCol, col, f);
+                col = mix(fogCol, col, fogFactor(length(vWorld - uCameraPos)));
             }
+        #endif
             fragColor = vec4(col, base.a);
         }
         """;
@@ -187,18 +296,24 @@ internal static class ShaderSources
         void main() { fragColor = vec4(1.0); }
         """;
 
+    // The view ray through the far plane is affine in screen position, so the corners can work it out
+    // and the rasteriser blends it: the pixel only normalises.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 vNdc;
-        void main() { vNdc = vertexPosition.xy; gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCameraPos;
+        out vec3 vRay;
+        void main() {
+            vec4 far = uInvViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vRay = far.xyz / far.w - uCameraPos;
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 vNdc;
-        uniform mat4 uInvViewProj;
-        uniform vec3 uCameraPos;
+        in vec3 vRay;
         uniform vec3 uTop;
         uniform vec3 uHorizon;
         uniform vec3 uGround;
@@ -207,8 +322,7 @@ internal static class ShaderSources
         uniform vec4 uFog;          // rgb, amount at the horizon
         out vec4 fragColor;
         void main() {
-            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - uCameraPos);
+            vec3 dir = normalize(vRay);
             float t = dir.y;
             vec3 col = t > 0.0 ? mix(uHorizon, uTop, pow(t, 0.55)) : mix(uHorizon, uGround, pow(min(-t * 3.0, 1.0), 0.6));
             float s = max(dot(dir, uSunDir), 0.0);
