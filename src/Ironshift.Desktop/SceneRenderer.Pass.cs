@@ -311,7 +311,7 @@ internal sealed unsafe partial class SceneRenderer
     private int _passId;
     private Matrix4x4 _passViewProj;
     private Vector3 _passCamPos, _passSkyAmbient, _passGroundAmbient;
-    private Vector4 _passShadowParams, _passFogColor, _passFogParams, _passViewport;
+    private Vector4 _passShadowParams, _passFogColor, _passFogParams, _passFogCurve, _passViewport;
     private bool _passShadows;
     private LitShader? _currentLit;
 
@@ -332,6 +332,7 @@ internal sealed unsafe partial class SceneRenderer
         _passShadowParams = new Vector4(_shadowStrength, 1f / ShadowSize, _passShadows ? 1f : 0f, _shadowBias);
         _passFogColor = Gl.Rgba(env.fogColor);
         _passFogParams = FogParams(env, cam);
+        _passFogCurve = FogCurve(_passFogParams);
 
         // Nearest point lights to the camera, up to the quality setting.
         _pointCount = 0;
@@ -383,12 +384,31 @@ internal sealed unsafe partial class SceneRenderer
             Gl.Vec4(lit.shadowParams, _passShadowParams);
             Gl.Vec4(lit.fogColor, _passFogColor);
             Gl.Vec4(lit.fogParams, _passFogParams);
+            Gl.Vec4(lit.fogCurve, _passFogCurve);
             Gl.Vec4(lit.viewport, _passViewport);
             fixed (Vector4* pp = _pointPosArr) Gl.Vec4Array(lit.pointPos, pp, _pointCount);
             fixed (Vector4* pc = _pointColorArr) Gl.Vec4Array(lit.pointColor, pc, _pointCount);
             Gl.Int1(lit.pointCount, _pointCount);
         }
         return lit;
+    }
+
+    /// <summary>
+    /// The haze of <paramref name="fog"/> (mode, density, start, end) as the per-corner program's one
+    /// line, clamp(x d + y, 0, 1) · 2^-(z d + w d²): linear fog in x and y, the exponential ones in z and w.
+    /// </summary>
+    public static Vector4 FogCurve(Vector4 fog)
+    {
+        const float Log2E = 1.442695f;
+        switch ((int)MathF.Round(fog.X))
+        {
+            case 1:
+                float span = MathF.Max(fog.W - fog.Z, 1e-3f);
+                return new Vector4(-1f / span, fog.W / span, 0f, 0f);
+            case 2: return new Vector4(0f, 1f, fog.Y * Log2E, 0f);
+            case 3: return new Vector4(0f, 1f, 0f, fog.Y * fog.Y * Log2E);
+            default: return new Vector4(0f, 1f, 0f, 0f);
+        }
     }
 
     private static Vector4 FogParams(RenderEnvironment env, Camera cam)
@@ -411,7 +431,9 @@ internal sealed unsafe partial class SceneRenderer
         int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows && !Exp("nolookup") ? LitShader.Shadows : 0);
         if (mat.mainTexture != null) variant |= LitShader.Textured;
         if (refl != null) variant |= LitShader.Mirror;
-        if (quality.vertexLighting)
+        if (Exp("unlit")) variant = LitShader.Unlit | (variant & LitShader.Textured);
+        if (_pointCount > 0 && !mat.unlit) variant |= LitShader.PointLights;
+        if (quality.vertexLighting && !Exp("novl"))
         {
             variant |= LitShader.VertexLit;
             if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
@@ -426,7 +448,7 @@ internal sealed unsafe partial class SceneRenderer
             Gl.Vec4(lit.color, Gl.Rgba(mat.color));
             Gl.Vec3(lit.emission, Gl.Rgb(mat.emission));
             float reflectivity = refl != null ? (mat.HasProperty("_Reflectivity") ? mat.GetFloat("_Reflectivity") : 0.65f) : 0f;
-            Gl.Vec4(lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
+            Gl.Vec4(lit.surface, new Vector4(Exp("nospec") ? 0f : Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
             Gl.Vec4(lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
             var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
             Gl.Vec4(lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));

@@ -9,7 +9,7 @@ internal static class ShaderSources
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
     public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOG", FogFactor);
 
-    /// <summary>How much of the surface shows through the haze at a distance (1 clear); both lit stages use it.</summary>
+    /// <summary>How much of a surface shows through the haze at a distance (1 clear).</summary>
     private const string FogFactor = """
         uniform vec4 uFogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
         float fogFactor(float dist) {
@@ -26,9 +26,6 @@ internal static class ShaderSources
     public const string LitVertex = """
         #version 330
         //DEFINES
-        #if defined(SHADOWS) && defined(VERTEX_LIT) && defined(COMPARE_SHADOWS)
-        #define SHADOW_AT_CORNERS
-        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -38,92 +35,28 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         uniform mat4 uShadowMatrix;
         uniform vec4 uUvScaleOffset;
-        #ifdef VERTEX_LIT
-        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
-        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
-        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
-        uniform vec3 uCameraPos;
-        uniform vec3 uSunDir;
-        uniform vec3 uSkyAmbient;
-        uniform vec3 uGroundAmbient;
-        uniform vec4 uPointPos[4];
-        uniform vec4 uPointColor[4];
-        uniform int uPointCount;
-        out vec4 vLight;            // ambient and point lights, fog factor
-        #ifdef FOG_PER_PIXEL
-        out vec3 vToEye;
-        #endif
-        //FOG
-        #ifndef UNLIT
-        out vec2 vSun;              // sun N·L, specular
-        #endif
-        #else
         out vec3 vWorld;
+        out vec4 vColor;
         #ifndef UNLIT
         out vec3 vNormal;
         #endif
-        #endif
-        out vec4 vColor;
         #ifdef TEXTURED
         out vec2 vUv;
         #endif
-        #ifdef SHADOW_AT_CORNERS
-        out vec4 vShadow;           // map position, compare depth, shadow strength
-        #elif defined(SHADOWS)
+        #ifdef SHADOWS
         out vec3 vShadow;
         #endif
         void main() {
             vec4 w = uModel * vec4(vertexPosition, 1.0);
-            vColor = vertexColor;
-        #ifdef VERTEX_LIT
-            // Lit once per corner: the rasteriser then only blends colours, which is what a CPU can afford per pixel.
-            vec3 toEye = uCameraPos - w.xyz;
-            float dist = length(toEye);
-        #ifdef FOG_PER_PIXEL
-            // Haze is not linear across a big triangle (the harbour's water is one quad): the pixel works it out.
-            vToEye = toEye;
-            float f = 1.0;
-        #else
-            float f = fogFactor(dist);
-        #endif
-        #ifdef UNLIT
-            vLight = vec4(1.0, 1.0, 1.0, f);
-        #else
-            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
-            vec3 v = toEye / max(dist, 1e-4);
-            if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
-            float ndl = max(dot(n, uSunDir), 0.0);
-            vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-            for (int i = 0; i < uPointCount; i++) {
-                vec3 d = uPointPos[i].xyz - w.xyz;
-                float pd = length(d);
-                float att = clamp(1.0 - pd / uPointPos[i].w, 0.0, 1.0);
-                light += uPointColor[i].rgb * (max(dot(n, d / max(pd, 1e-4)), 0.0) * att * att);
-            }
-            float gloss = uSurface.x;
-            vec3 h = normalize(uSunDir + v);
-            // No highlight on a side turned away from the sun.
-            float shine = ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss : 0.0;
-            vLight = vec4(light, f);
-            vSun = vec2(ndl, shine);
-        #endif
-        #else
             vWorld = w.xyz;
+            vColor = vertexColor;
         #ifndef UNLIT
             vNormal = mat3(uNormalMatrix) * vertexNormal;
-        #endif
         #endif
         #ifdef TEXTURED
             vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
         #endif
-        #ifdef SHADOW_AT_CORNERS
-            {
-                // The bias is linear enough to work out per corner; the fade at the map's border is not
-                // (long kerbs and walls cross it), so the pixel keeps that and one compare fetch.
-                vec3 p = (uShadowMatrix * w).xyz * 0.5 + 0.5;
-                vShadow = vec4(p.xy, p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl)), p.z >= 1.0 ? 0.0 : uShadowParams.x);
-            }
-        #elif defined(SHADOWS)
+        #ifdef SHADOWS
             // The sun's projection is orthographic, so w stays 1; map clip space to texture space here.
             vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
         #endif
@@ -134,30 +67,15 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         //DEFINES
-        #if defined(SHADOWS) && defined(VERTEX_LIT) && defined(COMPARE_SHADOWS)
-        #define SHADOW_AT_CORNERS
-        #endif
-        #ifdef VERTEX_LIT
-        in vec4 vLight;
-        #ifdef FOG_PER_PIXEL
-        in vec3 vToEye;
-        #endif
-        #ifndef UNLIT
-        in vec2 vSun;
-        #endif
-        #else
         in vec3 vWorld;
+        in vec4 vColor;
         #ifndef UNLIT
         in vec3 vNormal;
         #endif
-        #endif
-        in vec4 vColor;
         #ifdef TEXTURED
         in vec2 vUv;
         #endif
-        #ifdef SHADOW_AT_CORNERS
-        in vec4 vShadow;
-        #elif defined(SHADOWS)
+        #ifdef SHADOWS
         in vec3 vShadow;
         #endif
         uniform sampler2D uMainTex;
@@ -179,14 +97,13 @@ internal static class ShaderSources
         uniform vec3 uGroundAmbient;
         uniform vec4 uShadowParams; // strength, texel size, enabled, bias
         uniform vec4 uFogColor;
-        //FOG
+        uniform vec4 uFogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
         uniform vec4 uPointPos[4];  // xyz, range
         uniform vec4 uPointColor[4];
         uniform int uPointCount;
         out vec4 fragColor;
 
-        #ifdef SHADOW_AT_CORNERS
-        #elif defined(COMPARE_SHADOWS)
+        #ifdef COMPARE_SHADOWS
         float sunVisibility(float ndl) {
             vec3 p = vShadow;
             if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
@@ -225,19 +142,6 @@ internal static class ShaderSources
             vec3 col;
         #ifdef UNLIT
             col = base.rgb;
-        #elif defined(VERTEX_LIT)
-            {
-                float ndl = vSun.x;
-                float sh = 1.0;
-            #ifdef SHADOW_AT_CORNERS
-                vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
-                sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
-            #elif defined(SHADOWS)
-                sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
-            #endif
-                vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
-                col = base.rgb * (vLight.rgb + uSunColor * (ndl * sh)) + uSunColor * specColor * (vSun.y * sh);
-            }
         #else
             {
                 vec3 n = normalize(vNormal);
@@ -249,12 +153,15 @@ internal static class ShaderSources
                 if (ndl > 0.0) sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
             #endif
                 vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * (ndl * sh);
+            #ifdef POINT_LIGHTS
+                // Compiled in only when the view has point lights: the empty loop alone costs a CPU rasteriser.
                 for (int i = 0; i < uPointCount; i++) {
                     vec3 d = uPointPos[i].xyz - vWorld;
                     float dist = length(d);
                     float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);
                     light += uPointColor[i].rgb * (max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att);
                 }
+            #endif
                 float gloss = uSurface.x;
                 vec3 h = normalize(uSunDir + v);
                 float shine = pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
@@ -268,17 +175,251 @@ internal static class ShaderSources
             col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
         #endif
             col += uEmission;
-        #if defined(VERTEX_LIT) && defined(FOG_PER_PIXEL)
-            col = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, col, fogFactor(length(vToEye)));
-        #elif defined(VERTEX_LIT)
-            col = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, col, vLight.a);
-        #else
             if (uFogParams.x > 0.5) {
+                float dist = length(vWorld - uCameraPos);
+                float f;
+                if (uFogParams.x < 1.5) f = clamp((uFogParams.w - dist) / max(uFogParams.w - uFogParams.z, 1e-3), 0.0, 1.0);
+                else if (uFogParams.x < 2.5) f = exp(-uFogParams.y * dist);
+                else { float e = uFogParams.y * dist; f = exp(-e * e); }
                 vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
-                col = mix(fogCol, col, fogFactor(length(vWorld - uCameraPos)));
+                col = mix(fogCol, col, f);
+            }
+            fragColor = vec4(col, base.a);
+        }
+        """;
+
+    // The software GL's surface program: lit once per corner, so the rasteriser mostly blends colours,
+    // which is what a CPU can afford per pixel. Where nothing varies per pixel but the texture (no
+    // shadow, mirror or per-pixel haze), light, highlight and haze are folded into two colours.
+    public const string VertexLitVertex = """
+        #version 330
+        //DEFINES
+        #if !defined(SHADOWS) && !defined(MIRROR) && !defined(FOG_PER_PIXEL)
+        #define FOLDED
+        #endif
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProj;
+        uniform mat4 uShadowMatrix;
+        uniform vec4 uUvScaleOffset;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
+        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;       // towards the sun
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
+        uniform vec4 uFogColor;
+        uniform vec4 uPointPos[4];  // xyz, range
+        uniform vec4 uPointColor[4];
+        uniform int uPointCount;
+        uniform vec4 uFogCurve;     // haze as clamp(x d + y) * 2^-(z d + w d²): every mode in one branch-free line
+        #ifdef FOLDED
+        out vec4 vFront;            // what the texture is multiplied by (haze folded in), alpha
+        #ifdef TEXTURED
+        out vec3 vAdd;              // highlight, glow and haze on top
+        #endif
+        #else
+        out vec4 vColor;
+        out vec4 vLight;            // ambient and point lights, haze factor
+        #ifndef UNLIT
+        out vec2 vSun;              // sun N·L, highlight
+        #endif
+        #ifdef FOG_PER_PIXEL
+        out vec3 vToEye;
+        #endif
+        #endif
+        #ifdef TEXTURED
+        out vec2 vUv;
+        #endif
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+        out vec4 vShadow;           // map position, compare depth, shadow strength
+        #elif defined(SHADOWS)
+        out vec3 vShadow;
+        #endif
+        float cornerFog(float d) { return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
+
+        void main() {
+            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vec4 base = uColor * vertexColor;
+            vec3 toEye = uCameraPos - w.xyz;
+            float dist = length(toEye);
+            float ndl = 0.0, shine = 0.0;
+            vec3 light = vec3(1.0);
+        #ifndef UNLIT
+            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vec3 v = toEye / max(dist, 1e-4);
+            if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
+            ndl = max(dot(n, uSunDir), 0.0);
+            light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+        #ifdef POINT_LIGHTS
+            // Compiled in only when the view has point lights: the empty loop alone costs a CPU rasteriser.
+            for (int i = 0; i < uPointCount; i++) {
+                vec3 d = uPointPos[i].xyz - w.xyz;
+                float pd = length(d);
+                float att = clamp(1.0 - pd / uPointPos[i].w, 0.0, 1.0);
+                light += uPointColor[i].rgb * (max(dot(n, d / max(pd, 1e-4)), 0.0) * att * att);
             }
         #endif
+            float gloss = uSurface.x;
+            // No highlight on a side turned away from the sun. x^e as 2^(e log2 x) with the logarithm's
+            // series in t = 1 - x (three terms are plenty once e is 6 or more): one exponential per corner.
+            vec3 h = normalize(uSunDir + v);
+            float t = 1.0 - clamp(dot(n, h), 0.0, 1.0);
+            float lnx = -t * (1.0 + t * (0.5 + t * 0.33333));
+            shine = ndl > 0.0 ? exp2(mix(6.0, 96.0, gloss) * 1.442695 * lnx) * gloss : 0.0;
+        #endif
+        #ifdef FOLDED
+            float f = cornerFog(dist);
+            vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
+            vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
+            vec3 front = base.rgb * (light + uSunColor * ndl) * f;
+            vec3 add = (uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f);
+        #ifdef TEXTURED
+            vFront = vec4(front, base.a);
+            vAdd = add;
+        #else
+            vFront = vec4(front + add, base.a);
+        #endif
+        #else
+            vColor = base;
+        #ifdef FOG_PER_PIXEL
+            // Haze is not linear across a big triangle (the harbour's water is one quad): the pixel works it out.
+            vToEye = toEye;
+            vLight = vec4(light, 1.0);
+        #else
+            vLight = vec4(light, cornerFog(dist));
+        #endif
+        #ifndef UNLIT
+            vSun = vec2(ndl, shine);
+        #endif
+        #endif
+        #ifdef TEXTURED
+            vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
+        #endif
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+            {
+                // The bias is linear enough to work out per corner; the fade at the map's border is not
+                // (long kerbs and walls cross it), so the pixel keeps that and one compare fetch.
+                vec3 p = (uShadowMatrix * w).xyz * 0.5 + 0.5;
+                vShadow = vec4(p.xy, p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl)), p.z >= 1.0 ? 0.0 : uShadowParams.x);
+            }
+        #elif defined(SHADOWS)
+            vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
+        #endif
+            gl_Position = uViewProj * w;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        //DEFINES
+        #if !defined(SHADOWS) && !defined(MIRROR) && !defined(FOG_PER_PIXEL)
+        #define FOLDED
+        #endif
+        #ifdef FOLDED
+        in vec4 vFront;
+        #ifdef TEXTURED
+        in vec3 vAdd;
+        #endif
+        #else
+        in vec4 vColor;
+        in vec4 vLight;
+        #ifndef UNLIT
+        in vec2 vSun;
+        #endif
+        #ifdef FOG_PER_PIXEL
+        in vec3 vToEye;
+        #endif
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUv;
+        #endif
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+        in vec4 vShadow;
+        uniform sampler2DShadow uShadowMap;
+        #elif defined(SHADOWS)
+        in vec3 vShadow;
+        uniform sampler2D uShadowMap;
+        #endif
+        uniform sampler2D uMainTex;
+        uniform sampler2D uReflectionTex;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
+        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform vec4 uViewport;     // x, y, width, height in pixels
+        uniform vec3 uSunColor;
+        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
+        uniform vec4 uFogColor;
+        //FOG
+        out vec4 fragColor;
+
+        #if defined(SHADOWS) && !defined(COMPARE_SHADOWS)
+        float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
+
+        float sunVisibility(float ndl) {
+            vec3 p = vShadow;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            float texel = uShadowParams.y;
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 b = (floor(st) + 0.5) * texel;
+            float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
+            float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
+            float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
+        }
+        #endif
+
+        void main() {
+        #ifdef FOLDED
+        #ifdef TEXTURED
+            vec4 t = texture(uMainTex, vUv);
+            fragColor = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
+        #else
+            fragColor = vFront;
+        #endif
+        #else
+            vec4 base = vColor;
+        #ifdef TEXTURED
+            base *= texture(uMainTex, vUv);
+        #endif
+        #ifdef UNLIT
+            vec3 col = base.rgb;
+        #else
+            float sh = 1.0;
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
+            sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+        #elif defined(SHADOWS)
+            sh = mix(1.0, sunVisibility(vSun.x), uShadowParams.x);
+        #endif
+            vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
+            vec3 col = base.rgb * (vLight.rgb + uSunColor * (vSun.x * sh)) + uSunColor * specColor * (vSun.y * sh);
+        #endif
+        #ifdef MIRROR
+            vec2 suv = (gl_FragCoord.xy - uViewport.xy) / uViewport.zw;
+            col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
+        #endif
+            col += uEmission;
+        #ifdef FOG_PER_PIXEL
+            float fog = fogFactor(length(vToEye));
+        #else
+            float fog = vLight.a;
+        #endif
+            col = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, col, fog);
             fragColor = vec4(col, base.a);
+        #endif
         }
         """;
 
