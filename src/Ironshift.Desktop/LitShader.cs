@@ -33,7 +33,6 @@ internal sealed class LitShader
             + ((variant & Shadows) != 0 ? (compareShadows ? "#define SHADOWS\n#define COMPARE_SHADOWS\n" : "#define SHADOWS\n") : "")
             + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "") + ((variant & VertexLit) != 0 ? "#define VERTEX_LIT\n" : "")
             + ((variant & FogPerPixel) != 0 ? "#define FOG_PER_PIXEL\n" : "") + ((variant & PointLights) != 0 ? "#define POINT_LIGHTS\n" : "");
-        foreach (var d in (Environment.GetEnvironmentVariable("SHADE_DEFS") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) defines += "#define " + d + "\n";
         bool perCorner = (variant & VertexLit) != 0;
         shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(perCorner ? ShaderSources.VertexLitVertex : ShaderSources.LitVertex, defines),
             ShaderSources.WithDefines(perCorner ? ShaderSources.VertexLitFragment : ShaderSources.LitFragment, defines));

@@ -39,6 +39,15 @@ internal static class RenderSections
         return t.sec * 1_000_000_000L + t.nsec;
     }
 
+    private static long ProcessCpu()
+    {
+        const int ProcessCpuTime = 2;
+        ClockGetTime(ProcessCpuTime, out var t);
+        return t.sec * 1_000_000_000L + t.nsec;
+    }
+
+    private static long _processAtReport;
+
     private static double Ms(long ticks) => CpuOnly ? ticks / 1e6 : ticks * 1000.0 / Stopwatch.Frequency;
     private const int ReportEvery = 60;
 
@@ -75,6 +84,13 @@ internal static class RenderSections
             Sums[i] = 0;
         }
         sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"; 3D total {total:0.00}; rest of the frame {_outside / _frames:0.00}{(CpuOnly ? " (main thread processor time)" : "")}");
+        if (CpuOnly)
+        {
+            // Everything the process spent, the rasteriser's threads included.
+            long p = ProcessCpu();
+            if (_processAtReport != 0) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"; all threads {(p - _processAtReport) / 1e6 / _frames:0.00}");
+            _processAtReport = p;
+        }
         _frames = 0;
         _outside = 0;
         Log.Info(sb.ToString());

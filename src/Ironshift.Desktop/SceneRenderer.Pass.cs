@@ -119,10 +119,10 @@ internal sealed unsafe partial class SceneRenderer
             }
 
             RenderSections.Mark(RenderSections.Opaque);
-            if (cam.clearFlags == CameraClearFlags.Skybox && !Exp("nosky")) DrawSky(rs, cam, viewProj, camPos);
+            if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
             RenderSections.Mark(RenderSections.Sky);
 
-            if ((L.transparentCount > 0 || L.blendedBatches.Count > 0) && !Exp("notrans"))
+            if (L.transparentCount > 0 || L.blendedBatches.Count > 0)
             {
                 _currentLit = null;
                 Rlgl.EnableColorBlend();
@@ -148,7 +148,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.DisableShader();
             RenderSections.Mark(RenderSections.Transparent);
 
-            if (!Exp("nofx")) DrawEffects(rs, cam, view, viewProj, camPos, mask);
+            DrawEffects(rs, cam, view, viewProj, camPos, mask);
             RenderSections.Mark(RenderSections.Effects);
 
             if (partial) Rlgl.DisableScissorTest();
@@ -168,9 +168,6 @@ internal sealed unsafe partial class SceneRenderer
             _nesting--;
         }
     }
-
-    private static readonly string ExpFlags = Environment.GetEnvironmentVariable("SHADE_EXP") ?? "";
-    private static bool Exp(string f) => ExpFlags.Contains(f);
 
     private static Vector3 ViewPosition(in Matrix4x4 view)
     {
@@ -332,7 +329,7 @@ internal sealed unsafe partial class SceneRenderer
         _passShadowParams = new Vector4(_shadowStrength, 1f / ShadowSize, _passShadows ? 1f : 0f, _shadowBias);
         _passFogColor = Gl.Rgba(env.fogColor);
         _passFogParams = FogParams(env, cam);
-        _passFogCurve = FogCurve(_passFogParams);
+        _passFogCurve = FogCurve.Of(env.fog, env.fogMode, env.fogDensity, env.fogStartDistance, env.fogEndDistance);
 
         // Nearest point lights to the camera, up to the quality setting.
         _pointCount = 0;
@@ -393,24 +390,6 @@ internal sealed unsafe partial class SceneRenderer
         return lit;
     }
 
-    /// <summary>
-    /// The haze of <paramref name="fog"/> (mode, density, start, end) as the per-corner program's one
-    /// line, clamp(x d + y, 0, 1) · 2^-(z d + w d²): linear fog in x and y, the exponential ones in z and w.
-    /// </summary>
-    public static Vector4 FogCurve(Vector4 fog)
-    {
-        const float Log2E = 1.442695f;
-        switch ((int)MathF.Round(fog.X))
-        {
-            case 1:
-                float span = MathF.Max(fog.W - fog.Z, 1e-3f);
-                return new Vector4(-1f / span, fog.W / span, 0f, 0f);
-            case 2: return new Vector4(0f, 1f, fog.Y * Log2E, 0f);
-            case 3: return new Vector4(0f, 1f, 0f, fog.Y * fog.Y * Log2E);
-            default: return new Vector4(0f, 1f, 0f, 0f);
-        }
-    }
-
     private static Vector4 FogParams(RenderEnvironment env, Camera cam)
     {
         if (!env.fog) return Vector4.Zero;
@@ -428,12 +407,11 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent, float fade = 1f)
     {
         var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
-        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows && !Exp("nolookup") ? LitShader.Shadows : 0);
+        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
         if (mat.mainTexture != null) variant |= LitShader.Textured;
         if (refl != null) variant |= LitShader.Mirror;
-        if (Exp("unlit")) variant = LitShader.Unlit | (variant & LitShader.Textured);
         if (_pointCount > 0 && !mat.unlit) variant |= LitShader.PointLights;
-        if (quality.vertexLighting && !Exp("novl"))
+        if (quality.vertexLighting)
         {
             variant |= LitShader.VertexLit;
             if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
@@ -448,7 +426,7 @@ internal sealed unsafe partial class SceneRenderer
             Gl.Vec4(lit.color, Gl.Rgba(mat.color));
             Gl.Vec3(lit.emission, Gl.Rgb(mat.emission));
             float reflectivity = refl != null ? (mat.HasProperty("_Reflectivity") ? mat.GetFloat("_Reflectivity") : 0.65f) : 0f;
-            Gl.Vec4(lit.surface, new Vector4(Exp("nospec") ? 0f : Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
+            Gl.Vec4(lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
             Gl.Vec4(lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
             var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
             Gl.Vec4(lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
