@@ -398,7 +398,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Triangles longer than this (metres) get their haze per pixel under vertex lighting.</summary>
-    private const float BigTriangle = 40f;
+    private const float BigTriangle = 100f;
 
     private static float MaxScale(in Matrix4x4 m)
         => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,

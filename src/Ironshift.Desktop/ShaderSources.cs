@@ -7,19 +7,7 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOG", FogFactor);
-
-    /// <summary>How much of a surface shows through the haze at a distance (1 clear).</summary>
-    private const string FogFactor = """
-        uniform vec4 uFogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
-        float fogFactor(float dist) {
-            if (uFogParams.x < 0.5) return 1.0;
-            if (uFogParams.x < 1.5) return clamp((uFogParams.w - dist) / max(uFogParams.w - uFogParams.z, 1e-3), 0.0, 1.0);
-            if (uFogParams.x < 2.5) return exp(-uFogParams.y * dist);
-            float e = uFogParams.y * dist;
-            return exp(-e * e);
-        }
-        """;
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines);
 
     // Every per-vertex output costs the software rasteriser on the main thread, so variants carry
     // only what their fragment shader reads.
@@ -189,12 +177,12 @@ internal static class ShaderSources
         """;
 
     // The software GL's surface program: lit once per corner, so the rasteriser mostly blends colours,
-    // which is what a CPU can afford per pixel. Where nothing varies per pixel but the texture (no
-    // shadow, mirror or per-pixel haze), light, highlight and haze are folded into two colours.
+    // which is what a CPU can afford per pixel. Without shadow or mirror, light, highlight and haze
+    // are folded into two colours (the haze stays per pixel where a big triangle needs it).
     public const string VertexLitVertex = """
         #version 330
         //DEFINES
-        #if !defined(SHADOWS) && !defined(MIRROR) && !defined(FOG_PER_PIXEL)
+        #if !defined(SHADOWS) && !defined(MIRROR)
         #define FOLDED
         #endif
         in vec3 vertexPosition;
@@ -232,9 +220,9 @@ internal static class ShaderSources
         #ifndef UNLIT
         out vec2 vSun;              // sun N·L, highlight
         #endif
+        #endif
         #ifdef FOG_PER_PIXEL
         out vec3 vToEye;
-        #endif
         #endif
         #ifdef TEXTURED
         out vec2 vUv;
@@ -276,8 +264,14 @@ internal static class ShaderSources
             float lnx = -t * (1.0 + t * (0.5 + t * 0.33333));
             shine = ndl > 0.0 ? exp2(mix(6.0, 96.0, gloss) * 1.442695 * lnx) * gloss : 0.0;
         #endif
-        #ifdef FOLDED
+        #ifdef FOG_PER_PIXEL
+            // Haze is not linear across a big triangle (the harbour's water is one quad): the pixel works it out.
+            vToEye = toEye;
+            float f = 1.0;
+        #else
             float f = cornerFog(dist);
+        #endif
+        #ifdef FOLDED
             vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
             vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
             vec3 front = base.rgb * (light + uSunColor * ndl) * f;
@@ -290,13 +284,7 @@ internal static class ShaderSources
         #endif
         #else
             vColor = base;
-        #ifdef FOG_PER_PIXEL
-            // Haze is not linear across a big triangle (the harbour's water is one quad): the pixel works it out.
-            vToEye = toEye;
-            vLight = vec4(light, 1.0);
-        #else
-            vLight = vec4(light, cornerFog(dist));
-        #endif
+            vLight = vec4(light, f);
         #ifndef UNLIT
             vSun = vec2(ndl, shine);
         #endif
@@ -321,7 +309,7 @@ internal static class ShaderSources
     public const string VertexLitFragment = """
         #version 330
         //DEFINES
-        #if !defined(SHADOWS) && !defined(MIRROR) && !defined(FOG_PER_PIXEL)
+        #if !defined(SHADOWS) && !defined(MIRROR)
         #define FOLDED
         #endif
         #ifdef FOLDED
@@ -335,9 +323,9 @@ internal static class ShaderSources
         #ifndef UNLIT
         in vec2 vSun;
         #endif
+        #endif
         #ifdef FOG_PER_PIXEL
         in vec3 vToEye;
-        #endif
         #endif
         #ifdef TEXTURED
         in vec2 vUv;
@@ -359,8 +347,12 @@ internal static class ShaderSources
         uniform vec3 uSunColor;
         uniform vec4 uShadowParams; // strength, texel size, enabled, bias
         uniform vec4 uFogColor;
-        //FOG
+        uniform vec4 uFogCurve;
         out vec4 fragColor;
+
+        #ifdef FOG_PER_PIXEL
+        float pixelFog() { float d = length(vToEye); return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
+        #endif
 
         #if defined(SHADOWS) && !defined(COMPARE_SHADOWS)
         float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
@@ -382,7 +374,15 @@ internal static class ShaderSources
         #endif
 
         void main() {
-        #ifdef FOLDED
+        #if defined(FOLDED) && defined(FOG_PER_PIXEL)
+        #ifdef TEXTURED
+            vec4 t = texture(uMainTex, vUv);
+            vec4 c = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
+        #else
+            vec4 c = vFront;
+        #endif
+            fragColor = vec4(mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c.rgb, pixelFog()), c.a);
+        #elif defined(FOLDED)
         #ifdef TEXTURED
             vec4 t = texture(uMainTex, vUv);
             fragColor = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
@@ -413,7 +413,7 @@ internal static class ShaderSources
         #endif
             col += uEmission;
         #ifdef FOG_PER_PIXEL
-            float fog = fogFactor(length(vToEye));
+            float fog = pixelFog();
         #else
             float fog = vLight.a;
         #endif
