@@ -184,6 +184,8 @@ internal static class ShaderSources
         //DEFINES
         #if !defined(SHADOWS) && !defined(MIRROR)
         #define FOLDED
+        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(TEXTURED) && !defined(MIRROR)
+        #define SPLIT
         #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -214,6 +216,9 @@ internal static class ShaderSources
         #ifdef TEXTURED
         out vec3 vAdd;              // highlight, glow and haze on top
         #endif
+        #elif defined(SPLIT)
+        out vec4 vFront;            // the colour in shadow (haze folded in), alpha
+        out vec3 vSunlit;           // what the sun adds where it reaches
         #else
         out vec4 vColor;
         out vec4 vLight;            // ambient and point lights, haze factor
@@ -271,12 +276,15 @@ internal static class ShaderSources
         #else
             float f = cornerFog(dist);
         #endif
-        #ifdef FOLDED
+        #if defined(FOLDED) || defined(SPLIT)
             vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
             vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
             vec3 front = base.rgb * (light + uSunColor * ndl) * f;
             vec3 add = (uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f);
-        #ifdef TEXTURED
+        #ifdef SPLIT
+            vFront = vec4((base.rgb * light + uEmission) * f + fogCol * (1.0 - f), base.a);
+            vSunlit = (base.rgb * ndl + specColor * shine) * uSunColor * f;
+        #elif defined(TEXTURED)
             vFront = vec4(front, base.a);
             vAdd = add;
         #else
@@ -311,12 +319,17 @@ internal static class ShaderSources
         //DEFINES
         #if !defined(SHADOWS) && !defined(MIRROR)
         #define FOLDED
+        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(TEXTURED) && !defined(MIRROR)
+        #define SPLIT
         #endif
         #ifdef FOLDED
         in vec4 vFront;
         #ifdef TEXTURED
         in vec3 vAdd;
         #endif
+        #elif defined(SPLIT)
+        in vec4 vFront;
+        in vec3 vSunlit;
         #else
         in vec4 vColor;
         in vec4 vLight;
@@ -374,7 +387,15 @@ internal static class ShaderSources
         #endif
 
         void main() {
-        #if defined(FOLDED) && defined(FOG_PER_PIXEL)
+        #if defined(SPLIT)
+            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
+            float sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+            vec3 c = vFront.rgb + vSunlit * sh;
+        #ifdef FOG_PER_PIXEL
+            c = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c, pixelFog());
+        #endif
+            fragColor = vec4(c, vFront.a);
+        #elif defined(FOLDED) && defined(FOG_PER_PIXEL)
         #ifdef TEXTURED
             vec4 t = texture(uMainTex, vUv);
             vec4 c = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
