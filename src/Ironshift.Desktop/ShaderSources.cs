@@ -184,7 +184,7 @@ internal static class ShaderSources
         //DEFINES
         #if !defined(SHADOWS) && !defined(MIRROR)
         #define FOLDED
-        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(TEXTURED) && !defined(MIRROR)
+        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(MIRROR)
         #define SPLIT
         #endif
         in vec3 vertexPosition;
@@ -217,8 +217,12 @@ internal static class ShaderSources
         out vec3 vAdd;              // highlight, glow and haze on top
         #endif
         #elif defined(SPLIT)
-        out vec4 vFront;            // the colour in shadow (haze folded in), alpha
-        out vec3 vSunlit;           // what the sun adds where it reaches
+        out vec4 vFront;            // the colour in shadow (haze folded in; times the texture), alpha
+        out vec3 vSunlit;           // what the sun adds where it reaches (times the texture)
+        #ifdef TEXTURED
+        out vec3 vSpec;             // the sun's highlight where it reaches
+        out vec3 vAdd;              // glow and haze
+        #endif
         #else
         out vec4 vColor;
         out vec4 vLight;            // ambient and point lights, haze factor
@@ -279,16 +283,23 @@ internal static class ShaderSources
         #if defined(FOLDED) || defined(SPLIT)
             vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
             vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
-            vec3 front = base.rgb * (light + uSunColor * ndl) * f;
-            vec3 add = (uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f);
-        #ifdef SPLIT
+        #ifdef TEXTURED
+            // A metal's highlight takes the texture's colour: that share goes with what the texture multiplies.
+            vec3 tintedSpec = base.rgb * (1.5 * uSurface.y) * (uSunColor * shine), plainSpec = vec3(0.35 * (1.0 - uSurface.y)) * (uSunColor * shine);
+        #endif
+        #if defined(SPLIT) && defined(TEXTURED)
+            vFront = vec4(base.rgb * light * f, base.a);
+            vSunlit = (base.rgb * ndl * uSunColor + tintedSpec) * f;
+            vSpec = plainSpec * f;
+            vAdd = uEmission * f + fogCol * (1.0 - f);
+        #elif defined(TEXTURED)
+            vFront = vec4((base.rgb * (light + uSunColor * ndl) + tintedSpec) * f, base.a);
+            vAdd = (plainSpec + uEmission) * f + fogCol * (1.0 - f);
+        #elif defined(SPLIT)
             vFront = vec4((base.rgb * light + uEmission) * f + fogCol * (1.0 - f), base.a);
             vSunlit = (base.rgb * ndl + specColor * shine) * uSunColor * f;
-        #elif defined(TEXTURED)
-            vFront = vec4(front, base.a);
-            vAdd = add;
         #else
-            vFront = vec4(front + add, base.a);
+            vFront = vec4((base.rgb * (light + uSunColor * ndl) + uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f), base.a);
         #endif
         #else
             vColor = base;
@@ -319,7 +330,7 @@ internal static class ShaderSources
         //DEFINES
         #if !defined(SHADOWS) && !defined(MIRROR)
         #define FOLDED
-        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(TEXTURED) && !defined(MIRROR)
+        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(MIRROR)
         #define SPLIT
         #endif
         #ifdef FOLDED
@@ -330,6 +341,10 @@ internal static class ShaderSources
         #elif defined(SPLIT)
         in vec4 vFront;
         in vec3 vSunlit;
+        #ifdef TEXTURED
+        in vec3 vSpec;
+        in vec3 vAdd;
+        #endif
         #else
         in vec4 vColor;
         in vec4 vLight;
@@ -390,11 +405,18 @@ internal static class ShaderSources
         #if defined(SPLIT)
             vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
             float sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+        #ifdef TEXTURED
+            vec4 t = texture(uMainTex, vUv);
+            vec3 c = t.rgb * (vFront.rgb + vSunlit * sh) + vSpec * sh + vAdd;
+            float a = vFront.a * t.a;
+        #else
             vec3 c = vFront.rgb + vSunlit * sh;
+            float a = vFront.a;
+        #endif
         #ifdef FOG_PER_PIXEL
             c = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c, pixelFog());
         #endif
-            fragColor = vec4(c, vFront.a);
+            fragColor = vec4(c, a);
         #elif defined(FOLDED) && defined(FOG_PER_PIXEL)
         #ifdef TEXTURED
             vec4 t = texture(uMainTex, vUv);
