@@ -14,6 +14,7 @@ internal static unsafe class GlDriver
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _disable;
     private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    private static delegate* unmanaged<void> _finish;
     private static bool _tried;
 
     private static void Load()
@@ -29,6 +30,7 @@ internal static unsafe class GlDriver
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs)) _getString = (delegate* unmanaged<uint, byte*>)gs;
             if (NativeLibrary.TryGetExport(lib, "glDisable", out var di)) _disable = (delegate* unmanaged<uint, void>)di;
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var tp)) _texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out var fi)) _finish = (delegate* unmanaged<void>)fi;
             if (_getString != null) return;
         }
     }
@@ -82,6 +84,13 @@ internal static unsafe class GlDriver
             return true;
         }
         catch (Exception ex) { Log.Warn($"Could not set up the shadow compare: {ex.Message}"); return false; }
+    }
+
+    /// <summary>Waits until the GL has drawn everything asked of it (for the diagnostic section timer only: it stalls the pipeline).</summary>
+    public static void Finish()
+    {
+        try { Load(); if (_finish != null) _finish(); }
+        catch (Exception ex) { Log.WarnOnce("gl-finish", $"Could not wait for the GL: {ex.Message}"); }
     }
 
     /// <summary>Stops multisampled rasterisation (the window keeps its buffers).</summary>

@@ -15,6 +15,8 @@ internal sealed unsafe class GpuMesh
     public bool indexed;
     public int sourceVersion;
     public WeakReference<Mesh>? source;
+    /// <summary>The longest triangle edge, in the mesh's own units: big triangles need per-pixel haze.</summary>
+    public float longestEdge;
 
     private static readonly List<GpuMesh> Live = new(1024);
     private static int _sweepFrame;
@@ -95,6 +97,7 @@ internal sealed unsafe class GpuMesh
         vertexCount = count;
         indexCount = idxCount;
         indexed = idx != null && idxCount > 0;
+        longestEdge = LongestEdge(pos, indexed ? idx : null, indexed ? idxCount : count);
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector3* p = pos) vboPos = Rlgl.LoadVertexBuffer(p, count * 12, false);
@@ -128,6 +131,17 @@ internal sealed unsafe class GpuMesh
         if (ibo != 0) Rlgl.UnloadVertexBuffer(ibo);
         vao = vboPos = vboNormal = vboUv = vboColor = ibo = 0;
         indexCount = vertexCount = 0;
+    }
+
+    private static float LongestEdge(Vector3[] pos, ushort[]? idx, int corners)
+    {
+        float best = 0f;
+        for (int i = 0; i + 2 < corners; i += 3)
+        {
+            Vector3 a = pos[idx != null ? idx[i] : i], b = pos[idx != null ? idx[i + 1] : i + 1], c = pos[idx != null ? idx[i + 2] : i + 2];
+            best = MathF.Max(best, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(best);
     }
 
     private static Vector3[] FlatUp(int n) { var a = new Vector3[n]; Array.Fill(a, Vector3.UnitY); return a; }

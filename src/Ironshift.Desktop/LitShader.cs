@@ -9,7 +9,7 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed class LitShader
 {
-    public const int Unlit = 1, Textured = 2, Shadows = 4, Mirror = 8, VariantCount = 16;
+    public const int Unlit = 1, Textured = 2, Shadows = 4, Mirror = 8, VertexLit = 16, FogPerPixel = 32, PointLights = 64, VariantCount = 128;
 
     public readonly int variant;
     /// <summary>The camera pass whose shared uniforms (sun, fog, matrices) this program holds.</summary>
@@ -25,21 +25,24 @@ internal sealed class LitShader
     public int model, normalMatrix, viewProj, shadowMatrix, uvScaleOffset;
     public int mainTex, shadowMap, reflectionTex;
     public int color, emission, surface, flags, cameraPos, sunDir, sunColor, skyAmbient, groundAmbient;
-    public int shadowParams, fogColor, fogParams, pointPos, pointColor, pointCount, viewport;
+    public int shadowParams, fogColor, fogParams, fogCurve, pointPos, pointColor, pointCount, viewport;
 
     public bool Load()
     {
         string defines = ((variant & Unlit) != 0 ? "#define UNLIT\n" : "") + ((variant & Textured) != 0 ? "#define TEXTURED\n" : "")
             + ((variant & Shadows) != 0 ? (compareShadows ? "#define SHADOWS\n#define COMPARE_SHADOWS\n" : "#define SHADOWS\n") : "")
-            + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "");
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
+            + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "") + ((variant & VertexLit) != 0 ? "#define VERTEX_LIT\n" : "")
+            + ((variant & FogPerPixel) != 0 ? "#define FOG_PER_PIXEL\n" : "") + ((variant & PointLights) != 0 ? "#define POINT_LIGHTS\n" : "");
+        bool perCorner = (variant & VertexLit) != 0;
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(perCorner ? ShaderSources.VertexLitVertex : ShaderSources.LitVertex, defines),
+            ShaderSources.WithDefines(perCorner ? ShaderSources.VertexLitFragment : ShaderSources.LitFragment, defines));
         id = shader.Id;
         if (id == 0 || id == Rlgl.GetShaderIdDefault()) return false;
         model = Loc("uModel"); normalMatrix = Loc("uNormalMatrix"); viewProj = Loc("uViewProj"); shadowMatrix = Loc("uShadowMatrix");
         uvScaleOffset = Loc("uUvScaleOffset"); mainTex = Loc("uMainTex"); shadowMap = Loc("uShadowMap"); reflectionTex = Loc("uReflectionTex");
         color = Loc("uColor"); emission = Loc("uEmission"); surface = Loc("uSurface"); flags = Loc("uFlags"); cameraPos = Loc("uCameraPos");
         sunDir = Loc("uSunDir"); sunColor = Loc("uSunColor"); skyAmbient = Loc("uSkyAmbient"); groundAmbient = Loc("uGroundAmbient");
-        shadowParams = Loc("uShadowParams"); fogColor = Loc("uFogColor"); fogParams = Loc("uFogParams");
+        shadowParams = Loc("uShadowParams"); fogColor = Loc("uFogColor"); fogParams = Loc("uFogParams"); fogCurve = Loc("uFogCurve");
         pointPos = Loc("uPointPos"); pointColor = Loc("uPointColor"); pointCount = Loc("uPointCount");
         viewport = Loc("uViewport");
         return true;

@@ -62,6 +62,7 @@ internal sealed unsafe partial class SceneRenderer
             for (int i = 0; i < L.willRender.Count; i++) if (L.willRender[i].IsAlive) L.willRender[i].NotifyWillRender(cam);
             L.willRender.Clear();
 
+            RenderSections.Mark(RenderSections.Cull);
             Camera.current = cam;
             int tw, th;
             bool toTexture = false;
@@ -102,6 +103,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.SetCullFace(rs.invertCulling ? Gl.CullBack : Gl.CullFront);
             Rlgl.DisableColorBlend();
 
+            RenderSections.Mark(RenderSections.Clear);
             BeginLit(rs, cam, viewProj, camPos, new Vector4(vx, vy, vw, vh));
             // Opaque, nearest first so the depth test throws away hidden pixels before they are shaded:
             // objects and building tiles (the big occluders), then the merged ground.
@@ -116,7 +118,9 @@ internal sealed unsafe partial class SceneRenderer
                 DrawLit(b.gpu!, b.model, b.material, b.receiveShadows && InShadowMap(b.bounds), false);
             }
 
+            RenderSections.Mark(RenderSections.Opaque);
             if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(rs, cam, viewProj, camPos);
+            RenderSections.Mark(RenderSections.Sky);
 
             if (L.transparentCount > 0 || L.blendedBatches.Count > 0)
             {
@@ -142,8 +146,10 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.EnableDepthMask();
             }
             Rlgl.DisableShader();
+            RenderSections.Mark(RenderSections.Transparent);
 
             DrawEffects(rs, cam, view, viewProj, camPos, mask);
+            RenderSections.Mark(RenderSections.Effects);
 
             if (partial) Rlgl.DisableScissorTest();
             if (toTexture)
@@ -302,7 +308,7 @@ internal sealed unsafe partial class SceneRenderer
     private int _passId;
     private Matrix4x4 _passViewProj;
     private Vector3 _passCamPos, _passSkyAmbient, _passGroundAmbient;
-    private Vector4 _passShadowParams, _passFogColor, _passFogParams, _passViewport;
+    private Vector4 _passShadowParams, _passFogColor, _passFogParams, _passFogCurve, _passViewport;
     private bool _passShadows;
     private LitShader? _currentLit;
 
@@ -323,6 +329,7 @@ internal sealed unsafe partial class SceneRenderer
         _passShadowParams = new Vector4(_shadowStrength, 1f / ShadowSize, _passShadows ? 1f : 0f, _shadowBias);
         _passFogColor = Gl.Rgba(env.fogColor);
         _passFogParams = FogParams(env, cam);
+        _passFogCurve = FogCurve.Of(env.fog, env.fogMode, env.fogDensity, env.fogStartDistance, env.fogEndDistance);
 
         // Nearest point lights to the camera, up to the quality setting.
         _pointCount = 0;
@@ -374,6 +381,7 @@ internal sealed unsafe partial class SceneRenderer
             Gl.Vec4(lit.shadowParams, _passShadowParams);
             Gl.Vec4(lit.fogColor, _passFogColor);
             Gl.Vec4(lit.fogParams, _passFogParams);
+            Gl.Vec4(lit.fogCurve, _passFogCurve);
             Gl.Vec4(lit.viewport, _passViewport);
             fixed (Vector4* pp = _pointPosArr) Gl.Vec4Array(lit.pointPos, pp, _pointCount);
             fixed (Vector4* pc = _pointColorArr) Gl.Vec4Array(lit.pointColor, pc, _pointCount);
@@ -389,12 +397,25 @@ internal sealed unsafe partial class SceneRenderer
         return new Vector4(mode, Math.Max(0f, env.fogDensity), env.fogStartDistance, env.fogEndDistance);
     }
 
+    /// <summary>Triangles longer than this (metres) get their haze per pixel under vertex lighting.</summary>
+    private const float BigTriangle = 100f;
+
+    private static float MaxScale(in Matrix4x4 m)
+        => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
     private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent, float fade = 1f)
     {
         var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
         int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
         if (mat.mainTexture != null) variant |= LitShader.Textured;
         if (refl != null) variant |= LitShader.Mirror;
+        if (_pointCount > 0 && !mat.unlit) variant |= LitShader.PointLights;
+        if (quality.vertexLighting)
+        {
+            variant |= LitShader.VertexLit;
+            if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
+        }
         var lit = UseLit(variant);
         Gl.Matrix(lit.model, model);
         Matrix4x4.Invert(model, out var inv);

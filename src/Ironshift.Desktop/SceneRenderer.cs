@@ -88,6 +88,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         _frame++;
         drawCalls = 0; triangles = 0;
         if (!_ok) { Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255)); return; }
+        RenderSections.BeginFrame();
         textures.CollectReleased();
         GpuMesh.Sweep(_frame);
         if (rs.preload.Count > 0)
@@ -113,7 +114,9 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         _recording = _recordThisFrame;
         if (_recording) { _recordThisFrame = false; _recorded.Clear(); }
         Camera shadowCam = rs.mainCamera ?? _cameraOrder[^1];
+        RenderSections.Mark(RenderSections.Prepare);
         RenderShadowMap(rs, shadowCam);
+        RenderSections.Mark(RenderSections.Shadow);
         for (int i = 0; i < _cameraOrder.Count; i++)
         {
             var cam = _cameraOrder[i];
@@ -126,6 +129,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend
         if (!cleared) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _recording = false;
         RestoreFor2D();
+        RenderSections.EndFrame();
     }
 
     /// <summary>From <see cref="Camera.Render"/>: one camera, now, into its target.</summary>

@@ -141,12 +141,15 @@ internal static class ShaderSources
                 if (ndl > 0.0) sh = mix(1.0, sunVisibility(ndl), uShadowParams.x);
             #endif
                 vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * (ndl * sh);
+            #ifdef POINT_LIGHTS
+                // Compiled in only when the view has point lights: the empty loop alone costs a CPU rasteriser.
                 for (int i = 0; i < uPointCount; i++) {
                     vec3 d = uPointPos[i].xyz - vWorld;
                     float dist = length(d);
                     float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);
                     light += uPointColor[i].rgb * (max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att);
                 }
+            #endif
                 float gloss = uSurface.x;
                 vec3 h = normalize(uSunDir + v);
                 float shine = pow(max(dot(n, h), 0.0), mix(6.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
@@ -173,6 +176,296 @@ internal static class ShaderSources
         }
         """;
 
+    // The software GL's surface program: lit once per corner, so the rasteriser mostly blends colours,
+    // which is what a CPU can afford per pixel. Without shadow or mirror, light, highlight and haze
+    // are folded into two colours (the haze stays per pixel where a big triangle needs it).
+    public const string VertexLitVertex = """
+        #version 330
+        //DEFINES
+        #if !defined(SHADOWS) && !defined(MIRROR)
+        #define FOLDED
+        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(MIRROR)
+        #define SPLIT
+        #endif
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProj;
+        uniform mat4 uShadowMatrix;
+        uniform vec4 uUvScaleOffset;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
+        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;       // towards the sun
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
+        uniform vec4 uFogColor;
+        uniform vec4 uPointPos[4];  // xyz, range
+        uniform vec4 uPointColor[4];
+        uniform int uPointCount;
+        uniform vec4 uFogCurve;     // haze as clamp(x d + y) * 2^-(z d + w d²): every mode in one branch-free line
+        #ifdef FOLDED
+        out vec4 vFront;            // what the texture is multiplied by (haze folded in), alpha
+        #ifdef TEXTURED
+        out vec3 vAdd;              // highlight, glow and haze on top
+        #endif
+        #elif defined(SPLIT)
+        out vec4 vFront;            // the colour in shadow (haze folded in; times the texture), alpha
+        out vec3 vSunlit;           // what the sun adds where it reaches (times the texture)
+        #ifdef TEXTURED
+        out vec3 vSpec;             // the sun's highlight where it reaches
+        out vec3 vAdd;              // glow and haze
+        #endif
+        #else
+        out vec4 vColor;
+        out vec4 vLight;            // ambient and point lights, haze factor
+        #ifndef UNLIT
+        out vec2 vSun;              // sun N·L, highlight
+        #endif
+        #endif
+        #ifdef FOG_PER_PIXEL
+        out vec3 vToEye;
+        #endif
+        #ifdef TEXTURED
+        out vec2 vUv;
+        #endif
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+        out vec4 vShadow;           // map position, compare depth, shadow strength
+        #elif defined(SHADOWS)
+        out vec3 vShadow;
+        #endif
+        float cornerFog(float d) { return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
+
+        void main() {
+            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vec4 base = uColor * vertexColor;
+            vec3 toEye = uCameraPos - w.xyz;
+            float dist = length(toEye);
+            float ndl = 0.0, shine = 0.0;
+            vec3 light = vec3(1.0);
+        #ifndef UNLIT
+            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vec3 v = toEye / max(dist, 1e-4);
+            if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
+            ndl = max(dot(n, uSunDir), 0.0);
+            light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+        #ifdef POINT_LIGHTS
+            // Compiled in only when the view has point lights: the empty loop alone costs a CPU rasteriser.
+            for (int i = 0; i < uPointCount; i++) {
+                vec3 d = uPointPos[i].xyz - w.xyz;
+                float pd = length(d);
+                float att = clamp(1.0 - pd / uPointPos[i].w, 0.0, 1.0);
+                light += uPointColor[i].rgb * (max(dot(n, d / max(pd, 1e-4)), 0.0) * att * att);
+            }
+        #endif
+            float gloss = uSurface.x;
+            // No highlight on a side turned away from the sun. x^e as 2^(e log2 x) with the logarithm's
+            // series in t = 1 - x (three terms are plenty once e is 6 or more): one exponential per corner.
+            vec3 h = normalize(uSunDir + v);
+            float t = 1.0 - clamp(dot(n, h), 0.0, 1.0);
+            float lnx = -t * (1.0 + t * (0.5 + t * 0.33333));
+            shine = ndl > 0.0 ? exp2(mix(6.0, 96.0, gloss) * 1.442695 * lnx) * gloss : 0.0;
+        #endif
+        #ifdef FOG_PER_PIXEL
+            // Haze is not linear across a big triangle (the harbour's water is one quad): the pixel works it out.
+            vToEye = toEye;
+            float f = 1.0;
+        #else
+            float f = cornerFog(dist);
+        #endif
+        #if defined(FOLDED) || defined(SPLIT)
+            vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
+            vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
+        #ifdef TEXTURED
+            // A metal's highlight takes the texture's colour: that share goes with what the texture multiplies.
+            vec3 tintedSpec = base.rgb * (1.5 * uSurface.y) * (uSunColor * shine), plainSpec = vec3(0.35 * (1.0 - uSurface.y)) * (uSunColor * shine);
+        #endif
+        #if defined(SPLIT) && defined(TEXTURED)
+            vFront = vec4(base.rgb * light * f, base.a);
+            vSunlit = (base.rgb * ndl * uSunColor + tintedSpec) * f;
+            vSpec = plainSpec * f;
+            vAdd = uEmission * f + fogCol * (1.0 - f);
+        #elif defined(TEXTURED)
+            vFront = vec4((base.rgb * (light + uSunColor * ndl) + tintedSpec) * f, base.a);
+            vAdd = (plainSpec + uEmission) * f + fogCol * (1.0 - f);
+        #elif defined(SPLIT)
+            vFront = vec4((base.rgb * light + uEmission) * f + fogCol * (1.0 - f), base.a);
+            vSunlit = (base.rgb * ndl + specColor * shine) * uSunColor * f;
+        #else
+            vFront = vec4((base.rgb * (light + uSunColor * ndl) + uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f), base.a);
+        #endif
+        #else
+            vColor = base;
+            vLight = vec4(light, f);
+        #ifndef UNLIT
+            vSun = vec2(ndl, shine);
+        #endif
+        #endif
+        #ifdef TEXTURED
+            vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
+        #endif
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+            {
+                // The bias is linear enough to work out per corner; the fade at the map's border is not
+                // (long kerbs and walls cross it), so the pixel keeps that and one compare fetch.
+                vec3 p = (uShadowMatrix * w).xyz * 0.5 + 0.5;
+                vShadow = vec4(p.xy, p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl)), p.z >= 1.0 ? 0.0 : uShadowParams.x);
+            }
+        #elif defined(SHADOWS)
+            vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
+        #endif
+            gl_Position = uViewProj * w;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        //DEFINES
+        #if !defined(SHADOWS) && !defined(MIRROR)
+        #define FOLDED
+        #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(MIRROR)
+        #define SPLIT
+        #endif
+        #ifdef FOLDED
+        in vec4 vFront;
+        #ifdef TEXTURED
+        in vec3 vAdd;
+        #endif
+        #elif defined(SPLIT)
+        in vec4 vFront;
+        in vec3 vSunlit;
+        #ifdef TEXTURED
+        in vec3 vSpec;
+        in vec3 vAdd;
+        #endif
+        #else
+        in vec4 vColor;
+        in vec4 vLight;
+        #ifndef UNLIT
+        in vec2 vSun;
+        #endif
+        #endif
+        #ifdef FOG_PER_PIXEL
+        in vec3 vToEye;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUv;
+        #endif
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+        in vec4 vShadow;
+        uniform sampler2DShadow uShadowMap;
+        #elif defined(SHADOWS)
+        in vec3 vShadow;
+        uniform sampler2D uShadowMap;
+        #endif
+        uniform sampler2D uMainTex;
+        uniform sampler2D uReflectionTex;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit
+        uniform vec4 uFlags;        // receive shadows, has reflection, double sided, fog to black
+        uniform vec4 uViewport;     // x, y, width, height in pixels
+        uniform vec3 uSunColor;
+        uniform vec4 uShadowParams; // strength, texel size, enabled, bias
+        uniform vec4 uFogColor;
+        uniform vec4 uFogCurve;
+        out vec4 fragColor;
+
+        #ifdef FOG_PER_PIXEL
+        float pixelFog() { float d = length(vToEye); return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
+        #endif
+
+        #if defined(SHADOWS) && !defined(COMPARE_SHADOWS)
+        float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
+
+        float sunVisibility(float ndl) {
+            vec3 p = vShadow;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            float texel = uShadowParams.y;
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 b = (floor(st) + 0.5) * texel;
+            float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
+            float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
+            float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
+        }
+        #endif
+
+        void main() {
+        #if defined(SPLIT)
+            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
+            float sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+        #ifdef TEXTURED
+            vec4 t = texture(uMainTex, vUv);
+            vec3 c = t.rgb * (vFront.rgb + vSunlit * sh) + vSpec * sh + vAdd;
+            float a = vFront.a * t.a;
+        #else
+            vec3 c = vFront.rgb + vSunlit * sh;
+            float a = vFront.a;
+        #endif
+        #ifdef FOG_PER_PIXEL
+            c = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c, pixelFog());
+        #endif
+            fragColor = vec4(c, a);
+        #elif defined(FOLDED) && defined(FOG_PER_PIXEL)
+        #ifdef TEXTURED
+            vec4 t = texture(uMainTex, vUv);
+            vec4 c = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
+        #else
+            vec4 c = vFront;
+        #endif
+            fragColor = vec4(mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c.rgb, pixelFog()), c.a);
+        #elif defined(FOLDED)
+        #ifdef TEXTURED
+            vec4 t = texture(uMainTex, vUv);
+            fragColor = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
+        #else
+            fragColor = vFront;
+        #endif
+        #else
+            vec4 base = vColor;
+        #ifdef TEXTURED
+            base *= texture(uMainTex, vUv);
+        #endif
+        #ifdef UNLIT
+            vec3 col = base.rgb;
+        #else
+            float sh = 1.0;
+        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
+            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
+            sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+        #elif defined(SHADOWS)
+            sh = mix(1.0, sunVisibility(vSun.x), uShadowParams.x);
+        #endif
+            vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
+            vec3 col = base.rgb * (vLight.rgb + uSunColor * (vSun.x * sh)) + uSunColor * specColor * (vSun.y * sh);
+        #endif
+        #ifdef MIRROR
+            vec2 suv = (gl_FragCoord.xy - uViewport.xy) / uViewport.zw;
+            col = mix(col, texture(uReflectionTex, suv).rgb * mix(vec3(1.0), uColor.rgb, 0.25), uSurface.z);
+        #endif
+            col += uEmission;
+        #ifdef FOG_PER_PIXEL
+            float fog = pixelFog();
+        #else
+            float fog = vLight.a;
+        #endif
+            col = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, col, fog);
+            fragColor = vec4(col, base.a);
+        #endif
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -187,18 +480,24 @@ internal static class ShaderSources
         void main() { fragColor = vec4(1.0); }
         """;
 
+    // The view ray through the far plane is affine in screen position, so the corners can work it out
+    // and the rasteriser blends it: the pixel only normalises.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 vNdc;
-        void main() { vNdc = vertexPosition.xy; gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCameraPos;
+        out vec3 vRay;
+        void main() {
+            vec4 far = uInvViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vRay = far.xyz / far.w - uCameraPos;
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 vNdc;
-        uniform mat4 uInvViewProj;
-        uniform vec3 uCameraPos;
+        in vec3 vRay;
         uniform vec3 uTop;
         uniform vec3 uHorizon;
         uniform vec3 uGround;
@@ -207,8 +506,7 @@ internal static class ShaderSources
         uniform vec4 uFog;          // rgb, amount at the horizon
         out vec4 fragColor;
         void main() {
-            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - uCameraPos);
+            vec3 dir = normalize(vRay);
             float t = dir.y;
             vec3 col = t > 0.0 ? mix(uHorizon, uTop, pow(t, 0.55)) : mix(uHorizon, uGround, pow(min(-t * 3.0, 1.0), 0.6));
             float s = max(dot(dir, uSunDir), 0.0);

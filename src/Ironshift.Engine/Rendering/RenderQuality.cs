@@ -23,19 +23,24 @@ public sealed class RenderQuality
     public int mirrorSize = 256, mirrorInterval = 2;
     /// <summary>Objects smaller than this (largest side, metres) are left out of the mirror image.</summary>
     public float mirrorMinSize = 6f;
+    /// <summary>
+    /// Light each corner and blend across the triangle instead of lighting every pixel: a CPU
+    /// rasteriser's per-pixel cost drops to a few multiplies. Exact for the sun on flat faces.
+    /// </summary>
+    public bool vertexLighting;
     /// <summary>Leave out what the city's buildings hide from the player's view (tested on the CPU).</summary>
     public bool occlusion = true;
 
     public static RenderQuality Low() => new()
     {
         level = Level.Low, viewDistance = 650f, detailBias = 0.75f, shadows = false, shadowDistance = 40f,
-        mirror = false, mirrorSize = 256, mirrorInterval = 2, occlusion = true,
+        mirror = false, mirrorSize = 256, mirrorInterval = 2, occlusion = true, vertexLighting = true,
     };
 
     public static RenderQuality Medium() => new()
     {
         level = Level.Medium, viewDistance = 1000f, detailBias = 1f, shadows = true, shadowDistance = 60f,
-        mirror = true, mirrorSize = 256, mirrorInterval = 2, mirrorMinSize = 6f, occlusion = true,
+        mirror = true, mirrorSize = 256, mirrorInterval = 2, mirrorMinSize = 6f, occlusion = true, vertexLighting = true,
     };
 
     public static RenderQuality High() => new()

@@ -36,4 +36,21 @@ public sealed class RenderQualityTests
             QualitySettings.shadowDistance = distance;
         }
     }
+
+    // Lighting per corner is what lets a CPU rasteriser keep up; a GPU's High keeps it per pixel.
+    [Theory]
+    [InlineData(RenderQuality.Level.Low, true)]
+    [InlineData(RenderQuality.Level.Medium, true)]
+    [InlineData(RenderQuality.Level.High, false)]
+    public void Each_preset_says_where_surfaces_are_lit(RenderQuality.Level level, bool perCorner)
+    {
+        Assert.Equal(perCorner, RenderQuality.Preset(level).vertexLighting);
+    }
+
+    [Fact]
+    public void The_starting_quality_lights_per_corner_only_on_a_software_rasteriser()
+    {
+        Assert.True(RenderQuality.ForGl(softwareGl: true).vertexLighting);
+        Assert.False(RenderQuality.ForGl(softwareGl: false).vertexLighting);
+    }
 }
