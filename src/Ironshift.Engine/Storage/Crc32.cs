@@ -1,7 +1,7 @@
 namespace Ironshift.Engine.Storage;
 
-/// <summary>CRC-32 (the common reflected 0xEDB88320 polynomial) guarding the progress file's payload.</summary>
-internal static class Crc32
+/// <summary>CRC-32 (the common reflected 0xEDB88320 polynomial) guarding the progress file's payload and the caches.</summary>
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

@@ -197,69 +197,17 @@ public sealed partial class CityLayout
 
     private static CityLayout? TryReadPlan(string path, int seed)
     {
-        byte[] bytes;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                Log.Warn($"City plan cache '{path}' is a directory, left as it is; working the plan out again.");
-                return null;
-            }
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxPlanBytes)
-            {
-                Log.Warn($"City plan cache '{path}' is {info.Length} bytes, too big to be one; working the plan out again.");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"City plan cache '{path}' could not be read ({ex.Message}); working the plan out again.");
-            return null;
-        }
+        var bytes = CityCacheFile.TryRead(path, MaxPlanBytes, "City plan cache", "working the plan out again");
+        if (bytes == null) return null;
         var plan = DecodePlan(bytes, seed, out string problem);
         if (plan == null) Log.Info($"City plan cache '{path}' ignored ({problem}); working the plan out again.");
         return plan;
     }
 
     private static void WritePlan(string path, CityLayout c)
-    {
-        string temp = path + ".tmp" + Environment.ProcessId;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temp, EncodePlan(c));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"City plan cache '{path}' could not be written ({ex.Message}); the next start works it out again.");
-            try { File.Delete(temp); } catch (Exception ex2) when (ex2 is IOException or UnauthorizedAccessException) { }
-        }
-    }
+        => CityCacheFile.Write(path, EncodePlan(c), "City plan cache", "the next start works it out again");
 
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint i = 0; i < 256; i++)
-        {
-            uint c = i;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[i] = c;
-        }
-        return t;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
-    }
+    private static uint Crc32(ReadOnlySpan<byte> data) => Engine.Storage.Crc32.Compute(data);
 
     private static int Count(BinaryReader r)
     {

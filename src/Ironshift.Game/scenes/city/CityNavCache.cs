@@ -96,28 +96,9 @@ public static class CityNavCache
 
     private static bool TryRead(string path, ulong key, out NavMeshData? data, out byte[]? bytes)
     {
-        data = null; bytes = null;
-        try
-        {
-            if (System.IO.Directory.Exists(path))
-            {
-                Log.Warn($"Navigation cache '{path}' is a directory, left as it is; baking again.");
-                return false;
-            }
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warn($"Navigation cache '{path}' is {info.Length} bytes, too big to be one; baking again.");
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Navigation cache '{path}' could not be read ({ex.Message}); baking again.");
-            return false;
-        }
+        data = null;
+        bytes = CityCacheFile.TryRead(path, MaxFileBytes, "Navigation cache", "baking again");
+        if (bytes == null) return false;
         data = NavMeshCodec.Decode(bytes, key, out string problem);
         if (data != null) return true;
         Log.Info($"Navigation cache '{path}' ignored ({problem}); baking again.");
@@ -125,20 +106,6 @@ public static class CityNavCache
         return false;
     }
 
-    /// <summary>Through a temporary file renamed over the old one, so a reader never sees half a file.</summary>
     private static void Write(string path, byte[] bytes)
-    {
-        string temp = path + ".tmp" + Environment.ProcessId;
-        try
-        {
-            System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Navigation cache '{path}' could not be written ({ex.Message}); the next start bakes again.");
-            try { File.Delete(temp); } catch (Exception ex2) when (ex2 is IOException or UnauthorizedAccessException) { }
-        }
-    }
+        => CityCacheFile.Write(path, bytes, "Navigation cache", "the next start bakes again");
 }
