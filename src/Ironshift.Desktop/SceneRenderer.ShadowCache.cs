@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Ironshift.Engine;
+using Ironshift.Engine.Rendering;
+
+namespace Ironshift.Desktop;
+
+/// <summary>
+/// The kept shadow map of the city: the sun does not move, so what stands still is drawn into a
+/// depth texture of its own once per <see cref="ShadowRegion"/>, and each frame that depth is copied
+/// into the working map before robots, vehicles and whatever else moves are drawn over it.
+/// Without the copy entry point every caster is drawn each frame, as before.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    private uint _keptFbo, _keptDepthTex;
+    private readonly ShadowRegion _region = new() { mapSize = ShadowSize };
+    private readonly ShadowCasterCache _casters = new();
+    private bool _keptOk;
+    private int _settledOutside, _lastKeptRedraw;
+    // What moving casters covered last frame and this one: only that is copied back from the kept map.
+    private readonly ShadowPatches _patchesLast = new(), _patchesNow = new();
+    private bool _patchesValid;
+    /// <summary>Times the kept city shadows were drawn again (a new region, or a kept caster moved or went).</summary>
+    public int shadowRedraws;
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
+
+    private void InitShadowCache()
+    {
+        _keptOk = false;
+        // Without a kept map the square simply follows the view, as tight as it fits.
+        _region.slack = 1f;
+        if (_shadowFbo == 0) return;
+        if (!LoadBlit()) { Log.Info("No framebuffer copy on this GL: the city's shadows are drawn every frame."); return; }
+        _keptFbo = Rlgl.LoadFramebuffer();
+        _keptDepthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        Rlgl.FramebufferAttach(_keptFbo, _keptDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_keptFbo))
+        {
+            Log.Warn("The kept shadow map framebuffer is incomplete on this GPU; the city's shadows are drawn every frame.");
+            FreeShadowCache();
+            Rlgl.DisableFramebuffer();
+            return;
+        }
+        Rlgl.DisableFramebuffer();
+        _keptOk = true;
+        _region.slack = 1.4f;
+        _region.Invalidate();
+        _casters.Clear();
+    }
+
+    private void FreeShadowCache()
+    {
+        if (_keptFbo != 0) Rlgl.UnloadFramebuffer(_keptFbo);
+        _keptFbo = 0;
+        if (_keptDepthTex != 0) Rlgl.UnloadTexture(_keptDepthTex);
+        _keptDepthTex = 0;
+        _keptOk = false;
+        _casters.Clear();
+    }
+
+    /// <summary>
+    /// Makes the working map the kept one again: all of it after a redraw, else only where last
+    /// frame's moving casters were drawn.
+    /// </summary>
+    private void CopyKeptShadows(bool all)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, _keptFbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _shadowFbo);
+        if (all || !_patchesValid)
+            _blitFramebuffer(0, 0, ShadowSize, ShadowSize, 0, 0, ShadowSize, ShadowSize, DepthBufferBit, Gl.Nearest);
+        else
+            for (int i = 0; i < _patchesLast.count; i++)
+            {
+                var r = _patchesLast[i];
+                _blitFramebuffer(r.x0, r.y0, r.x1, r.y1, r.x0, r.y0, r.x1, r.y1, DepthBufferBit, Gl.Nearest);
+            }
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        _patchesNow.Clear();
+        _patchesValid = true;
+    }
+
+    /// <summary>After the moving casters: this frame's patches are the ones to undo next frame.</summary>
+    private void EndPatches() => _patchesLast.CopyFrom(_patchesNow);
+
+    /// <summary>The texels a caster with these world bounds can darken, a little padded for filtering.</summary>
+    private void MarkPatch(in Bounds b)
+    {
+        Vector3 mn = b.min, mx = b.max;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var p = new Vector3((c & 1) == 0 ? mn.X : mx.X, (c & 2) == 0 ? mn.Y : mx.Y, (c & 4) == 0 ? mn.Z : mx.Z);
+            var q = Vector4.Transform(new Vector4(p, 1f), _shadowMatrix);
+            x0 = MathF.Min(x0, q.X); x1 = MathF.Max(x1, q.X); y0 = MathF.Min(y0, q.Y); y1 = MathF.Max(y1, q.Y);
+        }
+        float h = ShadowSize * 0.5f;
+        if (!float.IsFinite(x0) || !float.IsFinite(x1) || !float.IsFinite(y0) || !float.IsFinite(y1)) { _patchesValid = false; return; }
+        _patchesNow.Add((int)MathF.Floor((x0 + 1f) * h) - 2, (int)MathF.Floor((y0 + 1f) * h) - 2,
+            (int)MathF.Ceiling((x1 + 1f) * h) + 2, (int)MathF.Ceiling((y1 + 1f) * h) + 2, ShadowSize);
+    }
+
+    private static bool LoadBlit()
+    {
+        if (_blitFramebuffer != null) return true;
+        try
+        {
+            IntPtr p = ProcAddress("glBlitFramebuffer");
+            if (p == IntPtr.Zero) return false;
+            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)p;
+            return true;
+        }
+        catch (Exception ex) { Log.Warn($"Could not find the framebuffer copy: {ex.Message}"); return false; }
+    }
+
+    // GL 3 entry points come from the context's loader (Windows exports only GL 1.1 from its library).
+    private static IntPtr ProcAddress(string name)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (!NativeLibrary.TryLoad("opengl32.dll", out var wgl) || !NativeLibrary.TryGetExport(wgl, "wglGetProcAddress", out var gpa)) return IntPtr.Zero;
+            return Lookup((delegate* unmanaged<byte*, IntPtr>)gpa, name);
+        }
+        string[] libs = OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" } : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var l in libs)
+        {
+            if (!NativeLibrary.TryLoad(l, out var lib)) continue;
+            if (!OperatingSystem.IsMacOS() && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var gpa))
+            {
+                var p = Lookup((delegate* unmanaged<byte*, IntPtr>)gpa, name);
+                if (p != IntPtr.Zero) return p;
+            }
+            if (NativeLibrary.TryGetExport(lib, name, out var direct)) return direct;
+        }
+        return IntPtr.Zero;
+    }
+
+    private static IntPtr Lookup(delegate* unmanaged<byte*, IntPtr> getProc, string name)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        IntPtr p;
+        fixed (byte* b = bytes) p = getProc(b);
+        // Some Windows drivers answer a small number instead of null for a missing function.
+        long v = p.ToInt64();
+        return v is >= -1 and <= 3 ? IntPtr.Zero : p;
+    }
+}
