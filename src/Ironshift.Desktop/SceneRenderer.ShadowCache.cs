@@ -24,6 +24,15 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Times the kept city shadows were drawn again (a new region, or a kept caster moved or went).</summary>
     public int shadowRedraws;
 
+    private struct KeptItem { public GpuMesh gpu; public Matrix4x4 model; public Bounds bounds; public float order; }
+    private sealed class KeptOrder : IComparer<KeptItem> { public int Compare(KeptItem a, KeptItem b) => a.order.CompareTo(b.order); }
+    private static readonly KeptOrder KeptOrderComparer = new();
+    // What the kept map holds, drawn into it a share per frame so a new region costs no hitch.
+    private readonly List<KeptItem> _keptItems = new(1024);
+    private int _keptNext;
+    /// <summary>Triangles drawn into the kept map per frame while it is rebuilt.</summary>
+    private const int KeptTrianglesPerFrame = 20000;
+
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
 
@@ -59,6 +68,82 @@ internal sealed unsafe partial class SceneRenderer
         _keptDepthTex = 0;
         _keptOk = false;
         _casters.Clear();
+        _keptItems.Clear();
+        _keptNext = 0;
+    }
+
+    /// <summary>
+    /// Starts a new kept map: clears it and lists what goes in (the static batches and every caster
+    /// that has stood still a while, inside the region), nearest the view first.
+    /// </summary>
+    private void StartKeptMap(RenderSystem rs, List<StaticBatch> batches, object? cityKey, in Frustum region, Vector3 eye)
+    {
+        _keptItems.Clear();
+        _keptNext = 0;
+        _casters.Begin(cityKey, batches.Count);
+        _casters.Prune(_frame);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!b.castShadows || b.gpu == null || StaticBatcher.IsBlended(b.material) || b.material.unlit || !region.Intersects(b.bounds)) continue;
+            AddKept(b.gpu, b.model, b.bounds, eye);
+        }
+        var list = rs.renderers;
+        var merged = _batcher.merged;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.castShadows || (r.isStatic && merged.Contains(r))) continue;
+            var mesh = r.drawMesh;
+            var mat = r.sharedMaterial;
+            if (mesh == null || mat == null || !mat.castShadows || mat.transparent || mat.additive || mat.unlit) continue;
+            if (!_casters.Track(r, _frame) || !region.Intersects(r.bounds)) continue;
+            var gpu = GpuMesh.For(mesh);
+            if (gpu == null) continue;
+            _casters.Keep(r);
+            AddKept(gpu, r.transform.localToWorldMatrix, r.bounds, eye);
+        }
+        _keptItems.Sort(KeptOrderComparer);
+        Rlgl.EnableFramebuffer(_keptFbo);
+        // glClear leaves depth alone while depth writes are off; the caller has them on.
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private void AddKept(GpuMesh gpu, in Matrix4x4 model, in Bounds bounds, Vector3 eye)
+    {
+        // Those the view needs first: until drawn into the kept map they are drawn every frame.
+        float order = Vector3.Distance(bounds.center, eye) + (_shadowFrustum.Intersects(bounds) ? 0f : 1e6f);
+        _keptItems.Add(new KeptItem { gpu = gpu, model = model, bounds = bounds, order = order });
+    }
+
+    private void DrawKeptChunk()
+    {
+        Rlgl.EnableFramebuffer(_keptFbo);
+        int tris = 0;
+        while (_keptNext < _keptItems.Count && tris < KeptTrianglesPerFrame)
+        {
+            var it = _keptItems[_keptNext++];
+            Gl.Matrix(_depthModel, it.model);
+            it.gpu.Draw();
+            Record(it.gpu, it.model, Vector4.One, true, false);
+            drawCalls++;
+            tris += (it.gpu.indexed ? it.gpu.indexCount : it.gpu.vertexCount) / 3;
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Into the working map: the kept map's casters not drawn into it yet, where the view needs them.</summary>
+    private void DrawKeptRest(in Frustum need)
+    {
+        for (int i = _keptNext; i < _keptItems.Count; i++)
+        {
+            var it = _keptItems[i];
+            if (!need.Intersects(it.bounds)) continue;
+            Gl.Matrix(_depthModel, it.model);
+            it.gpu.Draw();
+            Record(it.gpu, it.model, Vector4.One, true, false);
+            drawCalls++;
+        }
     }
 
     /// <summary>

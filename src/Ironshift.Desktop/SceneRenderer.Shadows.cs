@@ -95,28 +95,29 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableShader(_depth.id);
         Gl.Matrix(_depthViewProj, lightVp);
 
+        bool keptChanged = false;
         if (redraw)
         {
-            Rlgl.EnableFramebuffer(_keptFbo);
-            // glClear leaves depth alone while depth writes are off; they are on above.
-            Rlgl.ClearScreenBuffers();
-            _casters.Begin(cityKey, batches.Count);
-            DrawCityCasters(batches, frustum);
-            DrawCasters(rs, frustum, true);
-            Rlgl.DrawRenderBatchActive();
+            StartKeptMap(rs, batches, cityKey, frustum, viewer.transform.position);
             shadowRedraws++;
             _lastKeptRedraw = _frame;
-            _casters.Prune(_frame);
+        }
+        if (_keptNext < _keptItems.Count)
+        {
+            DrawKeptChunk();
+            keptChanged = true;
         }
 
-        if (keep) CopyKeptShadows(redraw);
+        if (keep) CopyKeptShadows(keptChanged);
         Rlgl.EnableFramebuffer(_shadowFbo);
         if (!keep)
         {
             Rlgl.ClearScreenBuffers();
             DrawCityCasters(batches, frustum);
         }
-        DrawCasters(rs, frustum, false);
+        // What the kept map does not hold yet, where the view needs it.
+        else if (_keptNext < _keptItems.Count) DrawKeptRest(_shadowFrustum);
+        DrawCasters(rs, frustum);
         if (keep) EndPatches();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
@@ -137,11 +138,8 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    /// <summary>
-    /// The casters outside the static batches. Into the kept map (<paramref name="kept"/>) go those
-    /// that have stood still a while; the working map gets the rest, every frame.
-    /// </summary>
-    private void DrawCasters(RenderSystem rs, in Frustum frustum, bool kept)
+    /// <summary>The casters outside the static batches and the kept map, every frame.</summary>
+    private void DrawCasters(RenderSystem rs, in Frustum frustum)
     {
         var list = rs.renderers;
         var merged = _batcher.merged;
@@ -158,15 +156,14 @@ internal sealed unsafe partial class SceneRenderer
             if (!frustum.Intersects(r.bounds)) continue;
             if (caching)
             {
-                if (kept) { if (!settled) continue; _casters.Keep(r); }
-                else if (_casters.IsKept(r)) continue;
-                else if (settled) _settledOutside++;
+                if (_casters.IsKept(r)) continue;
+                if (settled) _settledOutside++;
             }
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;
             Gl.Matrix(_depthModel, r.transform.localToWorldMatrix);
             gpu.Draw();
-            if (caching && !kept) MarkPatch(r.bounds);
+            if (caching) MarkPatch(r.bounds);
             Record(gpu, r.transform.localToWorldMatrix, Vector4.One, true, false);
             drawCalls++;
         }
