@@ -55,7 +55,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         Rlgl.DisableFramebuffer();
         _keptOk = true;
-        _region.slack = 1.4f;
+        _region.slack = 1.3f;
         _region.Invalidate();
         _casters.Clear();
     }

@@ -6,7 +6,7 @@ namespace Ironshift.Desktop;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int ShadowSize = 1536;
+    private const int ShadowSize = 2048;
     private uint _shadowFbo, _shadowDepthTex;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private bool _shadowsThisFrame;

@@ -11,7 +11,7 @@ public sealed class ShadowRegion
 {
     public int mapSize = 1536;
     /// <summary>How much larger than the fitted view a new square is chosen: the room the view has to move in before the city is drawn again.</summary>
-    public float slack = 1.4f;
+    public float slack = 1.3f;
     /// <summary>A square this many times larger than the view needs is given up for a finer one (landing after a flight).</summary>
     public float shrinkRatio = 2.5f;
     public float minHalfSize = 8f, maxHalfSize = 600f;
@@ -92,7 +92,7 @@ public sealed class ShadowRegion
         // A new square: the first ladder size with room to spare, its centre on that size's texel grid.
         float half = minHalfSize;
         float want = MathF.Min(need * slack, maxHalfSize);
-        while (half < want) half *= 1.25f;
+        while (half < want) half *= 1.1f;
         halfSize = half;
         float t = texel;
         centre = new Vector2(MathF.Round(c2.X / t) * t, MathF.Round(c2.Y / t) * t);
