@@ -24,17 +24,42 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Times the kept city shadows were drawn again (a new region, or a kept caster moved or went).</summary>
     public int shadowRedraws;
 
-    private struct KeptItem { public GpuMesh gpu; public Matrix4x4 model; public Bounds bounds; public float order; }
-    private sealed class KeptOrder : IComparer<KeptItem> { public int Compare(KeptItem a, KeptItem b) => a.order.CompareTo(b.order); }
-    private static readonly KeptOrder KeptOrderComparer = new();
-    // What the kept map holds, drawn into it a share per frame so a new region costs no hitch.
-    private readonly List<KeptItem> _keptItems = new(1024);
-    private int _keptNext;
+    private struct KeptItem { public GpuMesh gpu; public Matrix4x4 model; public Bounds bounds; }
+    // What the kept map holds, drawn into it a share per frame so a new region costs no hitch;
+    // sorted by a plain key array, which needs no comparer object.
+    private KeptItem[] _keptItems = new KeptItem[1024];
+    private float[] _keptOrder = new float[1024];
+    private int _keptCount, _keptNext;
     /// <summary>Triangles drawn into the kept map per frame while it is rebuilt.</summary>
     private const int KeptTrianglesPerFrame = 20000;
 
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _texImage2D;
+    private static bool _triedTexImage;
+
+    /// <summary>
+    /// A shadow depth texture of 16 bits a texel: over the map's few hundred metres of depth that is
+    /// still millimetres, at half the memory and copying of the usual 24 (kept in a 32-bit word).
+    /// </summary>
+    private static uint LoadShadowDepth()
+    {
+        uint id = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        if (id == 0) return 0;
+        if (!_triedTexImage)
+        {
+            _triedTexImage = true;
+            try { _texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)ProcAddress("glTexImage2D"); }
+            catch (Exception ex) { Log.Warn($"Could not find glTexImage2D: {ex.Message}"); }
+        }
+        if (_texImage2D == null) return id;
+        const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, UnsignedShort = 0x1403;
+        const int DepthComponent16 = 0x81A5;
+        Rlgl.EnableTexture(id);
+        _texImage2D(Texture2D, 0, DepthComponent16, ShadowSize, ShadowSize, 0, DepthComponent, UnsignedShort, null);
+        Rlgl.DisableTexture();
+        return id;
+    }
 
     private void InitShadowCache()
     {
@@ -44,7 +69,7 @@ internal sealed unsafe partial class SceneRenderer
         if (_shadowFbo == 0) return;
         if (!LoadBlit()) { Log.Info("No framebuffer copy on this GL: the city's shadows are drawn every frame."); return; }
         _keptFbo = Rlgl.LoadFramebuffer();
-        _keptDepthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        _keptDepthTex = LoadShadowDepth();
         Rlgl.FramebufferAttach(_keptFbo, _keptDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_keptFbo))
         {
@@ -68,7 +93,7 @@ internal sealed unsafe partial class SceneRenderer
         _keptDepthTex = 0;
         _keptOk = false;
         _casters.Clear();
-        _keptItems.Clear();
+        _keptCount = 0;
         _keptNext = 0;
     }
 
@@ -78,7 +103,7 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private void StartKeptMap(RenderSystem rs, List<StaticBatch> batches, object? cityKey, in Frustum region, Vector3 eye)
     {
-        _keptItems.Clear();
+        _keptCount = 0;
         _keptNext = 0;
         _casters.Begin(cityKey, batches.Count);
         _casters.Prune(_frame);
@@ -103,7 +128,7 @@ internal sealed unsafe partial class SceneRenderer
             _casters.Keep(r);
             AddKept(gpu, r.transform.localToWorldMatrix, r.bounds, eye);
         }
-        _keptItems.Sort(KeptOrderComparer);
+        Array.Sort(_keptOrder, _keptItems, 0, _keptCount);
         Rlgl.EnableFramebuffer(_keptFbo);
         // glClear leaves depth alone while depth writes are off; the caller has them on.
         Rlgl.ClearScreenBuffers();
@@ -112,17 +137,22 @@ internal sealed unsafe partial class SceneRenderer
     private void AddKept(GpuMesh gpu, in Matrix4x4 model, in Bounds bounds, Vector3 eye)
     {
         // Those the view needs first: until drawn into the kept map they are drawn every frame.
-        float order = Vector3.Distance(bounds.center, eye) + (_shadowFrustum.Intersects(bounds) ? 0f : 1e6f);
-        _keptItems.Add(new KeptItem { gpu = gpu, model = model, bounds = bounds, order = order });
+        if (_keptCount == _keptItems.Length)
+        {
+            Array.Resize(ref _keptItems, _keptCount * 2);
+            Array.Resize(ref _keptOrder, _keptCount * 2);
+        }
+        _keptOrder[_keptCount] = Vector3.Distance(bounds.center, eye) + (_shadowFrustum.Intersects(bounds) ? 0f : 1e6f);
+        _keptItems[_keptCount++] = new KeptItem { gpu = gpu, model = model, bounds = bounds };
     }
 
     private void DrawKeptChunk()
     {
         Rlgl.EnableFramebuffer(_keptFbo);
         int tris = 0;
-        while (_keptNext < _keptItems.Count && tris < KeptTrianglesPerFrame)
+        while (_keptNext < _keptCount && tris < KeptTrianglesPerFrame)
         {
-            var it = _keptItems[_keptNext++];
+            ref var it = ref _keptItems[_keptNext++];
             Gl.Matrix(_depthModel, it.model);
             it.gpu.Draw();
             Record(it.gpu, it.model, Vector4.One, true, false);
@@ -135,9 +165,9 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Into the working map: the kept map's casters not drawn into it yet, where the view needs them.</summary>
     private void DrawKeptRest(in Frustum need)
     {
-        for (int i = _keptNext; i < _keptItems.Count; i++)
+        for (int i = _keptNext; i < _keptCount; i++)
         {
-            var it = _keptItems[i];
+            ref var it = ref _keptItems[i];
             if (!need.Intersects(it.bounds)) continue;
             Gl.Matrix(_depthModel, it.model);
             it.gpu.Draw();
@@ -206,7 +236,10 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (OperatingSystem.IsWindows())
         {
-            if (!NativeLibrary.TryLoad("opengl32.dll", out var wgl) || !NativeLibrary.TryGetExport(wgl, "wglGetProcAddress", out var gpa)) return IntPtr.Zero;
+            if (!NativeLibrary.TryLoad("opengl32.dll", out var wgl)) return IntPtr.Zero;
+            // The library itself has the GL 1.1 functions; the context's loader the later ones.
+            if (NativeLibrary.TryGetExport(wgl, name, out var own)) return own;
+            if (!NativeLibrary.TryGetExport(wgl, "wglGetProcAddress", out var gpa)) return IntPtr.Zero;
             return Lookup((delegate* unmanaged<byte*, IntPtr>)gpa, name);
         }
         string[] libs = OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" } : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };

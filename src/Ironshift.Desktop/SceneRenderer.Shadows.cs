@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (_depth.id == 0) return;
         _shadowFbo = Rlgl.LoadFramebuffer();
-        _shadowDepthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        _shadowDepthTex = LoadShadowDepth();
         Rlgl.FramebufferAttach(_shadowFbo, _shadowDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_shadowFbo))
         {
@@ -102,7 +102,7 @@ internal sealed unsafe partial class SceneRenderer
             shadowRedraws++;
             _lastKeptRedraw = _frame;
         }
-        if (_keptNext < _keptItems.Count)
+        if (_keptNext < _keptCount)
         {
             DrawKeptChunk();
             keptChanged = true;
@@ -116,7 +116,7 @@ internal sealed unsafe partial class SceneRenderer
             DrawCityCasters(batches, frustum);
         }
         // What the kept map does not hold yet, where the view needs it.
-        else if (_keptNext < _keptItems.Count) DrawKeptRest(_shadowFrustum);
+        else if (_keptNext < _keptCount) DrawKeptRest(_shadowFrustum);
         DrawCasters(rs, frustum);
         if (keep) EndPatches();
         Rlgl.DisableShader();

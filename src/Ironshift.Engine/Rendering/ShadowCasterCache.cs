@@ -16,6 +16,7 @@ public sealed class ShadowCasterCache
     private readonly List<Renderer> _members = new(512);
     private readonly List<int> _memberVersions = new(512);
     private readonly List<Mesh?> _memberMeshes = new(512);
+    private readonly List<int> _memberMeshVersions = new(512);
     private readonly HashSet<Renderer> _memberSet = new();
     private readonly List<Renderer> _drop = new();
     private bool _stale = true;
@@ -53,15 +54,18 @@ public sealed class ShadowCasterCache
         for (int i = 0; i < _members.Count; i++)
         {
             var r = _members[i];
-            if (!r.IsAlive || !r.isActiveAndEnabled || r.transform.changeVersion != _memberVersions[i] || !ReferenceEquals(r.drawMesh, _memberMeshes[i])) { _stale = true; return true; }
+            if (!r.IsAlive || !r.isActiveAndEnabled || r.transform.changeVersion != _memberVersions[i] || !SameMesh(r.drawMesh, i)) { _stale = true; return true; }
         }
         return false;
     }
 
+    // A mesh swapped or edited in place (a dented car) changes its shadow.
+    private bool SameMesh(Mesh? m, int i) => ReferenceEquals(m, _memberMeshes[i]) && (m == null || m.version == _memberMeshVersions[i]);
+
     /// <summary>Starts a new kept map for this static city; add its casters with <see cref="Keep"/>.</summary>
     public void Begin(object? staticKey, int staticVersion)
     {
-        _members.Clear(); _memberVersions.Clear(); _memberMeshes.Clear(); _memberSet.Clear();
+        _members.Clear(); _memberVersions.Clear(); _memberMeshes.Clear(); _memberMeshVersions.Clear(); _memberSet.Clear();
         _staticKey = staticKey; _staticVersion = staticVersion;
         _stale = false;
     }
@@ -71,7 +75,9 @@ public sealed class ShadowCasterCache
         if (!_memberSet.Add(r)) return;
         _members.Add(r);
         _memberVersions.Add(r.transform.changeVersion);
-        _memberMeshes.Add(r.drawMesh);
+        var mesh = r.drawMesh;
+        _memberMeshes.Add(mesh);
+        _memberMeshVersions.Add(mesh?.version ?? 0);
     }
 
     /// <summary>True for casters already in the kept map (not drawn again this frame).</summary>
@@ -88,7 +94,7 @@ public sealed class ShadowCasterCache
 
     public void Clear()
     {
-        _seen.Clear(); _members.Clear(); _memberVersions.Clear(); _memberMeshes.Clear(); _memberSet.Clear();
+        _seen.Clear(); _members.Clear(); _memberVersions.Clear(); _memberMeshes.Clear(); _memberMeshVersions.Clear(); _memberSet.Clear();
         _staticKey = null; _stale = true;
     }
 }

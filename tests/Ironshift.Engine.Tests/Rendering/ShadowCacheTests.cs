@@ -110,7 +110,7 @@ public class ShadowCacheTests
         Assert.True(cache.Track(lamp, 110));
     }
 
-    public enum Change { None, Destroyed, SwitchedOff, ObjectHidden, Moved, MeshSwapped, CityRebuilt }
+    public enum Change { None, Destroyed, SwitchedOff, ObjectHidden, Moved, MeshSwapped, MeshEdited, CityRebuilt }
 
     [Theory]
     [InlineData(Change.None, false)]
@@ -119,6 +119,7 @@ public class ShadowCacheTests
     [InlineData(Change.ObjectHidden, true)]
     [InlineData(Change.Moved, true)]
     [InlineData(Change.MeshSwapped, true)]
+    [InlineData(Change.MeshEdited, true)]
     [InlineData(Change.CityRebuilt, true)]
     public void The_kept_map_goes_stale_when_a_kept_caster_changes(Change change, bool stale)
     {
@@ -141,6 +142,7 @@ public class ShadowCacheTests
             case Change.ObjectHidden: prop.gameObject.SetActive(false); break;
             case Change.Moved: prop.transform.position += new Vector3(0, 0.5f, 0); break;
             case Change.MeshSwapped: prop.GetComponent<MeshFilter>()!.sharedMesh = UnitCube(); break;
+            case Change.MeshEdited: prop.GetComponent<MeshFilter>()!.sharedMesh!.MarkChanged(); break;
             case Change.CityRebuilt: key = new object(); break;
         }
         Assert.Equal(stale, cache.IsStale(key, 1));
