@@ -80,7 +80,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         Rlgl.DisableFramebuffer();
         _keptOk = true;
-        _region.slack = 1.3f;
+        _region.slack = 1.15f;
         _region.Invalidate();
         _casters.Clear();
     }

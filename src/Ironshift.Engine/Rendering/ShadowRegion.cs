@@ -11,10 +11,12 @@ public sealed class ShadowRegion
 {
     public int mapSize = 1536;
     /// <summary>How much larger than the fitted view a new square is chosen: the room the view has to move in before the city is drawn again.</summary>
-    public float slack = 1.3f;
+    public float slack = 1.15f;
     /// <summary>A square this many times larger than the view needs is given up for a finer one (landing after a flight).</summary>
     public float shrinkRatio = 2.5f;
     public float minHalfSize = 8f, maxHalfSize = 600f;
+    /// <summary>Shadows reach at most this many times the shadow distance from the eye (the view's far corners lie further).</summary>
+    public float reachCap = 1.3f;
     /// <summary>How far behind the square's centre, towards the sun, the map starts; tall buildings and flyers stand in it.</summary>
     public float depthReach = 150f;
 
@@ -39,7 +41,6 @@ public sealed class ShadowRegion
     private Vector3 _lightDir;
     private Quaternion _lightRot = Quaternion.Identity;
     private Matrix4x4 _lightView0 = Matrix4x4.Identity;
-    private readonly Vector3[] _corners = new Vector3[8];
 
     /// <summary>Forgets the square: the next update chooses a new one.</summary>
     public void Invalidate() => valid = false;
@@ -68,23 +69,15 @@ public sealed class ShadowRegion
         if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 1f;
         float tan = MathF.Tan(Math.Clamp(float.IsFinite(fieldOfView) ? fieldOfView : 60f, 1f, 170f) * Mathf.Deg2Rad * 0.5f);
 
-        // The near part of the view, in the light's view.
-        int k = 0;
-        for (int s = 0; s < 2; s++)
-        {
-            float d = s == 0 ? near : distance;
-            float hy = orthographic ? orthographicSize : tan * d, hx = hy * aspect;
-            for (int c = 0; c < 4; c++)
-            {
-                var cam = new Vector3((c & 1) == 0 ? -hx : hx, (c & 2) == 0 ? -hy : hy, -d);
-                _corners[k++] = Vector3.Transform(Vector3.Transform(cam, cameraToWorld), _lightView0);
-            }
-        }
-        Vector3 min = _corners[0], max = _corners[0];
-        for (int i = 1; i < 8; i++) { min = Vector3.Min(min, _corners[i]); max = Vector3.Max(max, _corners[i]); }
-        if (!IsFinite(min) || !IsFinite(max)) { min = max = Vector3.Zero; }
-        var c2 = new Vector2(min.X + max.X, min.Y + max.Y) * 0.5f;
-        float need = Math.Clamp(MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f, minHalfSize, maxHalfSize);
+        // The near part of the view as a circle round the eye in the light's view: it holds that part
+        // whichever way the camera turns, so a chase camera swinging round keeps the square.
+        float hy = orthographic ? orthographicSize : tan * distance, hx = hy * aspect;
+        float reach = MathF.Min(MathF.Sqrt(hx * hx + hy * hy + distance * distance), distance * reachCap);
+        var eyeWorld = cameraToWorld.Translation;
+        if (!IsFinite(eyeWorld)) eyeWorld = Vector3.Zero;
+        var viewEye = Vector3.Transform(eyeWorld, _lightView0);
+        var c2 = new Vector2(viewEye.X, viewEye.Y);
+        float need = Math.Clamp(reach, minHalfSize, maxHalfSize);
         neededCentre = c2; neededHalfSize = need;
 
         if (!newLight && valid && Holds(c2, need) && need * shrinkRatio >= halfSize) return false;
@@ -97,9 +90,10 @@ public sealed class ShadowRegion
         float t = texel;
         centre = new Vector2(MathF.Round(c2.X / t) * t, MathF.Round(c2.Y / t) * t);
         // Depth stays put too (a whole metre), so static depths stay comparable with new ones.
-        float midZ = MathF.Round((min.Z + max.Z) * 0.5f);
+        float midZ = MathF.Round(viewEye.Z);
         float back = half + depthReach;
-        depthRange = back + half + 20f;
+        // Beyond the eye down the beam: the ground under a low flyer.
+        depthRange = back + half + 60f;
         // Light-view z grows towards the viewer of the light (it looks down -z): the eye sits "back" up the beam.
         var eyeLight = new Vector3(centre.X, centre.Y, midZ + back);
         Matrix4x4.Invert(_lightView0, out var lightToWorld);

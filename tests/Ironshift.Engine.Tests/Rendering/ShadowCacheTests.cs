@@ -50,9 +50,9 @@ public class ShadowCacheTests
         Assert.InRange(changes, 3, 60);
         Assert.Equal(changes + 1, region.changes);
 
-        // Standing still and looking round a little keeps it.
+        // Standing still and looking all the way round (a chase camera in a fight) keeps it.
         int before = region.changes;
-        for (int i = 0; i < 30; i++) Fit(region, new Vector3(0, 2, 300), MathF.Sin(i * 0.2f) * 3f);
+        for (int yaw = 0; yaw <= 360; yaw += 10) Fit(region, new Vector3(0, 2, 300), yaw, pitch: 10f + yaw % 30);
         Assert.Equal(before, region.changes);
     }
 
