@@ -3,15 +3,15 @@ namespace Ironshift.Engine.Rendering;
 /// <summary>
 /// Which shadow casters are drawn once into the kept city shadow map and which are drawn every
 /// frame. A caster joins the kept map when it has stood still for <see cref="settleFrames"/> frames
-/// (buildings, lamp posts, parked cars); robots, vehicles and anything animated never settle and are
-/// drawn each frame. The kept map goes stale when one of its casters moves, is switched off or
+/// since it was first seen and never moved (buildings, lamp posts, trees, parked cars); robots,
+/// vehicles, anything animated and anything that has moved once are drawn each frame. The kept map goes stale when one of its casters moves, is switched off or
 /// destroyed (a shattered prop, a wreck towed away), or when the static city itself is rebuilt.
 /// </summary>
 public sealed class ShadowCasterCache
 {
     public int settleFrames = 30;
 
-    private struct Seen { public int version, since, lastFrame; }
+    private struct Seen { public int version, since, lastFrame; public bool moved; }
     private readonly Dictionary<Renderer, Seen> _seen = new();
     private readonly List<Renderer> _members = new(512);
     private readonly List<int> _memberVersions = new(512);
@@ -38,10 +38,11 @@ public sealed class ShadowCasterCache
         int v = r.transform.changeVersion;
         // The version only grows, so an unchanged one means it has not moved since, seen or not.
         if (!_seen.TryGetValue(r, out var s)) s = new Seen { version = v, since = frame };
-        else if (s.version != v) { s.version = v; s.since = frame; }
+        else if (s.version != v) { s.version = v; s.since = frame; s.moved = true; }
         s.lastFrame = frame;
         _seen[r] = s;
-        return frame - s.since >= settleFrames;
+        // What has moved once (a car that stops at lights, a knocked-over bin) would only go stale again.
+        return !s.moved && frame - s.since >= settleFrames;
     }
 
     /// <summary>

@@ -104,10 +104,10 @@ public class ShadowCacheTests
         Assert.False(robotSettled);
         Assert.True(lampSettled);
 
-        // A parked car that drives off starts over.
+        // A parked car that drives off is a mover from then on, even once it stops again.
         lamp.transform.position += Vector3.UnitX;
         Assert.False(cache.Track(lamp, 100));
-        Assert.True(cache.Track(lamp, 110));
+        Assert.False(cache.Track(lamp, 200));
     }
 
     public enum Change { None, Destroyed, SwitchedOff, ObjectHidden, Moved, MeshSwapped, MeshEdited, CityRebuilt }
