@@ -30,6 +30,7 @@ internal sealed unsafe partial class SceneRenderer
     private KeptItem[] _keptItems = new KeptItem[1024];
     private float[] _keptOrder = new float[1024];
     private int _keptCount, _keptNext;
+    private bool _keptGrew, _keptFresh;
     /// <summary>Triangles drawn into the kept map per frame while it is rebuilt.</summary>
     private const int KeptTrianglesPerFrame = 20000;
 
@@ -129,9 +130,8 @@ internal sealed unsafe partial class SceneRenderer
             AddKept(gpu, r.transform.localToWorldMatrix, r.bounds, eye);
         }
         Array.Sort(_keptOrder, _keptItems, 0, _keptCount);
-        Rlgl.EnableFramebuffer(_keptFbo);
-        // glClear leaves depth alone while depth writes are off; the caller has them on.
-        Rlgl.ClearScreenBuffers();
+        // Cleared with its first share: until then the working map starts empty instead.
+        _keptFresh = true;
     }
 
     private void AddKept(GpuMesh gpu, in Matrix4x4 model, in Bounds bounds, Vector3 eye)
@@ -149,6 +149,9 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawKeptChunk()
     {
         Rlgl.EnableFramebuffer(_keptFbo);
+        // glClear leaves depth alone while depth writes are off; the caller has them on.
+        if (_keptFresh) Rlgl.ClearScreenBuffers();
+        _keptFresh = false;
         int tris = 0;
         while (_keptNext < _keptCount && tris < KeptTrianglesPerFrame)
         {
@@ -177,11 +180,21 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// Makes the working map the kept one again: all of it after a redraw, else only where last
-    /// frame's moving casters were drawn.
+    /// Makes the working map the kept one again: all of it while the kept map grows, else only where
+    /// last frame's moving casters were drawn. The kept map is drawn into after this each frame:
+    /// reading it by a copy straight after drawing into it lost the moving casters drawn next on llvmpipe.
     /// </summary>
     private void CopyKeptShadows(bool all)
     {
+        if (_keptFresh)
+        {
+            // A kept map just started holds nothing yet: the same as copying it, without reading it.
+            Rlgl.EnableFramebuffer(_shadowFbo);
+            Rlgl.ClearScreenBuffers();
+            _patchesNow.Clear();
+            _patchesValid = true;
+            return;
+        }
         Rlgl.BindFramebuffer(ReadFramebuffer, _keptFbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, _shadowFbo);
         if (all || !_patchesValid)

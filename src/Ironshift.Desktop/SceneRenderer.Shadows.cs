@@ -95,20 +95,17 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableShader(_depth.id);
         Gl.Matrix(_depthViewProj, lightVp);
 
-        bool keptChanged = false;
         if (redraw)
         {
             StartKeptMap(rs, batches, cityKey, frustum, viewer.transform.position);
             shadowRedraws++;
             _lastKeptRedraw = _frame;
         }
-        if (_keptNext < _keptCount)
-        {
-            DrawKeptChunk();
-            keptChanged = true;
-        }
+        // While the kept map is being drawn the working map takes all of it each frame.
+        bool building = keep && _keptNext < _keptCount;
 
-        if (keep) CopyKeptShadows(keptChanged);
+        if (keep) CopyKeptShadows(building || _keptGrew);
+        _keptGrew = false;
         Rlgl.EnableFramebuffer(_shadowFbo);
         if (!keep)
         {
@@ -116,9 +113,15 @@ internal sealed unsafe partial class SceneRenderer
             DrawCityCasters(batches, frustum);
         }
         // What the kept map does not hold yet, where the view needs it.
-        else if (_keptNext < _keptCount) DrawKeptRest(_shadowFrustum);
+        else if (building) DrawKeptRest(_shadowFrustum);
         DrawCasters(rs, frustum);
         if (keep) EndPatches();
+        // The next share goes into the kept map last: the working map read the kept one before it.
+        if (building)
+        {
+            DrawKeptChunk();
+            _keptGrew = true;
+        }
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
