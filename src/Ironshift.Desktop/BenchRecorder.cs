@@ -61,6 +61,7 @@ internal sealed class BenchRecorder
             double render = _stats.RenderP50();
             json = json[..^1] + string.Format(ci, ",\"raw_replay_ms_p50\":{0:0.###},\"render_vs_raw\":{1:0.###}}}", raw, raw > 0 ? render / raw : 0);
         }
+        if (renderer != null) json = json[..^1] + string.Format(ci, ",\"shadow_redraws\":{0}}}", renderer.shadowRedraws);
         Console.WriteLine(json);
         return true;
     }

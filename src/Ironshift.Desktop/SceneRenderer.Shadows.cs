@@ -6,7 +6,7 @@ namespace Ironshift.Desktop;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int ShadowSize = 1536;
+    private const int ShadowSize = 2048;
     private uint _shadowFbo, _shadowDepthTex;
     private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private bool _shadowsThisFrame;
@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (_depth.id == 0) return;
         _shadowFbo = Rlgl.LoadFramebuffer();
-        _shadowDepthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        _shadowDepthTex = LoadShadowDepth();
         Rlgl.FramebufferAttach(_shadowFbo, _shadowDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_shadowFbo))
         {
@@ -35,10 +35,12 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureWrapS, Gl.ClampToEdge);
         Rlgl.TextureParameters(_shadowDepthTex, Gl.TextureWrapT, Gl.ClampToEdge);
         Rlgl.DisableFramebuffer();
+        InitShadowCache();
     }
 
     private void FreeShadows()
     {
+        FreeShadowCache();
         if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
         _shadowFbo = 0;
         if (_shadowDepthTex != 0) Rlgl.UnloadTexture(_shadowDepthTex);
@@ -46,8 +48,9 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// One depth map from the sun around the view of <paramref name="viewer"/>, shared by every
-    /// camera this frame. The covered square follows the viewer in whole texels so edges do not crawl.
+    /// One depth map from the sun over the near part of <paramref name="viewer"/>'s view, shared by
+    /// every camera this frame. What stands still comes from the kept map (drawn again only when the
+    /// region changes or a kept caster moves or goes); what moves is drawn over it every frame.
     /// </summary>
     private void RenderShadowMap(RenderSystem rs, Camera viewer)
     {
@@ -63,41 +66,28 @@ internal sealed unsafe partial class SceneRenderer
         if (sun == null || sun.shadows == LightShadows.None || !QualitySettings.shadows || !quality.shadows || _shadowFbo == 0 || !viewer.allowShadows) return;
 
         float dist = Math.Clamp(Math.Min(quality.shadowDistance, viewer.farClipPlane), 5f, 500f);
-        Vector3 eye = viewer.transform.position, fwd = viewer.ViewForward;
-        // Centre of the part of the view that gets shadows, and a radius that holds it.
-        float halfH = MathF.Tan(viewer.fieldOfView * Mathf.Deg2Rad * 0.5f) * dist;
-        float halfW = halfH * viewer.aspect;
-        float radius = viewer.orthographic ? MathF.Max(viewer.orthographicSize * viewer.aspect, dist * 0.5f)
-            : MathF.Min(MathF.Sqrt(dist * dist * 0.25f + halfW * halfW + halfH * halfH), dist);
-        Vector3 centre = eye + fwd * (dist * 0.5f);
-
-        Vector3 lightDir = -_sunDir;
-        var rot = Quat.LookRotation(lightDir, MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        // Snap the centre to the texel grid in the light's view.
-        var lightView0 = Camera.ViewFromTransform(Vector3.Zero, rot);
-        Vector3 lc = Vector3.Transform(centre, lightView0);
-        float texel = radius * 2f / ShadowSize;
-        lc.X = MathF.Floor(lc.X / texel) * texel;
-        lc.Y = MathF.Floor(lc.Y / texel) * texel;
-        Matrix4x4.Invert(lightView0, out var lightToWorld);
-        centre = Vector3.Transform(lc, lightToWorld);
-
-        float back = radius + 150f;
-        var lightView = Camera.ViewFromTransform(centre - lightDir * back, rot);
-        var lightProj = Camera.Orthographic(radius, radius, 0.5f, back + radius + 20f);
-        var lightVp = lightView * lightProj;
+        bool newRegion = _region.Update(-_sunDir, viewer.cameraToWorldMatrix, viewer.fieldOfView, viewer.aspect, viewer.nearClipPlane, dist,
+            viewer.orthographic, viewer.orthographicSize);
+        var lightVp = _region.viewProjection;
         var frustum = Frustum.FromMatrix(lightVp);
-        _shadowFrustum = frustum;
+        // Receivers beyond what the view needed keep the cheaper program.
+        _shadowFrustum = Frustum.FromMatrix(_region.NeededViewProjection());
         _shadowMatrix = lightVp;
         if (_recording) _recordedLightVp = lightVp;
-        _shadowBias = 0.00035f + texel * 0.6f / (back + radius + 20f);
+        _shadowBias = 0.00035f + _region.texel * 0.6f / _region.depthRange;
+
+        var batches = _batcher.batches;
+        object? cityKey = batches.Count > 0 ? batches[0] : null;
+        bool keep = _keptOk;
+        // Casters that have settled since the kept map was drawn (a level's first frames, a car parked)
+        // join it on a redraw when there are enough of them to be worth one.
+        bool absorb = _settledOutside >= 12 || (_settledOutside > 0 && _frame - _lastKeptRedraw >= 120);
+        bool redraw = keep && (newRegion || absorb || _casters.IsStale(cityKey, batches.Count));
+        _settledOutside = 0;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
-        // glClear leaves depth alone while depth writes are off, so switch them on first.
         Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.EnableBackfaceCulling();
@@ -105,7 +95,41 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableShader(_depth.id);
         Gl.Matrix(_depthViewProj, lightVp);
 
-        var batches = _batcher.batches;
+        if (redraw)
+        {
+            StartKeptMap(rs, batches, cityKey, frustum, viewer.transform.position);
+            shadowRedraws++;
+            _lastKeptRedraw = _frame;
+        }
+        // While the kept map is being drawn the working map takes all of it each frame.
+        bool building = keep && _keptNext < _keptCount;
+
+        if (keep) CopyKeptShadows(building || _keptGrew);
+        _keptGrew = false;
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        if (!keep)
+        {
+            Rlgl.ClearScreenBuffers();
+            DrawCityCasters(batches, frustum);
+        }
+        // What the kept map does not hold yet, where the view needs it.
+        else if (building) DrawKeptRest(_shadowFrustum);
+        DrawCasters(rs, frustum);
+        if (keep) EndPatches();
+        // The next share goes into the kept map last: the working map read the kept one before it.
+        if (building)
+        {
+            DrawKeptChunk();
+            _keptGrew = true;
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        _shadowsThisFrame = true;
+    }
+
+    private void DrawCityCasters(List<StaticBatch> batches, in Frustum frustum)
+    {
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -115,8 +139,14 @@ internal sealed unsafe partial class SceneRenderer
             Record(b.gpu, b.model, Vector4.One, true, false);
             drawCalls++;
         }
+    }
+
+    /// <summary>The casters outside the static batches and the kept map, every frame.</summary>
+    private void DrawCasters(RenderSystem rs, in Frustum frustum)
+    {
         var list = rs.renderers;
         var merged = _batcher.merged;
+        bool caching = _keptOk;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -124,17 +154,21 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.drawMesh;
             var mat = r.sharedMaterial;
             if (mesh == null || mat == null || !mat.castShadows || mat.transparent || mat.additive || mat.unlit) continue;
+            // Tracked everywhere, so what stands still is already settled when a new region takes it in.
+            bool settled = caching && _casters.Track(r, _frame);
             if (!frustum.Intersects(r.bounds)) continue;
+            if (caching)
+            {
+                if (_casters.IsKept(r)) continue;
+                if (settled) _settledOutside++;
+            }
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;
             Gl.Matrix(_depthModel, r.transform.localToWorldMatrix);
             gpu.Draw();
+            if (caching) MarkPatch(r.bounds);
             Record(gpu, r.transform.localToWorldMatrix, Vector4.One, true, false);
             drawCalls++;
         }
-        Rlgl.DisableShader();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
-        _shadowsThisFrame = true;
     }
 }
