@@ -58,7 +58,10 @@ public sealed class OptionsFileTests : IDisposable
             OptionsFile.Read(o, "shadows = off\n" + line + "\n");
             var defaults = new GameOptions { shadows = false };
             Assert.Equal(OptionsFile.Format(defaults), OptionsFile.Format(o));
-            Assert.Contains(logs, m => m.StartsWith("options:"));
+            // Other tests log from other threads through the same sink list: read a copy.
+            string[] seen;
+            lock (logs) seen = logs.ToArray();
+            Assert.Contains(seen, m => m.StartsWith("options:"));
         }
         finally { Log.RemoveSink(sink); }
     }
