@@ -24,8 +24,8 @@ internal sealed class BenchRecorder
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    /// <summary>One drawn frame (timestamps at its start, after the step and after drawing); true once the bench is over and printed.</summary>
-    public bool Add(long t0, long t1, long t2, int drawCalls, int triangles, string scene, int width, int height)
+    /// <summary>One drawn frame (timestamps at its start, after the step and after drawing, and the ticks the interface took to draw); true once the bench is over and printed.</summary>
+    public bool Add(long t0, long t1, long t2, long uiTicks, int drawCalls, int triangles, string scene, int width, int height)
     {
         if (!_started) { _started = true; _warmupEnd = t2 + (long)(_warmupSeconds * Stopwatch.Frequency); }
         if (!_counting)
@@ -33,7 +33,7 @@ internal sealed class BenchRecorder
             if (t2 >= _warmupEnd) { _counting = true; _start = t2; _allocStart = GC.GetAllocatedBytesForCurrentThread(); }
             return false;
         }
-        _stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1));
+        _stats.Add(Ms(t2 - t0), Ms(t1 - t0), Ms(t2 - t1), Ms(uiTicks));
         _stats.drawCalls += drawCalls;
         _stats.triangles += triangles;
         double elapsed = (t2 - _start) / (double)Stopwatch.Frequency;
