@@ -462,7 +462,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (spare.Count == 0) return false;
         var was = c._spareFrame;
         bool same = c._spareEdits == c._shapeEdits && was.forceOffset == frame.forceOffset && was.scale == frame.scale
-            && Vector3.DistanceSquared(was.position, frame.position) < 1e-10f && MathF.Abs(Quaternion.Dot(was.rotation, frame.rotation)) > 1f - 1e-9f;
+            && Vector3.DistanceSquared(was.position, frame.position) < 1e-10f && MathF.Abs(Quaternion.Dot(was.rotation, frame.rotation)) >= 1f - 1e-7f;
         if (!same) { spare.Clear(); return false; }
         int added = 0;
         try

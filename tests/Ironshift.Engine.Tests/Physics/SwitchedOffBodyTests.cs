@@ -17,7 +17,7 @@ public class SwitchedOffBodyTests
     }
 
     [Fact]
-    public void A_body_switched_off_and_on_again_starts_still_lands_and_builds_nothing_new()
+    public void A_body_switched_off_and_on_again_starts_still_lands_and_allocates_nothing()
     {
         using var s = new PhysicsScene();
         PhysicsScene.Ground();
@@ -44,9 +44,7 @@ public class SwitchedOffBodyTests
             Life(-5f);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        // What is left is the physics engine's own note of each kept shape going back in (about
-        // 100-200 bytes a shape); a body and shapes built anew cost well over a kilobyte here.
-        Assert.InRange(least, 0L, 600L);
+        Assert.Equal(0L, least);
 
         // The last life: dropped again from rest, it settles on the ground on its hull (half height 0.5).
         car.SetActive(false);
