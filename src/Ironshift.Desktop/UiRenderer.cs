@@ -29,17 +29,9 @@ internal sealed unsafe class UiRenderer
 
     private static readonly int[] Sizes = { 18, 36, 72 };
 
-    // The interface's own vertex batch, with three buffers it goes round: on a software rasteriser,
-    // refilling the one buffer the 3D pass also drew from made the interface wait until the rasteriser
-    // had finished with it (most of a menu frame).
-    private RenderBatch _batch;
-    private bool _ownBatch;
-
     public void Init(GpuTextures textures)
     {
         _textures = textures;
-        _batch = Rlgl.LoadRenderBatch(3, 8192);
-        _ownBatch = _batch.VertexBuffer != null;
         string dir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         _regular = new UiFont[Sizes.Length];
         _bold = new UiFont[Sizes.Length];
@@ -52,8 +44,6 @@ internal sealed unsafe class UiRenderer
 
     public void Shutdown()
     {
-        if (_batch.VertexBuffer != null) Rlgl.UnloadRenderBatch(_batch);
-        _ownBatch = false;
         foreach (var f in _regular) f.Unload();
         foreach (var f in _bold) f.Unload();
     }
@@ -71,8 +61,6 @@ internal sealed unsafe class UiRenderer
         _screenH = screenH;
         ui.CollectDrawList(_items);
         if (_items.Count == 0) return;
-        // Switching batches draws what the 3D pass left in its own.
-        if (_ownBatch) fixed (RenderBatch* b = &_batch) Rlgl.SetRenderBatchActive(b);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _items.Count; i++)
         {
@@ -89,7 +77,6 @@ internal sealed unsafe class UiRenderer
         }
         ClearScissor();
         Rlgl.DrawRenderBatchActive();
-        if (_ownBatch) Rlgl.SetRenderBatchActive(null);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         if ((_frame & 255) == 0) ForgetDeadLayouts();
