@@ -89,8 +89,10 @@ internal sealed class FrameLoop
             Raylib.BeginDrawing();
             try { renderer.RenderFrame(rs); }
             catch (Exception ex) { Log.WarnOnce("render:" + ex.Message, $"Drawing failed: {ex}"); }
+            long tUi = Stopwatch.GetTimestamp();
             try { ui.Draw(uiSystem, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
             catch (Exception ex) { Log.WarnOnce("ui:" + ex.Message, $"Drawing the interface failed: {ex}"); }
+            long uiTicks = Stopwatch.GetTimestamp() - tUi;
             if (_sceneFirstFrame)
             {
                 UploadSceneMeshes(rs);
@@ -123,7 +125,7 @@ internal sealed class FrameLoop
                 }
             }
             if (shoot) break;
-            if (bench != null && bench.Add(t0, t1, t2, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
+            if (bench != null && bench.Add(t0, t1, t2, uiTicks, renderer.drawCalls, renderer.triangles, scene, w, h)) break;
         }
         _awake.Release();
         return exitCode;

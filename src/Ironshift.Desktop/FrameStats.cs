@@ -3,7 +3,7 @@ namespace Ironshift.Desktop;
 /// <summary>Per-frame timings of a benchmark run, kept in preallocated arrays.</summary>
 internal sealed class FrameStats
 {
-    private readonly double[] _frame, _sim, _render;
+    private readonly double[] _frame, _sim, _render, _ui;
     private int _count;
     public long allocatedBytes;
     public int measuredFrames;
@@ -11,15 +11,16 @@ internal sealed class FrameStats
 
     public FrameStats(int capacity)
     {
-        _frame = new double[capacity]; _sim = new double[capacity]; _render = new double[capacity];
+        _frame = new double[capacity]; _sim = new double[capacity]; _render = new double[capacity]; _ui = new double[capacity];
     }
 
     public int count => _count;
 
-    public void Add(double frameMs, double simMs, double renderMs)
+    /// <summary>One frame: its whole time, the step, the drawing (the interface included) and the interface's own part of it.</summary>
+    public void Add(double frameMs, double simMs, double renderMs, double uiMs)
     {
         if (_count >= _frame.Length) return;
-        _frame[_count] = frameMs; _sim[_count] = simMs; _render[_count] = renderMs;
+        _frame[_count] = frameMs; _sim[_count] = simMs; _render[_count] = renderMs; _ui[_count] = uiMs;
         _count++;
     }
 
@@ -40,13 +41,13 @@ internal sealed class FrameStats
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         double p50 = Percentile(_frame, _count, 0.5), p99 = Percentile(_frame, _count, 0.99);
-        double sim = Percentile(_sim, _count, 0.5), ren = Percentile(_render, _count, 0.5);
+        double sim = Percentile(_sim, _count, 0.5), ren = Percentile(_render, _count, 0.5), ui = Percentile(_ui, _count, 0.5);
         double alloc = measuredFrames > 0 ? allocatedBytes / (double)measuredFrames : 0;
         double fps = wallSeconds > 0 ? _count / wallSeconds : 0;
         double draws = _count > 0 ? drawCalls / (double)_count : 0;
         double tris = _count > 0 ? triangles / (double)_count : 0;
         return string.Format(ci,
-            "{{\"frames\":{0},\"frame_ms_p50\":{1:0.###},\"frame_ms_p99\":{2:0.###},\"sim_ms_p50\":{3:0.###},\"render_ms_p50\":{4:0.###},\"alloc_bytes_per_frame\":{5:0.#},\"peak_mb\":{6:0.#},\"fps\":{7:0.#},\"draw_calls\":{8:0.#},\"triangles\":{12:0},\"scene\":\"{9}\",\"width\":{10},\"height\":{11}}}",
-            _count, p50, p99, sim, ren, alloc, peakMb, fps, draws, scene.Replace("\"", "'"), width, height, tris);
+            "{{\"frames\":{0},\"frame_ms_p50\":{1:0.###},\"frame_ms_p99\":{2:0.###},\"sim_ms_p50\":{3:0.###},\"render_ms_p50\":{4:0.###},\"ui_ms_p50\":{13:0.###},\"alloc_bytes_per_frame\":{5:0.#},\"peak_mb\":{6:0.#},\"fps\":{7:0.#},\"draw_calls\":{8:0.#},\"triangles\":{12:0},\"scene\":\"{9}\",\"width\":{10},\"height\":{11}}}",
+            _count, p50, p99, sim, ren, alloc, peakMb, fps, draws, scene.Replace("\"", "'"), width, height, tris, ui);
     }
 }

@@ -69,7 +69,7 @@ internal sealed unsafe class UiFont
     }
 
     /// <summary>Width of <paramref name="s"/>[start..start+len) at <paramref name="size"/> pixels.</summary>
-    public float Measure(string s, int start, int len, float size)
+    public float Measure(ReadOnlySpan<char> s, int start, int len, float size)
     {
         float w = 0f;
         for (int i = start; i < start + len; i++) w += Advance(s[i]);

@@ -254,7 +254,7 @@ internal sealed unsafe class UiRenderer
             && lay.fontSize == t.fontSize && lay.bold == bold && lay.wrap == t.wrap && lay.bestFit == t.bestFit) return lay;
         lay.version = t.version; lay.rectWidth = r.width; lay.rectHeight = r.height; lay.scale = it.scale;
         lay.fontSize = t.fontSize; lay.bold = bold; lay.wrap = t.wrap; lay.bestFit = t.bestFit;
-        string s = t.text;
+        var s = t.chars;
         float scale = Math.Max(0.01f, it.scale);
         if (t.bestFit)
         {
@@ -281,7 +281,7 @@ internal sealed unsafe class UiRenderer
     private static float LineFactor(UiText t) => 1.17f * (t.lineSpacing > 0f ? t.lineSpacing : 1f);
 
     /// <summary>Splits into lines at newlines and, when wrapping, at the last space that fits.</summary>
-    private void Break(TextLayout lay, string s, float px, bool bold, float maxW, bool wrap)
+    private void Break(TextLayout lay, ReadOnlySpan<char> s, float px, bool bold, float maxW, bool wrap)
     {
         lay.lineCount = 0;
         var font = FontFor(bold, px);
@@ -289,7 +289,8 @@ internal sealed unsafe class UiRenderer
         int lineStart = 0;
         while (lineStart <= s.Length)
         {
-            int nl = s.IndexOf('\n', lineStart);
+            int nl = s[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
             int end = nl < 0 ? s.Length : nl;
             if (!wrap)
             {
@@ -322,7 +323,7 @@ internal sealed unsafe class UiRenderer
 
     private void DrawText(UiText t, in UIDrawItem it)
     {
-        string s = t.text;
+        var s = t.chars;
         if (s.Length == 0) return;
         var c = Rgba(it.color);
         if (c.A == 0) return;
@@ -356,7 +357,7 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private static void DrawRun(UiFont font, string s, int start, int len, float x, float y, float px, Raylib_cs.Color c)
+    private static void DrawRun(UiFont font, ReadOnlySpan<char> s, int start, int len, float x, float y, float px, Raylib_cs.Color c)
     {
         const int Chunk = 256;
         int* cps = stackalloc int[Chunk];

@@ -27,9 +27,17 @@ public abstract class Collider : Behaviour
     internal bool _ownsBody;
     internal Rigidbody? _rb;
     internal readonly List<RigidBodyShape> _shapes = new(1);
+    /// <summary>The shapes of the last build, kept while the collider is switched off: switched on
+    /// again with the same size and place it takes them back instead of building new ones.</summary>
+    internal readonly List<RigidBodyShape> _spareShapes = new(1);
+    internal ShapeFrame _spareFrame;
+    internal int _shapeEdits, _spareEdits;
+    /// <summary>Shapes that read outside data (a mesh) are built afresh every time.</summary>
+    internal virtual bool keepsShapes => true;
     internal bool _builtTrigger;
     internal Vector3 _builtScale;
     internal Vector3 _builtPosition;
+    internal bool _builtForceOffset;
     internal Quaternion _builtRotation = Quaternion.Identity;
     internal int _queryStamp, _queryIndex;
     internal int _pairCount;
@@ -118,6 +126,7 @@ public abstract class Collider : Behaviour
     /// <summary>Size, radius, centre or trigger flag changed: rebuild before the next step or query.</summary>
     protected void MarkShapeDirty()
     {
+        _shapeEdits++;
         if (_registered) _world!.MarkDirty(this);
     }
 

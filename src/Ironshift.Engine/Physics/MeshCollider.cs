@@ -39,6 +39,8 @@ public sealed class MeshCollider : Collider
         MarkShapeDirty();
     }
 
+    internal override bool keepsShapes => false;
+
     internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into)
     {
         if (_mesh != null && _mesh.version != _meshVersion) { _meshVersion = _mesh.version; _built = null; }

@@ -22,7 +22,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> _records = new(512);
     private readonly List<RawContactPoint> _points = new(2048);
     private readonly List<long> _staleKeys = new(64);
-    private readonly List<IDynamicTreeProxy> _proxies = new(256);
+    // Room for the wide queries over the city (the traffic spawner looks 200 m round), made once with the world.
+    private readonly List<IDynamicTreeProxy> _proxies = new(4096);
     private readonly Collision _collision = new();
 
     // ---- triggers ----

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     private List<RaycastHit>? _qAll;
     private Vector3 _qOrigin, _qDirection;
     private int _queryStamp;
-    private readonly List<OverlapEntry> _overlapEntries = new(64);
+    private readonly List<OverlapEntry> _overlapEntries = new(512);
     private readonly List<Collider> _overlapScratch = new(64);
 
     /// <summary>Queries reach no further than this (an "infinite" ray).</summary>

@@ -44,6 +44,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly Dictionary<ulong, Collider> _byShapeId = new(2048);
     private readonly List<Collider> _scratchColliders = new(16);
     private int _nextId;
+    /// <summary>Bodies of switched-off objects, shapeless, static and asleep, for the next object
+    /// switched on: a pooled enemy or car coming back creates no engine objects.</summary>
+    private readonly Stack<JBody> _spareBodies = new(64), _spareStatic = new(64);
+    private (float, float) _freshDamping;
+    private MotionAxes _freshMotion;
+    private bool _freshCcd, _freshGravity;
 
     public int Order => 0;
 
@@ -55,7 +61,68 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world.BroadPhaseFilter = _filter;
         world.NarrowPhaseFilter = _filter;
         InitQueries();
+        // What a new body starts with, for a spare one handed out again.
+        var fresh = world.CreateRigidBody();
+        _freshDamping = fresh.Damping;
+        _freshMotion = fresh.AllowedMotion;
+        _freshCcd = fresh.EnableCcd;
+        _freshGravity = fresh.AffectedByGravity;
+        world.Remove(fresh);
     }
+
+    /// <summary>A body for a new owner: a spare one reset to a new body's state, or a new one.
+    /// Static ones and moving ones are kept apart: Jitter does not wake a static body turned dynamic.</summary>
+    private JBody TakeBody(bool forStatic)
+    {
+        var spares = forStatic ? _spareStatic : _spareBodies;
+        while (spares.Count > 0)
+        {
+            var b = spares.Pop();
+            if (!b.IsValid) continue;
+            if (forStatic) return b;
+            b.Damping = _freshDamping;
+            b.AllowedMotion = _freshMotion;
+            b.EnableCcd = _freshCcd;
+            b.AffectedByGravity = _freshGravity;
+            b.SetMassInertia();
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            ref var data = ref b.Data;
+            data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
+            data.DeltaAngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            b.SetActivationState(true);
+            return b;
+        }
+        return world.CreateRigidBody();
+    }
+
+    /// <summary>An owner is done with a body: its shapes come off and it waits, still and asleep, for the next.</summary>
+    private void FreeBody(JBody b)
+    {
+        if (!b.IsValid) return;
+        bool isStatic = b.MotionType == MotionType.Static;
+        var spares = isStatic ? _spareStatic : _spareBodies;
+        if (b.Constraints.Count > 0 || spares.Count >= MaxSpareBodies) { world.Remove(b); return; }
+        // One shape at a time: clearing them all at once makes garbage.
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.ClearContactCache();
+        b.Tag = null;
+        if (!isStatic)
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.AffectedByGravity = false;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            b.Force = Vector3.Zero;
+            b.Torque = Vector3.Zero;
+            // Not put to sleep here: taken again in the same frame, the sleep would win over the wake-up.
+            // Still and shapeless, it falls asleep by itself.
+        }
+        spares.Push(b);
+    }
+
+    private const int MaxSpareBodies = 1024;
+
 
     /// <summary>The physics world of the host running on this thread (created on first use).</summary>
     public static PhysicsWorld Current
@@ -194,7 +261,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (rb._body != null) return;
         var t = rb.transform;
-        var b = world.CreateRigidBody();
+        var b = TakeBody(false);
         b.Tag = rb;
         b.Friction = defaultFriction;
         b.Position = t.position;
@@ -208,6 +275,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rb._kinematicMoving = false;
         ApplyMotionType(rb);
         rb.ApplyCreationState();
+        if (!rb.isKinematic) b.SetActivationState(true);
         // Colliders below this body now belong to it (or to a nearer body further down).
         rb.GetComponentsInChildren(_scratchColliders);
         for (int i = 0; i < _scratchColliders.Count; i++) MarkDirty(_scratchColliders[i]);
@@ -229,7 +297,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             MarkDirty(c);
         }
         rb._colliders.Clear();
-        world.Remove(b);
+        FreeBody(b);
         rb._body = null;
         rb.ClearPending();
         var moved = _bodies.RemoveAt(rb._slot);
@@ -275,7 +343,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private JBody CreateStaticBody(Collider c)
     {
-        var b = world.CreateRigidBody();
+        var b = TakeBody(true);
         b.MotionType = MotionType.Static;
         b.Tag = c;
         b.Friction = defaultFriction;
@@ -285,6 +353,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void ForgetShapes(Collider c)
     {
         for (int i = 0; i < c._shapes.Count; i++) _byShapeId.Remove(c._shapes[i].ShapeId);
+        // A second call (the body went first, then the collider) keeps what the first one kept.
+        if (c.keepsShapes && c._shapes.Count > 0)
+        {
+            c._spareShapes.Clear();
+            c._spareShapes.AddRange(c._shapes);
+            c._spareFrame = new ShapeFrame(c._builtScale, c._builtPosition, c._builtRotation, c._builtForceOffset);
+            c._spareEdits = c._shapeEdits;
+        }
         c._shapes.Clear();
         if (c._triggerSlot >= 0) RemoveAt(_triggers, c, ref c._triggerSlot, static (x, i) => x._triggerSlot = i);
     }
@@ -294,10 +370,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var b = c._body;
         if (b == null) { ForgetShapes(c); return; }
-        if (c._ownsBody)
-        {
-            if (b.IsValid) world.Remove(b);
-        }
+        if (c._ownsBody) FreeBody(b);
         else
         {
             if (b.IsValid)
@@ -354,28 +427,58 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c._builtPosition = pos;
         c._builtRotation = rot;
         c._builtTrigger = c.isTrigger;
+        c._builtForceOffset = forceOffset;
         _colliders.versions[c._slot] = t.changeVersion;
-        try
+        var frame = new ShapeFrame(scale, pos, rot, forceOffset);
+        if (!TakeSpareShapes(c, frame, body))
         {
-            c.BuildShapes(new ShapeFrame(scale, pos, rot, forceOffset), c._shapes);
+            try
+            {
+                c.BuildShapes(frame, c._shapes);
+            }
+            catch (ArgumentException ex)
+            {
+                Log.Error($"{c}: shape could not be built ({ex.Message}); collider left empty.");
+                c._shapes.Clear();
+            }
+            for (int i = 0; i < c._shapes.Count; i++) body.AddShape(c._shapes[i], MassInertiaUpdateMode.Preserve);
+            // Room to keep them later is made now, while the object is being built.
+            if (c.keepsShapes && c._spareShapes.Capacity < c._shapes.Count) c._spareShapes.Capacity = c._shapes.Count;
         }
-        catch (ArgumentException ex)
-        {
-            Log.Error($"{c}: shape could not be built ({ex.Message}); collider left empty.");
-            c._shapes.Clear();
-        }
-        for (int i = 0; i < c._shapes.Count; i++)
-        {
-            var s = c._shapes[i];
-            body.AddShape(s, MassInertiaUpdateMode.Preserve);
-            _byShapeId[s.ShapeId] = c;
-        }
+        for (int i = 0; i < c._shapes.Count; i++) _byShapeId[c._shapes[i].ShapeId] = c;
         if (c._builtTrigger && c._shapes.Count > 0)
         {
             c._triggerSlot = _triggers.Count;
             _triggers.Add(c);
         }
         if (rb != null) MarkMassDirty(rb);
+    }
+
+    /// <summary>The shapes the collider had when it was switched off, put on <paramref name="body"/>
+    /// when nothing about them changed since; false when they have to be built anew.</summary>
+    private static bool TakeSpareShapes(Collider c, in ShapeFrame frame, JBody body)
+    {
+        var spare = c._spareShapes;
+        if (spare.Count == 0) return false;
+        var was = c._spareFrame;
+        bool same = c._spareEdits == c._shapeEdits && was.forceOffset == frame.forceOffset && was.scale == frame.scale
+            && Vector3.DistanceSquared(was.position, frame.position) < 1e-10f && MathF.Abs(Quaternion.Dot(was.rotation, frame.rotation)) >= 1f - 1e-7f;
+        if (!same) { spare.Clear(); return false; }
+        int added = 0;
+        try
+        {
+            for (; added < spare.Count; added++) body.AddShape(spare[added], MassInertiaUpdateMode.Preserve);
+        }
+        catch (ArgumentException)
+        {
+            // Still held by a body: build new ones after all.
+            for (int i = 0; i < added; i++) body.RemoveShape(spare[i], MassInertiaUpdateMode.Preserve);
+            spare.Clear();
+            return false;
+        }
+        c._shapes.AddRange(spare);
+        spare.Clear();
+        return true;
     }
 
     /// <summary>The collider's frame expressed in its body's frame (from the transforms).</summary>

@@ -8,7 +8,7 @@ namespace Ironshift.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
+    private string? _text = "";
     public int fontSize = 14;
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public FontStyle fontStyle = FontStyle.Normal;
@@ -27,16 +27,44 @@ public sealed class Text : Graphic
     /// <summary>Bumps whenever <see cref="text"/> changes, so the renderer re-lays out only then.</summary>
     public int version;
 
+    // A counter or a clock writes its characters in place (SetChars, SetNumber): the string is only
+    // made when someone asks for it, so a figure that changes every frame builds no garbage.
+    private char[]? _chars;
+    private int _charCount;
+
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_chars!, 0, _charCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _text) || value == _text) return;
+            if (ReferenceEquals(value, _text)) return;
+            if (value.AsSpan().SequenceEqual(chars)) { _text ??= value; return; }
             _text = value;
             version++;
         }
+    }
+
+    /// <summary>What the label shows, without making a string of characters written in place.</summary>
+    public ReadOnlySpan<char> chars => _text != null ? _text.AsSpan() : new ReadOnlySpan<char>(_chars, 0, _charCount);
+
+    /// <summary>Shows <paramref name="value"/>, copied into the label's own buffer; nothing changes when it reads the same.</summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(chars)) return;
+        if (_chars == null || _chars.Length < value.Length) _chars = new char[Math.Max(16, value.Length)];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _text = null;
+        version++;
+    }
+
+    /// <summary>Shows a whole number as plain digits ("1250", "-3").</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(digits[..n]);
     }
 
     internal override UIDrawKind drawKind => UIDrawKind.Text;

@@ -65,7 +65,7 @@ public sealed class StreetLife : Behaviour, ICivilianTraffic
         EnemyPool.Spawn(template, hit.position, Quaternion.Identity);
     }
 
-    private readonly List<Collider> _nodes = new(64);
+    private readonly List<Collider> _nodes = new(512);
 
     public void SpawnTraffic(CreateAI spawner)
     {

@@ -245,7 +245,7 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
             _body.isKinematic = false;
             _body.useGravity = true;
         }
-        if (deathPortal != null) SceneObject.Instantiate(deathPortal, transform.position, Quaternion.Identity);
+        if (deathPortal != null) EnemyPool.Spawn(deathPortal, transform.position, Quaternion.Identity);
         yield return Wait.Seconds(SinkDelay);
         if (_collider != null) _collider.enabled = false;
         if (_agent != null) _agent.enabled = false;

@@ -1,7 +1,8 @@
 namespace Ironshift.Game.Enemies;
 
-/// <summary>The portal under a fallen zombie: it swirls, shrinks away at the end and goes.</summary>
-public sealed class ZombiePortal : Behaviour
+/// <summary>The portal under a fallen zombie: it swirls, shrinks away at the end and goes (back to
+/// the scene's pool when it came from there, for the next zombie to fall).</summary>
+public sealed class ZombiePortal : Behaviour, IPooledLife
 {
     public float lifetime = 2.2f;
     public float degreesPerSecond = 180f;
@@ -10,8 +11,17 @@ public sealed class ZombiePortal : Behaviour
 
     private float _age;
     private Vector3 _scale = Vector3.One;
+    private PooledEnemy? _pooled;
 
     protected override void Awake() => _scale = transform.localScale;
+
+    public void BeginLife()
+    {
+        _age = 0f;
+        transform.localScale = _scale;
+    }
+
+    public void EndLife() { }
 
     protected override void Update()
     {
@@ -20,7 +30,8 @@ public sealed class ZombiePortal : Behaviour
         float left = lifetime - _age;
         if (left <= 0f)
         {
-            Destroy(gameObject);
+            _pooled ??= GetComponent<PooledEnemy>();
+            if (_pooled == null || !_pooled.Retire(0f)) Destroy(gameObject);
             return;
         }
         if (closeTime > 0f && left < closeTime) transform.localScale = _scale * (left / closeTime);

@@ -103,8 +103,22 @@ public sealed class BonusReward : Behaviour
     /// <summary>"h:m:s" of the time left, without leading zeros (5 h 7 min 9 s is "5:7:9").</summary>
     public static string Countdown(TimeSpan left)
     {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..Countdown(left, text)]);
+    }
+
+    /// <summary><see cref="Countdown(TimeSpan)"/> written into <paramref name="into"/> (32 long): the count of characters.</summary>
+    public static int Countdown(TimeSpan left, Span<char> into)
+    {
         var a = left.Duration();
-        return CountText.Of((int)a.TotalHours) + ":" + CountText.Of(a.Minutes) + ":" + CountText.Of(a.Seconds);
+        var ci = CultureInfo.InvariantCulture;
+        ((int)a.TotalHours).TryFormat(into, out int n, default, ci);
+        into[n++] = ':';
+        a.Minutes.TryFormat(into[n..], out int m, default, ci);
+        n += m;
+        into[n++] = ':';
+        a.Seconds.TryFormat(into[n..], out m, default, ci);
+        return n + m;
     }
 
     private void Check()
@@ -131,7 +145,8 @@ public sealed class BonusReward : Behaviour
         long second = (long)left.TotalSeconds;
         if (second == _shownSecond || t == null) return;
         _shownSecond = second;
-        t.text = Countdown(left);
+        Span<char> text = stackalloc char[32];
+        t.SetChars(text[..Countdown(left, text)]);
     }
 
     private void SetTouchable(bool on)

@@ -1,5 +1,6 @@
 using Ironshift.Engine.Physics;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Platform;
 
 namespace Ironshift.Game.Player;
 
@@ -11,7 +12,7 @@ namespace Ironshift.Game.Player;
 /// that time. A "tpvehicle" trigger it flies into gets "ReduceEnemyHealth". A bullet that never
 /// meets anything goes after <see cref="lifetime"/>, so stray shots do not pile up in the city.
 /// </summary>
-public sealed class TPSDamage : Behaviour, ICollisionHandler, ITriggerHandler
+public sealed class TPSDamage : Behaviour, ICollisionHandler, ITriggerHandler, IProjectileLaunchHandler
 {
     public const float LingerAfterHit = 0.5f;
 
@@ -26,6 +27,9 @@ public sealed class TPSDamage : Behaviour, ICollisionHandler, ITriggerHandler
     /// <summary>What the look-ahead hit in this step: the solver's own report of that touch is the same hit.</summary>
     private SceneObject? _swept;
     private float _age;
+    /// <summary>The gun's pool this bullet goes back to instead of being destroyed (none when made on its own).</summary>
+    private PooledProjectile? _round;
+    private float _linger;
 
     /// <summary>Contacts dealt so far.</summary>
     public int hits { get; private set; }
@@ -36,12 +40,29 @@ public sealed class TPSDamage : Behaviour, ICollisionHandler, ITriggerHandler
         _mask = ProjectileSweep.MaskFor(gameObject.layer);
     }
 
+    /// <summary>A pooled bullet leaves again: untouched, young, and flying straight.</summary>
+    public void OnProjectileLaunched(PooledProjectile round)
+    {
+        _round = round;
+        _touched = false;
+        _swept = null;
+        _age = 0f;
+        _body ??= GetComponent<Rigidbody>();
+        if (_body != null) _body.useGravity = false;
+        _mask = ProjectileSweep.MaskFor(gameObject.layer);
+        enabled = true;
+    }
+
     protected override void FixedUpdate()
     {
+        if (_touched)
+        {
+            if (_round != null && (_linger -= Time.deltaTime) <= 0f) Spend();
+            return;
+        }
         // Until it first touches something the bullet is too fast for the solver alone.
-        if (_touched) return;
         _age += Time.deltaTime;
-        if (!(_age < lifetime)) { Destroy(gameObject); return; }
+        if (!(_age < lifetime)) { Spend(); return; }
         if (!ProjectileSweep.Ahead(_body, transform.position, radius, _mask, out RaycastHit hit)) return;
         var b = _body!;
         // Stop at the surface, as a real round would, and drop from there.
@@ -96,6 +117,15 @@ public sealed class TPSDamage : Behaviour, ICollisionHandler, ITriggerHandler
         }
         if (_touched) return;
         _touched = true;
-        Destroy(gameObject, LingerAfterHit);
+        _linger = LingerAfterHit;
+        if (_round == null) Destroy(gameObject, LingerAfterHit);
+    }
+
+    /// <summary>The bullet is done: parked for the next shot (and out of the live bullets), or destroyed when it has no pool.</summary>
+    private void Spend()
+    {
+        if (_round == null) { Destroy(gameObject); return; }
+        PooledProjectile.Retire(gameObject, _round);
+        enabled = false;
     }
 }

@@ -63,11 +63,13 @@ public sealed class TPShooter : Behaviour
 
     private IEnumerator ShootTimer()
     {
-        if (!isShooting) yield break;
-        SpawnBullet();
-        // A gap of nothing would spin forever inside one frame.
-        yield return Wait.Seconds(wait > 0f && float.IsFinite(wait) ? wait : 0.05f);
-        if (isShooting) StartRoutine(ShootTimer());
+        // One routine for the whole burst: a new one per shot would be garbage every shot.
+        while (isShooting)
+        {
+            SpawnBullet();
+            // A gap of nothing would spin forever inside one frame.
+            yield return Wait.Seconds(wait > 0f && float.IsFinite(wait) ? wait : 0.05f);
+        }
     }
 
     /// <summary>One shot.</summary>
@@ -88,11 +90,12 @@ public sealed class TPShooter : Behaviour
             Log.WarnOnce("tpshooter.nobullet", $"'{name}': the gun has no bullet or muzzle; it fires nothing");
             return;
         }
-        var round = SceneObject.Instantiate(t, muzzle.position, muzzle.rotation);
+        // Spent bullets wait in the scene's pool for the next shot; the bullet keeps its own lifetime.
+        var round = ProjectilePool.Launch(t, muzzle.position, muzzle.rotation, Vector3.Zero, -1, 0f);
         shotsFired++;
         if (flash != null && flash.IsAlive) flash.Play();
         if (shotSound != null && audioSource != null && audioSource.IsAlive) audioSource.PlayOneShot(shotSound);
-        var body = round.GetComponent<Rigidbody>();
+        var body = round.body;
         // The muzzle is the gun: it is what turns to the crosshair, the body only turns on the ground.
         body?.AddForce(muzzle.forward * BulletForce, ForceMode.Force);
     }

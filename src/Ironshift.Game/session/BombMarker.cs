@@ -22,9 +22,8 @@ public sealed class BombMarker : Behaviour
     public float topMargin = 210f;
 
     private int _shownMetres = -1, _shownSide = -1;
-    // Texts by side (on screen, left, right, top, bottom) and whole metres, made once each.
+    // The label's lead by side (on screen, left, right, top, bottom); the metres are written in place.
     private static readonly string[] Arrows = { "↓ BOMB ", "← BOMB ", "BOMB → ", "↑ BOMB ", "↓ BOMB " };
-    private static readonly string?[][] Texts = { new string?[1000], new string?[1000], new string?[1000], new string?[1000], new string?[1000] };
 
     protected override void OnEnable() => Show(true);
     protected override void OnDisable() => Show(false);
@@ -72,7 +71,13 @@ public sealed class BombMarker : Behaviour
         {
             _shownMetres = metres;
             _shownSide = side;
-            label.text = Texts[side][metres] ??= Arrows[side] + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+            Span<char> text = stackalloc char[16];
+            string arrow = Arrows[side];
+            arrow.AsSpan().CopyTo(text);
+            metres.TryFormat(text[arrow.Length..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+            n += arrow.Length;
+            text[n++] = ' '; text[n++] = 'm';
+            label.SetChars(text[..n]);
         }
     }
 

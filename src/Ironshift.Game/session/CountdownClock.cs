@@ -45,6 +45,23 @@ public struct CountdownClock
         }
     }
 
+    /// <summary>"02:45" written into <paramref name="into"/> (at least 8 long); the count of characters.</summary>
+    public readonly int Write(Span<char> into)
+    {
+        int m = Math.Clamp((int)minutes, 0, 999), s = Math.Clamp((int)seconds, 0, 59);
+        int n = WriteTwo(into, m);
+        into[n++] = ':';
+        return n + WriteTwo(into[n..], s);
+    }
+
+    /// <summary>At least two digits ("07", "42", "120").</summary>
+    public static int WriteTwo(Span<char> into, int value)
+    {
+        if (value < 10) { into[0] = '0'; into[1] = (char)('0' + Math.Max(0, value)); return 2; }
+        value.TryFormat(into, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        return n;
+    }
+
     // "0" + n below ten, n as it is above.
     private static string Digits(float value)
     {

@@ -89,7 +89,11 @@ public sealed class Timerr : Behaviour, ICountdown
                 beepSource.volume = 0f;
             }
         }
-        if (timerText != null) timerText.text = _clock.Text;
+        if (timerText != null)
+        {
+            Span<char> reading = stackalloc char[8];
+            timerText.SetChars(reading[.._clock.Write(reading)]);
+        }
     }
 
     private void TimeUp()

@@ -207,7 +207,7 @@ public sealed partial class UIManager
         {
             yield return null;
             value = Math.Min(value + step, _tallyTarget);
-            SetText(game_win_coins_text, value.ToString(CultureInfo.InvariantCulture));
+            if (game_win_coins_text != null && game_win_coins_text.IsAlive) game_win_coins_text.SetNumber(value);
             if (sound && coins_counter!.IsAlive && !coins_counter.isPlaying) coins_counter.PlayOneShot(coins_counter_clip);
         }
         if (sound && coins_counter!.IsAlive)

@@ -87,6 +87,32 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void The_next_zombie_to_fall_reuses_the_closed_portal()
+    {
+        using var f = new EnemyFixture(GameModes.Zombie);
+        f.Registry().currentEnemies = 3;
+        f.player.transform.position = new Vector3(0f, 0f, 30f);
+        var first = Zombie(Vector3.Zero);
+        var second = Zombie(new Vector3(6f, 0f, 0f));
+        f.StepFor(0.2f);
+        first.Damage(9975f);
+        f.StepFor(3.2f);
+        var portals = new List<ZombiePortal>();
+        SceneObject.FindObjectsOfType(portals);
+        var portal = Assert.Single(portals);
+        f.StepFor(2.5f); // closed
+        SceneObject.FindObjectsOfType(portals);
+        Assert.Empty(portals);
+
+        second.Damage(9975f);
+        f.StepFor(3.2f);
+        SceneObject.FindObjectsOfType(portals);
+        Assert.Same(portal, Assert.Single(portals));
+        Assert.Equal(portal.transform.localScale, Vector3.One); // open at full size again
+        Assert.True(Vector3.Distance(portal.transform.position, second.transform.position) < 2f);
+    }
+
+    [Fact]
     public void Killing_the_zombies_of_both_waves_ends_the_level()
     {
         using var f = new EnemyFixture(GameModes.Zombie);

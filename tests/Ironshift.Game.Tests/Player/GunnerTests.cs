@@ -171,4 +171,29 @@ public sealed class GunnerTests
         Assert.Equal(gunner, p.rig.robot.GetComponent<IKControl>() != null);
         Assert.False(world.Logged("Exception"));
     }
+
+    [Fact]
+    public void Held_fire_into_a_wall_reuses_spent_bullets_and_allocates_nothing()
+    {
+        var (f, gun) = Gunner(wait: 0.1f);
+        using var _ = f;
+        PlayerFixture.Box("Wall", new Vector3(0f, 1.4f, 12f), new Vector3(6f, 4f, 1f));
+        f.Step();
+        gun.Shoot();
+        f.StepSeconds(3f); // the pool fills while bullets still linger on the wall
+        int made = Ironshift.Game.Platform.ProjectilePool.current!.made, fired = gun.shotsFired;
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.StepSeconds(1f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+        Assert.True(gun.shotsFired >= fired + 9);
+        Assert.Equal(made, Ironshift.Game.Platform.ProjectilePool.current!.made); // every shot since flew a parked bullet
+        gun.StopShoot();
+        f.StepSeconds(1f);
+        Assert.Equal(0, Bullets(f));
+    }
 }

@@ -47,6 +47,32 @@ public sealed class BombDefusalTests
     }
 
     [Fact]
+    public void A_running_countdown_changes_its_text_every_second_without_garbage()
+    {
+        using var world = new GameTestWorld();
+        var (timer, text) = Countdown(world);
+        timer.StartTimer(600f);
+        world.StepSeconds(2f);
+        int version = text.version;
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.StepSeconds(3f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+        Assert.True(text.version >= version + 3, "the reading moved on every second");
+        Assert.Equal(CountdownText(timer.timeLeft), text.text);
+    }
+
+    private static string CountdownText(float left)
+    {
+        int whole = (int)MathF.Floor(left);
+        return $"{whole / 60:00}:{whole % 60:00}";
+    }
+
+    [Fact]
     public void The_beep_starts_once_at_twenty_seconds_and_stops_at_zero()
     {
         using var world = new GameTestWorld();

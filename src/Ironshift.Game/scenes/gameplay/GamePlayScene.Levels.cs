@@ -35,6 +35,8 @@ public static partial class GamePlayScene
         pickUps.startForward = Vector3.Transform(Vector3.UnitZ, start.rotation);
         p.pickUps = pickUps;
         gm.expParticle = SessionEffects.PlayerBlast;
+        // Its bang is made now, with the level, rather than in the frame the player dies.
+        Ironshift.Game.Content.Audio.SoundLibrary.Get(Ironshift.Game.Content.Audio.SoundId.ExplosionBig);
 
         gm._PlayerPosition = Points("PlayerPositions", "Start", layout.playerStarts);
         gm._PlayerPositionBombDefusal = Points("BombDefusalPositions", "BombStart", layout.bombStarts);
