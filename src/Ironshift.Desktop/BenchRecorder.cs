@@ -10,7 +10,7 @@ namespace Ironshift.Desktop;
 internal sealed class BenchRecorder
 {
     private readonly float _seconds, _warmupSeconds;
-    private readonly FrameStats _stats = new(1 << 20);
+    private readonly FrameStats _stats;
     private long _start, _allocStart, _warmupEnd;
     private bool _counting, _started;
     private string? _pending;
@@ -21,7 +21,13 @@ internal sealed class BenchRecorder
     public SceneRenderer? renderer;
     private const int ReplayFrames = 60;
 
-    public BenchRecorder(float seconds, float warmupSeconds) { _seconds = seconds; _warmupSeconds = warmupSeconds; }
+    public BenchRecorder(float seconds, float warmupSeconds)
+    {
+        _seconds = seconds; _warmupSeconds = warmupSeconds;
+        // Room for 4000 frames a second: a million-frame table was some 30 MB the bench counted in
+        // its own peak memory.
+        _stats = new FrameStats((int)Math.Clamp(seconds * 4000f, 4096f, 1 << 20));
+    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
