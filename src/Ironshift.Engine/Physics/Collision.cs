@@ -34,6 +34,15 @@ public sealed class Collision
         impulse = default;
     }
 
+    /// <summary>Drops the pair after a dispatch: the one reused report must not keep a torn-down level's colliders alive.</summary>
+    internal void Release()
+    {
+        Array.Clear(_contacts, 0, _contactCount);
+        _contactCount = 0;
+        thisCollider = null!;
+        collider = null!;
+    }
+
     internal void AddContact(in ContactPoint p)
     {
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);

@@ -121,4 +121,32 @@ public class CollisionTests
         s.Steps(2);
         Assert.Equal(new[] { "collision-enter box", "collision-exit box" }, groundLog.lines);
     }
+
+    [Fact]
+    public void A_destroyed_pair_is_not_kept_alive_by_the_last_contact_report()
+    {
+        using var s = new PhysicsScene();
+        var ground = PhysicsScene.Ground();
+        var (box, logged) = LandAndDestroy(s);
+        SceneObject.Destroy(ground);
+        s.Steps(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(logged, "the landing was reported");
+        Assert.False(box.IsAlive, "the box and its collider are garbage once destroyed");
+    }
+
+    // Out of line, so no local of the test keeps the box.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference box, bool logged) LandAndDestroy(PhysicsScene s)
+    {
+        var box = PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One, dynamic: true);
+        var log = box.AddComponent<ContactLog>();
+        s.Steps(60);
+        bool logged = log.Count("collision-enter ground") == 1;
+        SceneObject.Destroy(box);
+        s.Steps(2);
+        return (new WeakReference(box), logged);
+    }
 }
