@@ -149,4 +149,30 @@ public class CollisionTests
         s.Steps(2);
         return (new WeakReference(box), logged);
     }
+
+    [Fact]
+    public void A_left_scene_is_not_kept_alive_by_the_exits_its_teardown_queued()
+    {
+        using var s = new PhysicsScene();
+        SceneManager.Register("Yard", -1, static _ => { PhysicsScene.Ground(); });
+        SceneManager.Register("Front", -1, static _ => { });
+        var box = LandInYard(s);
+        // The front screen: no physics step comes before the memory is looked at.
+        SceneManager.LoadSceneImmediate("Front");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(box.IsAlive, "the landed box went with its scene");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LandInYard(PhysicsScene s)
+    {
+        SceneManager.LoadSceneImmediate("Yard");
+        var box = PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One, dynamic: true);
+        var log = box.AddComponent<ContactLog>();
+        s.Steps(60);
+        Assert.Equal(1, log.Count("collision-enter ground"));
+        return new WeakReference(box);
+    }
 }
