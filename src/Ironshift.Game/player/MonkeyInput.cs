@@ -132,6 +132,8 @@ public sealed class MonkeyInput : IInputBackend
         bool level = scene == SceneNames.GamePlay;
         if (level) GameContext.Current.session.Apply(Math.Clamp(mode, 1, 6), null, null);
         Log.Info($"monkey: to '{scene}'" + (level ? $" in mode {mode}" : ""));
+        // Every way out of a level the game offers lets time run again; a jump out of a paused level does too.
+        Time.timeScale = 1f;
         SceneManager.LoadScene(scene);
         return true;
     }
