@@ -4,8 +4,8 @@ using Ironshift.Engine;
 namespace Ironshift.Desktop;
 
 /// <summary>
-/// What a soak's memory does after warm-up. A sample is taken once a newly loaded scene has been
-/// drawn (by then the renderers have let the left scene go): the managed heap after a full
+/// What a soak's memory does after warm-up. A sample is taken once a newly loaded scene has run a
+/// moment and been drawn (by then the renderers have let the left scene go): the managed heap after a full
 /// collection, the working set, and how many left scenes something still holds. Scenes differ in
 /// size and come in random order, so growth is read like for like: the lowest heap of the last
 /// third of the run against the lowest of the first third (the same light screens turn up in

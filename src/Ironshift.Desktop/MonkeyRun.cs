@@ -26,6 +26,9 @@ internal sealed class MonkeyRun : IDisposable
     public const int WarmUpFrames = 60 * 60;
     /// <summary>How much the memory may grow after warm-up before the run counts as leaking.</summary>
     public const double AllowedGrowth = 0.05;
+    /// <summary>Frames a scene runs (and is drawn) before its memory is read: what the left scene's
+    /// teardown queued (physics exits, the broadphase's moved list) has been stepped away by then.</summary>
+    public const int SettleFrames = 30;
 
     public MonkeyInput? monkey;
     public InputRecorder? recorder;
@@ -39,7 +42,7 @@ internal sealed class MonkeyRun : IDisposable
     private Scene? _lastScene;
     private int _checks, _seed;
     private bool _levelSeen, _sampleDue, _drawnSinceLoad;
-    private int _frames, _errors, _exceptions;
+    private int _frames, _errors, _exceptions, _loadFrame;
     private long _peak;
     private readonly MonkeyMemory _memory = new();
     private int _viewW, _viewH;
@@ -196,11 +199,12 @@ internal sealed class MonkeyRun : IDisposable
             // Warmed up: past the first minute and a level played once (the city and its caches are built once a run).
             _sampleDue = _frames > WarmUpFrames && _levelSeen;
             _drawnSinceLoad = false;
+            _loadFrame = _frames;
             _levelSeen |= scene?.name == SceneNames.GamePlay;
         }
         else if (lastDrawn) _drawnSinceLoad = true;
-        // Memory once the new scene has been drawn: the renderers have dropped the left one by then.
-        if (_sampleDue && _drawnSinceLoad)
+        // Memory once the new scene has run a moment and been drawn: the renderers and the physics have dropped the left one by then.
+        if (_sampleDue && _drawnSinceLoad && _frames - _loadFrame >= SettleFrames)
         {
             _sampleDue = false;
             SampleMemory();
