@@ -108,7 +108,8 @@ internal sealed class MonkeyRun : IDisposable
             }
             else if (o.monkey)
             {
-                run.monkey = new MonkeyInput(o.seed, devices);
+                // A level of every mode in the first minute: their content is met before memory is measured.
+                run.monkey = new MonkeyInput(o.seed, devices) { tourFrames = WarmUpFrames / MonkeyInput.TourModes };
                 input.backend = run.monkey;
                 run.maxFrames = (int)(o.monkeyMinutes * 60f * 60f);
                 head.startUtc = MonkeyStart(o.seed);
@@ -196,8 +197,9 @@ internal sealed class MonkeyRun : IDisposable
             _lastScene = scene;
             _scenes.Add(scene?.name ?? "");
             CheckProgress(host);
-            // Warmed up: past the first minute and a level played once (the city and its caches are built once a run).
-            _sampleDue = _frames > WarmUpFrames && _levelSeen;
+            // Warmed up: past the first minute, a level played once (the city and its caches are built once a run)
+            // and the monkey's opening tour of every mode over.
+            _sampleDue = _frames > WarmUpFrames && _levelSeen && monkey?.Touring != true;
             _drawnSinceLoad = false;
             _loadFrame = _frames;
             _levelSeen |= scene?.name == SceneNames.GamePlay;

@@ -27,6 +27,8 @@ public sealed class Collision
 
     internal void Reset(Collider self, Collider other)
     {
+        // A pair with fewer points than the last must not leave that pair's points behind.
+        Array.Clear(_contacts, 0, _contactCount);
         thisCollider = self;
         collider = other;
         _contactCount = 0;

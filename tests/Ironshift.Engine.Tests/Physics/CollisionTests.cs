@@ -175,4 +175,34 @@ public class CollisionTests
         Assert.Equal(1, log.Count("collision-enter ground"));
         return new WeakReference(box);
     }
+
+    [Fact]
+    public void A_destroyed_box_is_not_kept_by_the_points_of_a_smaller_contact_after_it()
+    {
+        using var s = new PhysicsScene();
+        PhysicsScene.Ground();
+        var box = LandBoxBesideBall(s);
+        // The ball rests on: its one-point contact is reported every step after the box's four went.
+        s.Steps(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(box.IsAlive, "the destroyed box is garbage while the ball's contact goes on");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LandBoxBesideBall(PhysicsScene s)
+    {
+        // Made after the box, the ball's pair is reported after the box's in each step.
+        var box = PhysicsScene.Box("box", new Vector3(0, 1, 0), Vector3.One, dynamic: true);
+        var boxLog = box.AddComponent<ContactLog>();
+        var ball = PhysicsScene.Sphere("ball", new Vector3(4, 1, 0), 0.5f, dynamic: true);
+        var ballLog = ball.AddComponent<ContactLog>();
+        s.Steps(60);
+        Assert.True(boxLog.enterContacts > 1, $"{boxLog.enterContacts} box contacts");
+        Assert.Equal(1, ballLog.Count("collision-enter ground"));
+        SceneObject.Destroy(box);
+        s.Steps(1);
+        return new WeakReference(box);
+    }
 }
