@@ -6,14 +6,21 @@ namespace Ironshift.Desktop;
 /// <summary>
 /// What a soak's memory does after warm-up. A sample is taken once a newly loaded scene has run a
 /// moment and been drawn (by then the renderers have let the left scene go): the managed heap after a full
-/// collection, the working set, and how many left scenes something still holds. Scenes differ in
+/// collection, the working set, the memory the collector keeps committed, and how many left scenes
+/// something still holds. The working set less the collector's share is what the program holds outside
+/// it (the driver, windows, sound); the collector keeps what a busy level made it commit and hands it
+/// back in its own time, which is its reserve, not the game's. Scenes differ in
 /// size and come in random order, so growth is read like for like: the lowest heap of the last
 /// third of the run against the lowest of the first third (the same light screens turn up in
 /// both); the line fitted through every sample is kept beside it, and it reads the order as well.
 /// </summary>
 internal sealed class MonkeyMemory
 {
-    public readonly record struct Sample(int frame, string scene, long managed, long working, int held);
+    public readonly record struct Sample(int frame, string scene, long managed, long working, long committed, int held)
+    {
+        /// <summary>The working set outside the collector's committed memory.</summary>
+        public long native => working - committed;
+    }
 
     public readonly List<Sample> samples = new(256);
     /// <summary>The most left scenes held at one sample, and their names then.</summary>
@@ -38,6 +45,7 @@ internal sealed class MonkeyMemory
         GC.Collect();
         long managed = GC.GetTotalMemory(false);
         long working = Process.GetCurrentProcess().WorkingSet64;
+        long committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
         _names.Clear();
         for (int i = _left.Count - 1; i >= 0; i--)
         {
@@ -46,7 +54,7 @@ internal sealed class MonkeyMemory
         }
         heldNow = string.Join(", ", _names);
         if (_names.Count > mostHeld) { mostHeld = _names.Count; heldNames = heldNow; }
-        var s = new Sample(frame, scene, managed, working, _names.Count);
+        var s = new Sample(frame, scene, managed, working, committed, _names.Count);
         samples.Add(s);
         return s;
     }
@@ -85,15 +93,15 @@ internal sealed class MonkeyMemory
         return start > 0 ? slope * (samples[n - 1].frame - samples[0].frame) / start : 0.0;
     }
 
-    /// <summary>The working set's highest point in the second half of the samples against the first's: the
-    /// system hands pages back in its own time, so only a new high says the process needs more.</summary>
-    public static double PeakGrowth(IReadOnlyList<Sample> samples)
+    /// <summary>The highest point of <paramref name="of"/> in the second half of the samples against the first's:
+    /// the system hands pages back in its own time, so only a new high says the process needs more.</summary>
+    public static double PeakGrowth(IReadOnlyList<Sample> samples, Func<Sample, long> of)
     {
         int n = samples.Count;
         if (n < 4) return 0.0;
         long first = 0, second = 0;
         for (int i = 0; i < n; i++)
-            if (i < n / 2) first = Math.Max(first, samples[i].working); else second = Math.Max(second, samples[i].working);
+            if (i < n / 2) first = Math.Max(first, of(samples[i])); else second = Math.Max(second, of(samples[i]));
         return first > 0 ? second / (double)first - 1.0 : 0.0;
     }
 }

@@ -230,7 +230,7 @@ internal sealed class MonkeyRun : IDisposable
     private void SampleMemory()
     {
         var s = _memory.Take(_frames, _lastScene?.name ?? "");
-        Log.Info($"memory at frame {_frames} in '{s.scene}': managed {s.managed / (1024 * 1024)} MB, working set {s.working / (1024 * 1024)} MB, left scenes still held {s.held}{(s.held > 0 ? " (" + _memory.heldNow + ")" : "")}");
+        Log.Info($"memory at frame {_frames} in '{s.scene}': managed {s.managed / (1024 * 1024)} MB, working set {s.working / (1024 * 1024)} MB (outside the collector's {s.native / (1024 * 1024)} MB), left scenes still held {s.held}{(s.held > 0 ? " (" + _memory.heldNow + ")" : "")}");
     }
 
     private void CheckProgress(EngineHost host)
@@ -257,13 +257,15 @@ internal sealed class MonkeyRun : IDisposable
         var samples = _memory.samples;
         if (samples.Count >= 4)
         {
-            double floor = MonkeyMemory.FloorGrowth(samples), fitted = MonkeyMemory.FittedGrowth(samples), working = MonkeyMemory.PeakGrowth(samples);
+            double floor = MonkeyMemory.FloorGrowth(samples), fitted = MonkeyMemory.FittedGrowth(samples);
+            double working = MonkeyMemory.PeakGrowth(samples, static s => s.working), native = MonkeyMemory.PeakGrowth(samples, static s => s.native);
             memory = $", memory after warm-up ({samples.Count} samples after scene loads) managed {samples[0].managed / (1024 * 1024)} to {samples[^1].managed / (1024 * 1024)} MB " +
                 $"(last third's low against the first's {floor * 100:+0.0;-0.0} %, fitted line {fitted * 100:+0.0;-0.0} %), " +
-                $"working set {samples[0].working / (1024 * 1024)} to {samples[^1].working / (1024 * 1024)} MB (second half's peak {working * 100:+0.0;-0.0} %), " +
+                $"working set {samples[0].working / (1024 * 1024)} to {samples[^1].working / (1024 * 1024)} MB (second half's peak {working * 100:+0.0;-0.0} %; " +
+                $"outside the collector's memory {samples[0].native / (1024 * 1024)} to {samples[^1].native / (1024 * 1024)} MB, second half's peak {native * 100:+0.0;-0.0} %), " +
                 $"left scenes still held at most {_memory.mostHeld}{(_memory.mostHeld > 0 ? " (" + _memory.heldNames + ")" : "")}";
             if (floor > AllowedGrowth) faults.Add($"managed memory grew {floor * 100:0.0} % after warm-up");
-            if (working > AllowedGrowth) faults.Add($"the working set grew {working * 100:0.0} % after warm-up");
+            if (native > AllowedGrowth) faults.Add($"the memory outside the collector's grew {native * 100:0.0} % after warm-up");
         }
         ulong hash = StateHash.Of(host.settings, _trace);
         string what = replay != null ? "replay" : monkey != null ? "monkey" : "recording";

@@ -18,7 +18,7 @@ public sealed class MonkeyMemoryTests
             int frame = 4000 + i * 500;
             bool level = i % 10 < (i < 30 ? 2 : 7);
             long managed = (level ? 90 : 75) * MB + (long)(leakPerThousandFrames * MB * (frame - 4000) / 1000.0);
-            samples.Add(new Sample(frame, level ? "GamePlay" : "Menu", managed, 400 * MB, 0));
+            samples.Add(new Sample(frame, level ? "GamePlay" : "Menu", managed, 400 * MB, managed + 20 * MB, 0));
         }
         return samples;
     }
@@ -37,6 +37,21 @@ public sealed class MonkeyMemoryTests
         // 0.3 MB every thousand frames: about 9 MB over the sampled span, under the scene mix.
         var samples = Visits(0.3);
         Assert.InRange(MonkeyMemory.FloorGrowth(samples), 0.08, 0.12);
+    }
+
+    [Theory]
+    [InlineData(0, 40, 0.0)]   // a busy level made the collector commit more: its reserve, not the game's
+    [InlineData(40, 0, 0.13)]  // the program itself holds more outside it
+    public void The_working_set_counts_what_the_program_holds_outside_the_collector(int nativeRise, int committedRise, double expected)
+    {
+        var samples = new List<Sample>();
+        for (int i = 0; i < 40; i++)
+        {
+            long native = (300 + (i >= 25 ? nativeRise : 0)) * MB, committed = (100 + (i >= 25 ? committedRise : 0)) * MB;
+            samples.Add(new Sample(4000 + i * 500, "Menu", 80 * MB, native + committed, committed, 0));
+        }
+        Assert.True(MonkeyMemory.PeakGrowth(samples, static s => s.working) > 0.09, "the working set rose either way");
+        Assert.Equal(expected, MonkeyMemory.PeakGrowth(samples, static s => s.native), 2);
     }
 
     [Theory]
