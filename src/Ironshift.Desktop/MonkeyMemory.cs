@@ -8,8 +8,7 @@ namespace Ironshift.Desktop;
 /// moment and been drawn (by then the renderers have let the left scene go): the managed heap after a full
 /// collection, the working set, the memory the collector keeps committed, and how many left scenes
 /// something still holds. The working set less the collector's share is what the program holds outside
-/// it (the driver, windows, sound); the collector keeps what a busy level made it commit and hands it
-/// back in its own time, which is its reserve, not the game's. Scenes differ in
+/// the heap (the driver, window, sound), which tells where a rise of the working set comes from. Scenes differ in
 /// size and come in random order, so growth is read like for like: the lowest heap of the last
 /// third of the run against the lowest of the first third (the same light screens turn up in
 /// both); the line fitted through every sample is kept beside it, and it reads the order as well.

@@ -265,7 +265,7 @@ internal sealed class MonkeyRun : IDisposable
                 $"outside the collector's memory {samples[0].native / (1024 * 1024)} to {samples[^1].native / (1024 * 1024)} MB, second half's peak {native * 100:+0.0;-0.0} %), " +
                 $"left scenes still held at most {_memory.mostHeld}{(_memory.mostHeld > 0 ? " (" + _memory.heldNames + ")" : "")}";
             if (floor > AllowedGrowth) faults.Add($"managed memory grew {floor * 100:0.0} % after warm-up");
-            if (native > AllowedGrowth) faults.Add($"the memory outside the collector's grew {native * 100:0.0} % after warm-up");
+            if (working > AllowedGrowth) faults.Add($"the working set grew {working * 100:0.0} % after warm-up");
         }
         ulong hash = StateHash.Of(host.settings, _trace);
         string what = replay != null ? "replay" : monkey != null ? "monkey" : "recording";
