@@ -26,6 +26,9 @@ internal sealed class MonkeyRun : IDisposable
     public const int WarmUpFrames = 60 * 60;
     /// <summary>How much the memory may grow after warm-up before the run counts as leaking.</summary>
     public const double AllowedGrowth = 0.05;
+    /// <summary>Frames a scene runs (and is drawn) before its memory is read: what the left scene's
+    /// teardown queued (physics exits, the broadphase's moved list) has been stepped away by then.</summary>
+    public const int SettleFrames = 30;
 
     public MonkeyInput? monkey;
     public InputRecorder? recorder;
@@ -38,11 +41,10 @@ internal sealed class MonkeyRun : IDisposable
     private readonly List<string> _faults = new();
     private Scene? _lastScene;
     private int _checks, _seed;
-    private bool _levelSeen;
-    private int _frames, _errors, _exceptions;
+    private bool _levelSeen, _sampleDue, _drawnSinceLoad;
+    private int _frames, _errors, _exceptions, _loadFrame;
     private long _peak;
-    // After warm-up, at each scene load: the frame, the managed heap after a full collection, the working set.
-    private readonly List<(int frame, long managed, long working)> _memory = new(256);
+    private readonly MonkeyMemory _memory = new();
     private int _viewW, _viewH;
     private readonly Action<Log.Level, string> _sink;
     private StreamWriter? _trace;
@@ -106,11 +108,16 @@ internal sealed class MonkeyRun : IDisposable
             }
             else if (o.monkey)
             {
-                run.monkey = new MonkeyInput(o.seed, devices);
+                // A level of every mode in the first minute: their content is met before memory is measured.
+                run.monkey = new MonkeyInput(o.seed, devices) { tourFrames = WarmUpFrames / MonkeyInput.TourModes };
                 input.backend = run.monkey;
                 run.maxFrames = (int)(o.monkeyMinutes * 60f * 60f);
                 head.startUtc = MonkeyStart(o.seed);
                 head.utcOffset = TimeSpan.Zero;
+                // Every sound and track is made before the soak starts measuring: a win tune first heard
+                // late is a few megabytes the game keeps for good, not growth.
+                Ironshift.Game.Content.Audio.SoundLibrary.WarmUp();
+                Ironshift.Game.Content.Audio.SoundLibrary.WarmUpMusic();
                 Log.Info($"monkey: seed {o.seed}, {o.monkeyMinutes:0.#} minutes of game time");
             }
             if (o.recordInput != null && run.replay == null)
@@ -174,6 +181,8 @@ internal sealed class MonkeyRun : IDisposable
     public void AfterStep(EngineHost host)
     {
         _frames++;
+        // The loop draws after this call: the frame before this one was drawn if it was one of the N.
+        bool lastDrawn = _frames >= 2 && DrawsFrame(_frames - 2);
         if (PlatformServices.quitRequested && (monkey != null || replay != null))
         {
             // The monkey found Exit; the soak goes on from the menu (before the loop sees the request).
@@ -184,12 +193,23 @@ internal sealed class MonkeyRun : IDisposable
         if (!ReferenceEquals(scene, _lastScene))
         {
             // Each scene load checks the progress the last one left behind.
+            _memory.Left(_lastScene);
             _lastScene = scene;
             _scenes.Add(scene?.name ?? "");
             CheckProgress(host);
-            // Warmed up: past the first minute and a level played once (the city and its caches are built once a run).
-            if (_frames > WarmUpFrames && _levelSeen) SampleMemory();
+            // Warmed up: past the first minute, a level played once (the city and its caches are built once a run)
+            // and the monkey's opening tour of every mode over.
+            _sampleDue = _frames > WarmUpFrames && _levelSeen && monkey?.Touring != true;
+            _drawnSinceLoad = false;
+            _loadFrame = _frames;
             _levelSeen |= scene?.name == SceneNames.GamePlay;
+        }
+        else if (lastDrawn) _drawnSinceLoad = true;
+        // Memory once the new scene has run a moment and been drawn: the renderers and the physics have dropped the left one by then.
+        if (_sampleDue && _drawnSinceLoad && _frames - _loadFrame >= SettleFrames)
+        {
+            _sampleDue = false;
+            SampleMemory();
         }
         if ((_frames & 63) == 0)
         {
@@ -206,46 +226,11 @@ internal sealed class MonkeyRun : IDisposable
         }
     }
 
-    /// <summary>Memory at a scene load, when the last scene is garbage: what is still held then is what a leak keeps.</summary>
+    /// <summary>Memory after a scene load, when the last scene is garbage: what is still held then is what a leak keeps.</summary>
     private void SampleMemory()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        long managed = GC.GetTotalMemory(false);
-        long working = Process.GetCurrentProcess().WorkingSet64;
-        _memory.Add((_frames, managed, working));
-        Log.Info($"memory at frame {_frames} in '{_lastScene?.name}': managed {managed / (1024 * 1024)} MB, working set {working / (1024 * 1024)} MB");
-    }
-
-    /// <summary>Growth over the sampled span of the line fitted through the samples, as a fraction of its start.
-    /// The scenes come in random order, so a single sample says little; a leak in what the game holds shows as a slope.</summary>
-    public static double FittedGrowth(IReadOnlyList<(int frame, long managed, long working)> samples)
-    {
-        int n = samples.Count;
-        if (n < 4) return 0.0;
-        double sx = 0, sy = 0, sxx = 0, sxy = 0;
-        foreach (var p in samples)
-        {
-            double x = p.frame, y = p.managed;
-            sx += x; sy += y; sxx += x * x; sxy += x * y;
-        }
-        double den = n * sxx - sx * sx;
-        if (den <= 0) return 0.0;
-        double slope = (n * sxy - sx * sy) / den, start = (sy - slope * sx) / n + slope * samples[0].frame;
-        return start > 0 ? slope * (samples[n - 1].frame - samples[0].frame) / start : 0.0;
-    }
-
-    /// <summary>The working set's highest point in the second half of the samples against the first's: the
-    /// system hands pages back in its own time, so only a new high says the process needs more.</summary>
-    public static double PeakGrowth(IReadOnlyList<(int frame, long managed, long working)> samples)
-    {
-        int n = samples.Count;
-        if (n < 4) return 0.0;
-        long first = 0, second = 0;
-        for (int i = 0; i < n; i++)
-            if (i < n / 2) first = Math.Max(first, samples[i].working); else second = Math.Max(second, samples[i].working);
-        return first > 0 ? second / (double)first - 1.0 : 0.0;
+        var s = _memory.Take(_frames, _lastScene?.name ?? "");
+        Log.Info($"memory at frame {_frames} in '{s.scene}': managed {s.managed / (1024 * 1024)} MB, working set {s.working / (1024 * 1024)} MB (outside the collector's {s.native / (1024 * 1024)} MB), left scenes still held {s.held}{(s.held > 0 ? " (" + _memory.heldNow + ")" : "")}");
     }
 
     private void CheckProgress(EngineHost host)
@@ -269,13 +254,17 @@ internal sealed class MonkeyRun : IDisposable
         CheckProgress(host);
         var faults = _faults;
         string memory = "";
-        if (_memory.Count >= 4)
+        var samples = _memory.samples;
+        if (samples.Count >= 4)
         {
-            double managed = FittedGrowth(_memory), working = PeakGrowth(_memory);
-            long lastManaged = _memory[^1].managed, lastWorking = _memory[^1].working;
-            memory = $", memory after warm-up ({_memory.Count} samples at scene loads) managed {_memory[0].managed / (1024 * 1024)} to {lastManaged / (1024 * 1024)} MB " +
-                $"(fitted line {managed * 100:+0.0;-0.0} %), working set {_memory[0].working / (1024 * 1024)} to {lastWorking / (1024 * 1024)} MB (second half's peak {working * 100:+0.0;-0.0} %)";
-            if (managed > AllowedGrowth) faults.Add($"managed memory grew {managed * 100:0.0} % after warm-up");
+            double floor = MonkeyMemory.FloorGrowth(samples), fitted = MonkeyMemory.FittedGrowth(samples);
+            double working = MonkeyMemory.PeakGrowth(samples, static s => s.working), native = MonkeyMemory.PeakGrowth(samples, static s => s.native);
+            memory = $", memory after warm-up ({samples.Count} samples after scene loads) managed {samples[0].managed / (1024 * 1024)} to {samples[^1].managed / (1024 * 1024)} MB " +
+                $"(last third's low against the first's {floor * 100:+0.0;-0.0} %, fitted line {fitted * 100:+0.0;-0.0} %), " +
+                $"working set {samples[0].working / (1024 * 1024)} to {samples[^1].working / (1024 * 1024)} MB (second half's peak {working * 100:+0.0;-0.0} %; " +
+                $"outside the collector's memory {samples[0].native / (1024 * 1024)} to {samples[^1].native / (1024 * 1024)} MB, second half's peak {native * 100:+0.0;-0.0} %), " +
+                $"left scenes still held at most {_memory.mostHeld}{(_memory.mostHeld > 0 ? " (" + _memory.heldNames + ")" : "")}";
+            if (floor > AllowedGrowth) faults.Add($"managed memory grew {floor * 100:0.0} % after warm-up");
             if (working > AllowedGrowth) faults.Add($"the working set grew {working * 100:0.0} % after warm-up");
         }
         ulong hash = StateHash.Of(host.settings, _trace);

@@ -165,6 +165,12 @@ internal sealed unsafe partial class SceneRenderer
         {
             Camera.current = prevCurrent;
             _recordPass = false;
+            // The lists are reused; what they held must not keep a left scene's renderers alive.
+            var L = _passLists[Math.Min(_nesting - 1, _passLists.Length - 1)];
+            Array.Clear(L.opaque, 0, L.opaqueCount);
+            Array.Clear(L.transparent, 0, L.transparentCount);
+            L.opaqueCount = 0; L.transparentCount = 0;
+            L.batches.Clear(); L.sortedBatches.Clear(); L.blendedBatches.Clear();
             _nesting--;
         }
     }

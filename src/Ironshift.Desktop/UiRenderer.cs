@@ -18,6 +18,7 @@ namespace Ironshift.Desktop;
 internal sealed unsafe class UiRenderer
 {
     private readonly List<UIDrawItem> _items = new(512);
+    private Scene? _scene;
     private readonly Dictionary<UiText, TextLayout> _layouts = new(256, ReferenceEqualityComparer.Instance as IEqualityComparer<UiText>);
     private readonly List<UiText> _dead = new(32);
     private UiFont[] _regular = Array.Empty<UiFont>(), _bold = Array.Empty<UiFont>();
@@ -79,7 +80,12 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        if ((_frame & 255) == 0) ForgetDeadLayouts();
+        // A new scene lets the left one's texts go at once, or their layouts would hold it alive a while.
+        if ((_frame & 255) == 0 || !ReferenceEquals(_scene, SceneManager.activeScene))
+        {
+            _scene = SceneManager.activeScene;
+            ForgetDeadLayouts();
+        }
     }
 
     private void SetScissor(UiRect r)

@@ -27,11 +27,22 @@ public sealed class Collision
 
     internal void Reset(Collider self, Collider other)
     {
+        // A pair with fewer points than the last must not leave that pair's points behind.
+        Array.Clear(_contacts, 0, _contactCount);
         thisCollider = self;
         collider = other;
         _contactCount = 0;
         relativeVelocity = default;
         impulse = default;
+    }
+
+    /// <summary>Drops the pair after a dispatch: the one reused report must not keep a torn-down level's colliders alive.</summary>
+    internal void Release()
+    {
+        Array.Clear(_contacts, 0, _contactCount);
+        _contactCount = 0;
+        thisCollider = null!;
+        collider = null!;
     }
 
     internal void AddContact(in ContactPoint p)

@@ -295,6 +295,7 @@ public sealed partial class PhysicsWorld
         _events.Clear();
         // Exits caused by the callbacks themselves (a mine switching its collider off).
         DeliverPendingExits();
+        _collision.Release();
     }
 
     private void DeliverPendingExits()

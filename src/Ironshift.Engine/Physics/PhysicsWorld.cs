@@ -204,6 +204,36 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.OnFixedStep(float dt) => Step(dt);
 
+    /// <summary>The left scene's colliders queued exits and rebuilds as they went; with nobody alive to
+    /// hear them, and no step to come while play is paused on the front screens, they would keep that
+    /// whole scene alive.</summary>
+    void IEngineSystem.OnSceneLoaded(Scene scene)
+    {
+        _events.RemoveAll(static e => !Heard(e.lo) && !Heard(e.hi));
+        _pendingExits.RemoveAll(static e => !Heard(e.lo) && !Heard(e.hi));
+        // The last step's contacts were all delivered; the next step gathers its own.
+        _records.Clear();
+        _points.Clear();
+        int w = 0;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            if (c._registered) _dirty[w++] = c;
+            else c._inDirtyList = false;
+        }
+        _dirty.RemoveRange(w, _dirty.Count - w);
+        w = 0;
+        for (int i = 0; i < _massDirty.Count; i++)
+        {
+            var rb = _massDirty[i];
+            if (rb._body != null) _massDirty[w++] = rb;
+            else rb._inMassList = false;
+        }
+        _massDirty.RemoveRange(w, _massDirty.Count - w);
+    }
+
+    private static bool Heard(Collider c) => c.gameObject is { IsAlive: true } || (c._rb != null && c._rb.gameObject is { IsAlive: true });
+
     void IEngineSystem.OnShutdown()
     {
         if (!world.IsDisposed) world.Dispose();

@@ -22,7 +22,8 @@ public sealed class PlayClickSound : Behaviour
         int added = 0;
         foreach (var b in buttons)
         {
-            if (b.GetComponent<PlayClickSound>() != null) continue;
+            // Only this scene's buttons: one kept across scenes would keep this scene's source alive after it.
+            if (!ReferenceEquals(b.gameObject.scene, SceneManager.activeScene) || b.GetComponent<PlayClickSound>() != null) continue;
             var c = b.gameObject.AddComponent<PlayClickSound>();
             c.clickSound = click;
             c.source = source;

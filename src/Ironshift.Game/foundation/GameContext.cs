@@ -49,6 +49,14 @@ public sealed class GameContext : IEngineSystem
     /// with it (after the last scene's teardown, so OnDestroy handlers still find theirs).</summary>
     public void OnTornDown() => Array.Clear(singles);
 
+    /// <summary>A left scene's single instances that never gave their part up go with it: a dead
+    /// holder kept here would keep its whole screen alive until the next visit.</summary>
+    public void OnSceneLoaded(Scene scene)
+    {
+        for (int i = 0; i < singles.Length; i++)
+            if (singles[i] is { } held && !held.IsAlive) singles[i] = null;
+    }
+
     internal ref Component? Slot(int index)
     {
         if (index >= singles.Length) Array.Resize(ref singles, Math.Max(index + 1, singles.Length * 2));

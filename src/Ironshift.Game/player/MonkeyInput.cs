@@ -35,6 +35,9 @@ public sealed class MonkeyInput : IInputBackend
     public readonly IInputBackend? device;
     /// <summary>Chance per frame of a jump to another scene; 0 leaves the scenes to the game's own buttons.</summary>
     public float sceneJumpChance = 1f / 900f;
+    /// <summary>Frames of an opening tour through a level of every mode, one after another from this
+    /// many frames in (0: none). A soak measures memory after it, once each mode's content has been met.</summary>
+    public int tourFrames;
     /// <summary>A window size the monkey wants; the program resizes its window and clears it.</summary>
     public (int w, int h)? requestedSize;
     /// <summary>Polls so far, jumps made and focus losses (for the summary).</summary>
@@ -75,6 +78,7 @@ public sealed class MonkeyInput : IInputBackend
         frame.text.Clear();
         frame.screenWidth = _width; frame.screenHeight = _height;
 
+        if (Touring && polls % tourFrames == 0) TourJump(polls / tourFrames);
         if (_unfocused > 0) { _unfocused--; frame.focused = false; return; }
         frame.focused = true;
         if (Chance(1f / 1200f)) { _unfocused = 20 + _rng.Next(100); focusLosses++; }
@@ -84,7 +88,7 @@ public sealed class MonkeyInput : IInputBackend
             requestedSize = s; resizes++;
             _width = s.w; _height = s.h;
         }
-        if (Chance(sceneJumpChance)) Jump();
+        if (!Touring && Chance(sceneJumpChance)) Jump();
 
         // Held keys come and go; a tap lasts one frame.
         if (Chance(0.06f)) { int k = (int)HoldKeys[_rng.Next(HoldKeys.Length)]; _held[k] = !_held[k]; }
@@ -115,6 +119,19 @@ public sealed class MonkeyInput : IInputBackend
         if (Chance(0.005f)) frame.text.Append((char)('a' + _rng.Next(26)));
     }
 
+    /// <summary>Modes the opening tour plays, in order.</summary>
+    public const int TourModes = 6;
+
+    /// <summary>Whether the opening tour is still going (its last level runs until the tour's end).</summary>
+    public bool Touring => tourFrames > 0 && polls <= (TourModes + 1) * tourFrames;
+
+    private void TourJump(int mode)
+    {
+        if (mode < 1 || mode > TourModes || !JumpTo(SceneNames.GamePlay, mode)) return;
+        jumps++;
+        lastJump = new InputTape.Jump { scene = SceneNames.GamePlay, mode = mode };
+    }
+
     /// <summary>Opens another scene: the menu, a selection screen, or a level in a random mode.</summary>
     private void Jump()
     {
@@ -132,6 +149,8 @@ public sealed class MonkeyInput : IInputBackend
         bool level = scene == SceneNames.GamePlay;
         if (level) GameContext.Current.session.Apply(Math.Clamp(mode, 1, 6), null, null);
         Log.Info($"monkey: to '{scene}'" + (level ? $" in mode {mode}" : ""));
+        // Every way out of a level the game offers lets time run again; a jump out of a paused level does too.
+        Time.timeScale = 1f;
         SceneManager.LoadScene(scene);
         return true;
     }

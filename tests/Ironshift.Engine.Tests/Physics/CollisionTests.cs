@@ -121,4 +121,88 @@ public class CollisionTests
         s.Steps(2);
         Assert.Equal(new[] { "collision-enter box", "collision-exit box" }, groundLog.lines);
     }
+
+    [Fact]
+    public void A_destroyed_pair_is_not_kept_alive_by_the_last_contact_report()
+    {
+        using var s = new PhysicsScene();
+        var ground = PhysicsScene.Ground();
+        var (box, logged) = LandAndDestroy(s);
+        SceneObject.Destroy(ground);
+        s.Steps(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(logged, "the landing was reported");
+        Assert.False(box.IsAlive, "the box and its collider are garbage once destroyed");
+    }
+
+    // Out of line, so no local of the test keeps the box.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference box, bool logged) LandAndDestroy(PhysicsScene s)
+    {
+        var box = PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One, dynamic: true);
+        var log = box.AddComponent<ContactLog>();
+        s.Steps(60);
+        bool logged = log.Count("collision-enter ground") == 1;
+        SceneObject.Destroy(box);
+        s.Steps(2);
+        return (new WeakReference(box), logged);
+    }
+
+    [Fact]
+    public void A_left_scene_is_not_kept_alive_by_the_exits_its_teardown_queued()
+    {
+        using var s = new PhysicsScene();
+        SceneManager.Register("Yard", -1, static _ => { PhysicsScene.Ground(); });
+        SceneManager.Register("Front", -1, static _ => { });
+        var box = LandInYard(s);
+        // The front screen: no physics step comes before the memory is looked at.
+        SceneManager.LoadSceneImmediate("Front");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(box.IsAlive, "the landed box went with its scene");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LandInYard(PhysicsScene s)
+    {
+        SceneManager.LoadSceneImmediate("Yard");
+        var box = PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One, dynamic: true);
+        var log = box.AddComponent<ContactLog>();
+        s.Steps(60);
+        Assert.Equal(1, log.Count("collision-enter ground"));
+        return new WeakReference(box);
+    }
+
+    [Fact]
+    public void A_destroyed_box_is_not_kept_by_the_points_of_a_smaller_contact_after_it()
+    {
+        using var s = new PhysicsScene();
+        PhysicsScene.Ground();
+        var box = LandBoxBesideBall(s);
+        // The ball rests on: its one-point contact is reported every step after the box's four went.
+        s.Steps(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(box.IsAlive, "the destroyed box is garbage while the ball's contact goes on");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LandBoxBesideBall(PhysicsScene s)
+    {
+        // Made after the box, the ball's pair is reported after the box's in each step.
+        var box = PhysicsScene.Box("box", new Vector3(0, 1, 0), Vector3.One, dynamic: true);
+        var boxLog = box.AddComponent<ContactLog>();
+        var ball = PhysicsScene.Sphere("ball", new Vector3(4, 1, 0), 0.5f, dynamic: true);
+        var ballLog = ball.AddComponent<ContactLog>();
+        s.Steps(60);
+        Assert.True(boxLog.enterContacts > 1, $"{boxLog.enterContacts} box contacts");
+        Assert.Equal(1, ballLog.Count("collision-enter ground"));
+        SceneObject.Destroy(box);
+        s.Steps(1);
+        return new WeakReference(box);
+    }
 }

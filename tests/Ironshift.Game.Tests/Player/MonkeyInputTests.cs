@@ -102,4 +102,28 @@ public class MonkeyInputTests
         while (replay.Next(out _)) n++;
         Assert.Equal(9, n);
     }
+
+    [Fact]
+    public void The_opening_tour_plays_a_level_of_every_mode_before_the_random_jumps()
+    {
+        using var world = new GameTestWorld();
+        Ironshift.Game.Scenes.GameScenes.RegisterAll();
+        var monkey = new MonkeyInput(9) { tourFrames = 10, sceneJumpChance = 1f };
+        var f = new InputFrame();
+        var modes = new List<int>();
+        for (int i = 0; i < (MonkeyInput.TourModes + 1) * 10; i++)
+        {
+            monkey.Poll(f);
+            if (monkey.lastJump.scene != null)
+            {
+                Assert.Equal(Ironshift.Game.Foundation.SceneNames.GamePlay, monkey.lastJump.scene);
+                modes.Add(monkey.lastJump.mode);
+            }
+        }
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, modes);
+        // The last mode's level has had its share; then the random jumps take over.
+        monkey.Poll(f);
+        Assert.False(monkey.Touring);
+        Assert.Equal(MonkeyInput.TourModes + 1, monkey.jumps);
+    }
 }

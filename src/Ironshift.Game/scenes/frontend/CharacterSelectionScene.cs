@@ -35,6 +35,7 @@ public static class CharacterSelectionScene
         FrontSceneKit.RunServices();
         var p = new Parts();
         last = p;
+        ReleaseOnUnload.Add(() => { if (last == p) last = null; });
         FrontSceneKit.Lighting();
         // The camera circles the stage (a mouse drag spins it), at the 60° view it eases to, as close as
         // the old 40° view stood far.

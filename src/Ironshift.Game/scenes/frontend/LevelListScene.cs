@@ -26,6 +26,7 @@ public static class LevelListScene
         FrontUi.Title(c, "CHOOSE A LEVEL");
         var ls = c.AddComponent<LevelSelection>();
         last = ls;
+        ReleaseOnUnload.Add(() => { if (last == ls) last = null; });
         ls.myAudio = FrontSound.SourceOn(c);
         ls.clickSound = ls.backSound = FrontSound.click;
         // The coins in a pill with their coin, as on the other screens.

@@ -44,6 +44,7 @@ public static class LevelSelectionScene
         FrontSceneKit.RunServices();
         var p = new Parts();
         last = p;
+        ReleaseOnUnload.Add(() => { if (last == p) last = null; });
         FrontUi.EnsureEventSystem();
         var root = FrontUi.Screen("LevelCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;

@@ -40,6 +40,7 @@ public static class MenuScene
         FrontSceneKit.RunServices();
         var p = new Parts();
         last = p;
+        ReleaseOnUnload.Add(() => { if (last == p) last = null; });
         FrontSceneKit.Lighting();
         var stageAt = new Vector3(1.2f, 0f, 0f);
         FrontSceneKit.StageCamera(new Vector3(0f, 1.2f, 0f), 7.5f, 1.2f);

@@ -63,6 +63,7 @@ public static partial class GamePlayScene
             robot = Math.Clamp(GameContext.Current.session.GunCounter, 0, 2),
         };
         last = p;
+        ReleaseOnUnload.Add(() => { if (last == p) last = null; });
 
         BuildEnvironment();
         p.city = CityBuilder.Build(GameContext.Current.citySeed);
