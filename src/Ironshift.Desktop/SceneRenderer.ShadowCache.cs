@@ -119,10 +119,8 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.castShadows || (r.isStatic && merged.Contains(r))) continue;
-            var mesh = r.drawMesh;
-            var mat = r.sharedMaterial;
-            if (mesh == null || mat == null || !mat.castShadows || mat.transparent || mat.additive || mat.unlit) continue;
+            if (!IsLooseCaster(r)) continue;
+            var mesh = r.drawMesh!;
             if (!_casters.Track(r, _frame) || !region.Intersects(r.bounds)) continue;
             var gpu = GpuMesh.For(mesh);
             if (gpu == null) continue;

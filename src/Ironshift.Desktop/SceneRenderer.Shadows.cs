@@ -141,6 +141,14 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>A renderer that casts the sun's shadow by itself (not merged into a static batch), with an opaque lit material.</summary>
+    private bool IsLooseCaster(Renderer r)
+    {
+        if (!r.castShadows || (r.isStatic && _batcher.merged.Contains(r))) return false;
+        var mat = r.sharedMaterial;
+        return r.drawMesh != null && mat != null && mat.castShadows && !mat.transparent && !mat.additive && !mat.unlit;
+    }
+
     /// <summary>The casters outside the static batches and the kept map, every frame.</summary>
     private void DrawCasters(RenderSystem rs, in Frustum frustum)
     {
@@ -150,10 +158,8 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.castShadows || (r.isStatic && merged.Contains(r))) continue;
-            var mesh = r.drawMesh;
-            var mat = r.sharedMaterial;
-            if (mesh == null || mat == null || !mat.castShadows || mat.transparent || mat.additive || mat.unlit) continue;
+            if (!IsLooseCaster(r)) continue;
+            var mesh = r.drawMesh!;
             // Tracked everywhere, so what stands still is already settled when a new region takes it in.
             bool settled = caching && _casters.Track(r, _frame);
             if (!frustum.Intersects(r.bounds)) continue;

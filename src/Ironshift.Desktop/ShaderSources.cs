@@ -7,7 +7,29 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines);
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOUR_TAP_SHADOW", FourTapShadow);
+
+    // Where the GL cannot compare depth in the sampler: four manual taps, both lit programs.
+    private const string FourTapShadow = """
+        float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
+
+        float sunVisibility(float ndl) {
+            vec3 p = vShadow;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
+            float texel = uShadowParams.y;
+            // Bilinear weights over four nearest texels: soft edges for four taps.
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 b = (floor(st) + 0.5) * texel;
+            float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
+            float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
+            float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+        """;
 
     // Every per-vertex output costs the software rasteriser on the main thread, so variants carry
     // only what their fragment shader reads.
@@ -102,24 +124,7 @@ internal static class ShaderSources
             return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
         }
         #elif defined(SHADOWS)
-        float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
-
-        float sunVisibility(float ndl) {
-            vec3 p = vShadow;
-            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
-            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
-            float texel = uShadowParams.y;
-            // Bilinear weights over four nearest texels: soft edges for four taps.
-            vec2 st = p.xy / texel - 0.5;
-            vec2 f = fract(st);
-            vec2 b = (floor(st) + 0.5) * texel;
-            float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
-            float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
-            float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
-            return mix(1.0, lit, fade);
-        }
+        //FOUR_TAP_SHADOW
         #endif
 
         void main() {
@@ -383,22 +388,7 @@ internal static class ShaderSources
         #endif
 
         #if defined(SHADOWS) && !defined(COMPARE_SHADOWS)
-        float tap(vec2 uv, float z) { return texture(uShadowMap, uv).r < z ? 0.0 : 1.0; }
-
-        float sunVisibility(float ndl) {
-            vec3 p = vShadow;
-            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
-            float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
-            float texel = uShadowParams.y;
-            vec2 st = p.xy / texel - 0.5;
-            vec2 f = fract(st);
-            vec2 b = (floor(st) + 0.5) * texel;
-            float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
-            float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
-            float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
-        }
+        //FOUR_TAP_SHADOW
         #endif
 
         void main() {
