@@ -7,7 +7,20 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOUR_TAP_SHADOW", FourTapShadow);
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//VERTEX_INPUTS", VertexInputs);
+
+    // The mesh's attributes and the placement both lit programs' vertex stages read.
+    private const string VertexInputs = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProj;
+        uniform mat4 uShadowMatrix;
+        uniform vec4 uUvScaleOffset;
+        """;
 
     // Where the GL cannot compare depth in the sampler: four manual taps, both lit programs.
     private const string FourTapShadow = """
@@ -36,15 +49,7 @@ internal static class ShaderSources
     public const string LitVertex = """
         #version 330
         //DEFINES
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
-        uniform mat4 uViewProj;
-        uniform mat4 uShadowMatrix;
-        uniform vec4 uUvScaleOffset;
+        //VERTEX_INPUTS
         out vec3 vWorld;
         out vec4 vColor;
         #ifndef UNLIT
@@ -192,15 +197,7 @@ internal static class ShaderSources
         #elif defined(SHADOWS) && defined(COMPARE_SHADOWS) && !defined(MIRROR)
         #define SPLIT
         #endif
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
-        uniform mat4 uViewProj;
-        uniform mat4 uShadowMatrix;
-        uniform vec4 uUvScaleOffset;
+        //VERTEX_INPUTS
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform vec4 uSurface;      // gloss, metallic, reflectivity, unlit

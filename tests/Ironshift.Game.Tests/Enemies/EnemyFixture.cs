@@ -126,6 +126,18 @@ public sealed class EnemyFixture : IDisposable
         return cam.AddComponent<CreateAI>();
     }
 
+    /// <summary>Eight points round the origin at that height: a drone route.</summary>
+    public static Vector3[] Ring(float radius, float height)
+    {
+        var r = new Vector3[8];
+        for (int i = 0; i < r.Length; i++)
+        {
+            float a = i * MathF.Tau / r.Length;
+            r[i] = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
+        }
+        return r;
+    }
+
     public void Dispose()
     {
         world.Dispose();

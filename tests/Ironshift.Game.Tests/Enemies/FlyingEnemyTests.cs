@@ -54,23 +54,12 @@ public sealed class FlyingEnemyTests
         }
     }
 
-    private static Vector3[] Ring(float radius, float height)
-    {
-        var r = new Vector3[8];
-        for (int i = 0; i < r.Length; i++)
-        {
-            float a = i * MathF.Tau / r.Length;
-            r[i] = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
-        }
-        return r;
-    }
-
     [Fact]
     public void The_rig_spawns_the_shown_drones_on_their_routes_when_the_session_calls()
     {
         using var f = new EnemyFixture(GameModes.Career, seed: 3);
         var cam = new SceneObject("PlayerCamera").AddComponent<Camera>();
-        var routes = new List<Vector3[]> { Ring(60f, 45f), Ring(110f, 55f), Ring(160f, 65f) };
+        var routes = new List<Vector3[]> { EnemyFixture.Ring(60f, 45f), EnemyFixture.Ring(110f, 55f), EnemyFixture.Ring(160f, 65f) };
         var registry = EnemyRig.Install(cam, routes);
         Assert.Same(registry, AIContoller.manager);
         Assert.NotNull(registry.playerCamera!.GetComponent<CreateAI>()); // on the stand-in that follows the camera in play
@@ -133,7 +122,7 @@ public sealed class FlyingEnemyTests
     {
         using var f = new EnemyFixture(GameModes.Career, seed: 5);
         var cam = new SceneObject("PlayerCamera").AddComponent<Camera>();
-        EnemyRig.Install(cam, new List<Vector3[]> { Ring(120f, 50f), Ring(150f, 55f), Ring(180f, 60f) });
+        EnemyRig.Install(cam, new List<Vector3[]> { EnemyFixture.Ring(120f, 50f), EnemyFixture.Ring(150f, 55f), EnemyFixture.Ring(180f, 60f) });
         f.world.Step();
         var enabler = FlyingEnemyEnabler.instance!;
         // Every drone out, so the limit on attackers shows.

@@ -7,23 +7,12 @@ namespace Ironshift.Game.Tests.Enemies;
 /// <summary>What the enemy rig builds with the scene so that play itself builds nothing.</summary>
 public class ScenePoolTests
 {
-    private static Vector3[] Ring(float radius, float height)
-    {
-        var r = new Vector3[8];
-        for (int i = 0; i < r.Length; i++)
-        {
-            float a = i * MathF.Tau / r.Length;
-            r[i] = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
-        }
-        return r;
-    }
-
     [Fact]
     public void The_drones_shown_a_moment_into_the_level_are_the_ones_built_with_the_scene()
     {
         using var f = new EnemyFixture(GameModes.Career, seed: 3);
         var cam = new SceneObject("PlayerCamera").AddComponent<Camera>();
-        EnemyRig.Install(cam, new List<Vector3[]> { Ring(60f, 45f), Ring(110f, 55f), Ring(160f, 65f) });
+        EnemyRig.Install(cam, new List<Vector3[]> { EnemyFixture.Ring(60f, 45f), EnemyFixture.Ring(110f, 55f), EnemyFixture.Ring(160f, 65f) });
         var spawns = new List<SpawnFlyingEnemies>();
         SceneObject.FindObjectsOfType(spawns, includeInactive: true);
         Assert.Equal(3 * EnemyRig.DronesPerGroup, spawns.Count);
