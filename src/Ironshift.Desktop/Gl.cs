@@ -7,6 +7,7 @@ internal static unsafe class Gl
 {
     public const int Float = 0x1406;
     public const int UnsignedByte = 0x1401;
+    public const int Int2101010Rev = 0x8D9F;
     public const int TextureWrapS = 0x2802, TextureWrapT = 0x2803, TextureMagFilter = 0x2800, TextureMinFilter = 0x2801;
     public const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapLinear = 0x2703;
     public const int Repeat = 0x2901, ClampToEdge = 0x812F;

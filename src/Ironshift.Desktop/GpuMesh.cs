@@ -103,17 +103,38 @@ internal sealed unsafe class GpuMesh
         fixed (Vector3* p = pos) vboPos = Rlgl.LoadVertexBuffer(p, count * 12, false);
         Rlgl.SetVertexAttribute(Gl.AttribPosition, 3, Gl.Float, false, 0, 0);
         Rlgl.EnableVertexAttribute(Gl.AttribPosition);
-        fixed (Vector3* p = nrm) vboNormal = Rlgl.LoadVertexBuffer(p, count * 12, false);
-        Rlgl.SetVertexAttribute(Gl.AttribNormal, 3, Gl.Float, false, 0, 0);
+        // The driver keeps every buffer in memory (in the process itself on a software rasteriser), so
+        // normals and colours go packed: four bytes each instead of twelve and sixteen.
+        var packed = Scratch(count);
+        VertexPacking.Normals(nrm, packed.AsSpan(0, count));
+        fixed (uint* p = packed) vboNormal = Rlgl.LoadVertexBuffer(p, count * 4, false);
+        Rlgl.SetVertexAttribute(Gl.AttribNormal, 4, Gl.Int2101010Rev, true, 0, 0);
         Rlgl.EnableVertexAttribute(Gl.AttribNormal);
         fixed (Vector2* p = uv) vboUv = Rlgl.LoadVertexBuffer(p, count * 8, false);
         Rlgl.SetVertexAttribute(Gl.AttribTexCoord, 2, Gl.Float, false, 0, 0);
         Rlgl.EnableVertexAttribute(Gl.AttribTexCoord);
-        fixed (Engine.Color* p = col) vboColor = Rlgl.LoadVertexBuffer(p, count * 16, false);
-        Rlgl.SetVertexAttribute(Gl.AttribColor, 4, Gl.Float, false, 0, 0);
+        if (VertexPacking.Colors(col, packed.AsSpan(0, count)))
+        {
+            fixed (uint* p = packed) vboColor = Rlgl.LoadVertexBuffer(p, count * 4, false);
+            Rlgl.SetVertexAttribute(Gl.AttribColor, 4, Gl.UnsignedByte, true, 0, 0);
+        }
+        else
+        {
+            // A colour outside 0..1 (a glow) keeps its full range.
+            fixed (Engine.Color* p = col) vboColor = Rlgl.LoadVertexBuffer(p, count * 16, false);
+            Rlgl.SetVertexAttribute(Gl.AttribColor, 4, Gl.Float, false, 0, 0);
+        }
         Rlgl.EnableVertexAttribute(Gl.AttribColor);
         if (indexed) fixed (ushort* p = idx) ibo = Rlgl.LoadVertexBufferElement(p, idxCount * 2, false);
         Rlgl.DisableVertexArray();
+    }
+
+    private static uint[] _scratch = Array.Empty<uint>();
+
+    private static uint[] Scratch(int count)
+    {
+        if (_scratch.Length < count) _scratch = new uint[Math.Max(count, 4096)];
+        return _scratch;
     }
 
     public void Draw()
