@@ -38,7 +38,7 @@ internal sealed unsafe class GpuMesh
         return made.indexCount > 0 || made.vertexCount > 0 ? made : null;
     }
 
-    /// <summary>Frees GPU copies of meshes the game no longer holds (every few hundred frames).</summary>
+    /// <summary>Frees GPU copies of meshes the game no longer holds and trims the driver's heap (every few hundred frames).</summary>
     public static void Sweep(int frame)
     {
         if (frame - _sweepFrame < 300) return;
@@ -48,6 +48,8 @@ internal sealed unsafe class GpuMesh
             var g = Live[i];
             if (g.source != null && !g.source.TryGetTarget(out _)) { g.Free(); Live[i] = Live[^1]; Live.RemoveAt(Live.Count - 1); }
         }
+        // Freed buffers and the binning of heavy frames go back to the system too.
+        NativeHeap.Trim();
     }
 
     public static void FreeAll()
