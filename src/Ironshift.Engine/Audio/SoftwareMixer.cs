@@ -59,7 +59,7 @@ public sealed class SoftwareMixer : IAudioBackend
 
     public int CreateVoice(AudioClip clip)
     {
-        if (clip.samples.Length == 0) return 0;
+        if (clip.sampleCount == 0) return 0;
         lock (_gate)
         {
             int slot;
@@ -173,7 +173,8 @@ public sealed class SoftwareMixer : IAudioBackend
     private void MixVoice(ref Voice v, Span<float> output, int frames)
     {
         var clip = v.clip!;
-        var data = clip.samples;
+        short[]? pcm = clip.pcm16;
+        float[]? data = pcm == null ? clip.samples : null;
         int ch = clip.channels, len = clip.frames;
         double step = (double)clip.frequency / outputRate * v.pitch;
         // Equal-power pan, scaled so a centred sound keeps its gain on both sides.
@@ -199,14 +200,27 @@ public sealed class SoftwareMixer : IAudioBackend
             float t = (float)(pos - i0);
             int i1 = i0 + 1 < len ? i0 + 1 : (v.loop ? 0 : i0);
             float l, r;
-            if (ch == 1)
+            if (pcm != null)
             {
-                float s = data[i0] + (data[i1] - data[i0]) * t;
+                // A 16-bit clip: the same interpolation on the whole numbers, scaled once.
+                if (ch == 1)
+                {
+                    l = r = (pcm[i0] + (pcm[i1] - pcm[i0]) * t) * (1f / AudioClip.Pcm16Scale);
+                }
+                else
+                {
+                    l = (pcm[2 * i0] + (pcm[2 * i1] - pcm[2 * i0]) * t) * (1f / AudioClip.Pcm16Scale);
+                    r = (pcm[2 * i0 + 1] + (pcm[2 * i1 + 1] - pcm[2 * i0 + 1]) * t) * (1f / AudioClip.Pcm16Scale);
+                }
+            }
+            else if (ch == 1)
+            {
+                float s = data![i0] + (data[i1] - data[i0]) * t;
                 l = r = s;
             }
             else
             {
-                l = data[2 * i0] + (data[2 * i1] - data[2 * i0]) * t;
+                l = data![2 * i0] + (data[2 * i1] - data[2 * i0]) * t;
                 r = data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * t;
             }
             gl += dl;

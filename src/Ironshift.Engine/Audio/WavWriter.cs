@@ -35,7 +35,7 @@ public static class WavWriter
         var pcm = s.Slice(44);
         for (int i = 0, o = 0; i < count; i++, o += bytesPerSample)
         {
-            float v = clip.samples[i];
+            float v = clip.Sample(i);
             v = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
             switch (bits)
             {

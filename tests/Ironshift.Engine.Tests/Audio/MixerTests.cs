@@ -110,6 +110,48 @@ public class MixerTests
         Assert.Equal(0, m.CreateVoice(new AudioClip("empty", Array.Empty<float>())));
     }
 
+    [Theory]
+    [InlineData(1, 1f, false)]
+    [InlineData(1, 0.37f, true)]
+    [InlineData(2, 1.6f, false)]
+    [InlineData(2, 0.5f, true)]
+    public void A_16_bit_clip_mixes_like_the_floats_it_was_made_from(int channels, float pitch, bool loop)
+    {
+        var s = new float[300 * channels];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.9f * MathF.Sin(i * 0.21f) * (i % channels == 0 ? 1f : -0.6f);
+        var floats = new AudioClip("f", s, channels, Rate);
+        var compact = AudioClip.Compact("c", s, channels, Rate);
+        Assert.Null(floats.pcm16);
+        Assert.Equal(s.Length, compact.pcm16!.Length);
+        Assert.Equal(floats.length, compact.length);
+
+        var a = new SoftwareMixer(Rate);
+        var b = new SoftwareMixer(Rate);
+        int va = Voice(a, floats, 0.8f, pan: 0.3f, pitch: pitch, loop: loop);
+        int vb = Voice(b, compact, 0.8f, pan: 0.3f, pitch: pitch, loop: loop);
+        var fa = Mix(a, 700);
+        var fb = Mix(b, 700);
+        for (int i = 0; i < fa.Length; i++) Assert.True(MathF.Abs(fa[i] - fb[i]) < 1e-4f, $"sample {i}: {fa[i]} vs {fb[i]}");
+        Assert.Equal(loop, b.IsPlaying(vb));
+        Assert.Equal(a.IsPlaying(va), b.IsPlaying(vb));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-1f, -32768)]
+    [InlineData(1f, 32767)]
+    [InlineData(3f, 32767)]
+    [InlineData(-2.5f, -32768)]
+    [InlineData(float.NaN, 0)]
+    public void Samples_go_to_16_bits_clamped_and_come_back_as_floats(float value, short pcm)
+    {
+        var clip = AudioClip.Compact("q", [value], 1, Rate);
+        Assert.Equal(pcm, clip.pcm16![0]);
+        Assert.Equal(pcm / 32768f, clip.Sample(0));
+        Assert.Equal([pcm / 32768f], clip.samples);
+    }
+
     private static AudioSource Source(AudioClip clip, AudioGroup group, bool loop = true)
     {
         var s = new SceneObject(group.ToString()).AddComponent<AudioSource>();

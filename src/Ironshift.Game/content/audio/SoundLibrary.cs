@@ -7,7 +7,7 @@ namespace Ironshift.Game.Content.Audio;
 /// The game's sound effects and music, synthesised in code the first time each is asked for and
 /// then shared. Generation is deterministic (every clip seeds its own noise) and thread-safe, so the
 /// loading screen may call <see cref="WarmUp"/> and <see cref="WarmUpMusic"/> on worker threads.
-/// Effects are mono at <see cref="Synth.EffectRate"/>, music mono at <see cref="Synth.MusicRate"/>.
+/// Effects are mono at <see cref="Synth.EffectRate"/>, music mono 16-bit at <see cref="Synth.MusicRate"/>.
 /// </summary>
 public static partial class SoundLibrary
 {
@@ -65,8 +65,9 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Builds a fresh, uncached copy of a music track.</summary>
+    /// <remarks>Held as 16-bit: a track is half a minute long, and a level keeps four.</remarks>
     internal static AudioClip GenerateMusic(MusicKind kind) =>
-        new AudioClip("Music" + kind, BuildMusic(kind), 1, Synth.MusicRate);
+        AudioClip.Compact("Music" + kind, BuildMusic(kind), 1, Synth.MusicRate);
 
     private static Lazy<AudioClip>[] MakeEffectSlots()
     {
