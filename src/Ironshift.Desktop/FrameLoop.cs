@@ -143,6 +143,7 @@ internal sealed class FrameLoop
             var mesh = r.drawMesh;
             if (mesh != null) GpuMesh.For(mesh);
         }
+        GpuMesh.TrimAfterOpening();
     }
 
     private void LogOpening(string name)

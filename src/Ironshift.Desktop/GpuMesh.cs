@@ -20,6 +20,11 @@ internal sealed unsafe class GpuMesh
 
     private static readonly List<GpuMesh> Live = new(1024);
     private static int _sweepFrame;
+    private static int _trimIn;
+
+    /// <summary>A scene's opening frames are its heaviest (the view opens over the whole city); the
+    /// driver's heap is trimmed once they are over rather than at the next sweep.</summary>
+    public static void TrimAfterOpening(int frames = 60) => _trimIn = frames;
 
     /// <summary>The GPU copy of the mesh, uploading it on first use or after a change. Null for an empty mesh.</summary>
     public static GpuMesh? For(Mesh mesh)
@@ -41,6 +46,7 @@ internal sealed unsafe class GpuMesh
     /// <summary>Frees GPU copies of meshes the game no longer holds and trims the driver's heap (every few hundred frames).</summary>
     public static void Sweep(int frame)
     {
+        if (_trimIn > 0 && --_trimIn == 0) NativeHeap.Trim();
         if (frame - _sweepFrame < 300) return;
         _sweepFrame = frame;
         for (int i = Live.Count - 1; i >= 0; i--)
