@@ -113,6 +113,13 @@ public static class WavReader
         int frames = pcm.Length / frameBytes;
         if (frames == 0) return Fail(name, "no sample frames");
 
+        if (!isFloat && bits == 16)
+        {
+            // 16-bit files (the voice lines) stay 16-bit: the same sound in half the memory.
+            var pcm16 = new short[frames * channels];
+            for (int i = 0; i < pcm16.Length; i++) pcm16[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(2 * i, 2));
+            return new AudioClip(name, pcm16, channels, rate);
+        }
         var samples = new float[frames * channels];
         for (int i = 0, o = 0; i < samples.Length; i++, o += bytesPerSample)
         {

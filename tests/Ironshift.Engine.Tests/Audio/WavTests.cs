@@ -38,6 +38,17 @@ public class WavTests
     }
 
     [Fact]
+    public void A_16_bit_file_is_kept_as_its_own_16_bit_samples()
+    {
+        var clip = AudioClip.Compact("pcm", [0.25f, -1f, 0.999f, -0.0001f, 0f, 0.5f], 2, 22050);
+        var back = WavReader.Read(WavWriter.Encode(clip, 16), "back")!;
+        Assert.Equal(2, back.channels);
+        Assert.Equal(3, back.frames);
+        Assert.NotNull(back.pcm16);
+        for (int i = 0; i < clip.sampleCount; i++) Assert.True(Math.Abs(clip.pcm16![i] - back.pcm16![i]) <= 1, $"sample {i}: {clip.pcm16[i]} vs {back.pcm16[i]}");
+    }
+
+    [Fact]
     public void Writer_clamps_out_of_range_and_NaN()
     {
         var clip = new AudioClip("hot", [2f, -3f, float.NaN, 0.5f], 1, 22050);

@@ -7,7 +7,7 @@ namespace Ironshift.Game.Content.Audio;
 /// The game's sound effects and music, synthesised in code the first time each is asked for and
 /// then shared. Generation is deterministic (every clip seeds its own noise) and thread-safe, so the
 /// loading screen may call <see cref="WarmUp"/> and <see cref="WarmUpMusic"/> on worker threads.
-/// Effects are mono at <see cref="Synth.EffectRate"/>, music mono 16-bit at <see cref="Synth.MusicRate"/>.
+/// Effects are mono at <see cref="Synth.EffectRate"/>, music mono at <see cref="Synth.MusicRate"/>, both held as 16-bit.
 /// </summary>
 public static partial class SoundLibrary
 {
@@ -61,11 +61,10 @@ public static partial class SoundLibrary
     {
         float[] samples = Build(id);
         Finish(samples);
-        return new AudioClip(id.ToString(), samples, 1, Synth.EffectRate);
+        return AudioClip.Compact(id.ToString(), samples, 1, Synth.EffectRate);
     }
 
     /// <summary>Builds a fresh, uncached copy of a music track.</summary>
-    /// <remarks>Held as 16-bit: a track is half a minute long, and a level keeps four.</remarks>
     internal static AudioClip GenerateMusic(MusicKind kind) =>
         AudioClip.Compact("Music" + kind, BuildMusic(kind), 1, Synth.MusicRate);
 
