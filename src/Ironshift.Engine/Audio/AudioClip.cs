@@ -34,7 +34,7 @@ public sealed class AudioClip
     }
 
     /// <summary>A 16-bit clip made from float samples (clamped to full scale, NaN as silence).</summary>
-    public static AudioClip Compact(string name, float[] samples, int channels = 1, int frequency = 44100)
+    public static AudioClip Compact(string name, ReadOnlySpan<float> samples, int channels = 1, int frequency = 44100)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < pcm.Length; i++) pcm[i] = ToPcm16(samples[i]);

@@ -198,26 +198,31 @@ public sealed class MusicBuilder
     /// <summary>
     /// Mixes the buses into the finished loop: reverb on keys and lead, an echo of
     /// <paramref name="echoBeats"/> on the lead, a little glue, then the tail folded onto the start.
+    /// The loop is the start of one of the builder's buses (valid while the builder is).
     /// </summary>
-    public float[] Render(float reverb = 0.3f, float echoBeats = 0.75f, float echoFeedback = 0.3f, float drumLevel = 1f, float bassLevel = 1f)
+    public ArraySegment<float> Render(float reverb = 0.3f, float echoBeats = 0.75f, float echoFeedback = 0.3f, float drumLevel = 1f, float bassLevel = 1f)
     {
         Synth.Echo(_lead, echoBeats * beatSeconds, echoFeedback, 0.3f, rate, 0.4f);
-        // A track's buffers are megabytes each: the dry send is worked out again where it is needed
-        // and the mix goes into the bass bus, rather than two more buffers of garbage.
-        var wet = new float[_keys.Length];
-        for (int i = 0; i < wet.Length; i++) wet[i] = Send(i);
-        Synth.Reverb(wet, 0.82f, 0.45f, 1f, rate);
-
+        // A track's buffers are megabytes each and a level makes its tracks while it plays: the dry
+        // mix goes into the bass bus and the reverb send into the drum bus once each drum sample is
+        // used, rather than two more buffers.
         var mix = _bass;
+        var wet = _drums;
         for (int i = 0; i < mix.Length; i++)
-            mix[i] = drumLevel * _drums[i] + bassLevel * _bass[i] + _keys[i] + _lead[i] + reverb * (wet[i] - Send(i));
+        {
+            float send = Send(i);
+            mix[i] = drumLevel * _drums[i] + bassLevel * _bass[i] + _keys[i] + _lead[i] - reverb * send;
+            wet[i] = send;
+        }
+        Synth.Reverb(wet, 0.82f, 0.45f, 1f, rate);
+        for (int i = 0; i < mix.Length; i++) mix[i] += reverb * wet[i];
         Synth.RemoveDc(mix, rate);
 
-        float[] loop = Synth.WrapLoop(mix, loopSamples);
+        var loop = Synth.WrapLoop(mix, loopSamples);
         Synth.Normalize(loop, 1f);
         Synth.SoftClip(loop, 1.4f);
         Synth.Normalize(loop, 0.8f);
-        return loop;
+        return new ArraySegment<float>(mix, 0, loop.Length);
     }
 
     /// <summary>What keys, lead and drums send to the reverb at sample <paramref name="i"/>.</summary>

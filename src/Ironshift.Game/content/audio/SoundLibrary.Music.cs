@@ -3,7 +3,7 @@ namespace Ironshift.Game.Content.Audio;
 // The five background tracks, written as chord charts, grooves and tunes for the MusicBuilder.
 public static partial class SoundLibrary
 {
-    private static float[] BuildMusic(MusicKind kind) => kind switch
+    private static ArraySegment<float> BuildMusic(MusicKind kind) => kind switch
     {
         MusicKind.Menu => MenuTheme(),
         MusicKind.Fight => FightTheme(),
@@ -13,7 +13,7 @@ public static partial class SoundLibrary
     };
 
     /// <summary>Main menu: bright pop-rock in C at 120 bpm, a hooky tune over a driving groove. 32 s.</summary>
-    private static float[] MenuTheme()
+    private static ArraySegment<float> MenuTheme()
     {
         string[] chords = ["C", "G", "Am", "F", "C", "G", "F", "G", "Am", "F", "C", "G", "Am", "F", "Dm", "G"];
         var m = new MusicBuilder(120f, chords.Length, seed: 101);
@@ -58,7 +58,7 @@ public static partial class SoundLibrary
     /// Calm patrol music: laid-back D major sevenths at 104 bpm, electric-piano comping, bell answers in
     /// the first half and a flute-like tune in the second. 37 s.
     /// </summary>
-    private static float[] CalmTheme()
+    private static ArraySegment<float> CalmTheme()
     {
         string[] chords = ["Gmaj7", "F#m7", "Em7", "A", "Gmaj7", "F#m7", "Bm7", "A", "Gmaj7", "F#m7", "Em7", "A", "Gmaj7", "F#m7", "Bm7", "A7"];
         var m = new MusicBuilder(104f, chords.Length, seed: 102);
@@ -105,7 +105,7 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Fight: urgent E minor at 140 bpm, four-on-the-floor, pumping bass, brass stabs and a fast lead. 27 s.</summary>
-    private static float[] FightTheme()
+    private static ArraySegment<float> FightTheme()
     {
         string[] chords = ["Em", "C", "D", "B", "Em", "C", "G", "D", "Em", "C", "D", "B", "Em", "C", "D", "B"];
         var m = new MusicBuilder(140f, chords.Length, seed: 103);
@@ -149,7 +149,7 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Victory: a brass fanfare opening into a happy C major march at 124 bpm. 23 s.</summary>
-    private static float[] WinTheme()
+    private static ArraySegment<float> WinTheme()
     {
         string[] chords = ["C", "F", "G", "C", "Am", "F", "G", "C", "F", "G", "C", "G"];
         var m = new MusicBuilder(124f, chords.Length, seed: 104);
@@ -187,7 +187,7 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Defeat: a slow, sad A minor lament at 72 bpm on pad, keys and a soft flute. 27 s.</summary>
-    private static float[] LoseTheme()
+    private static ArraySegment<float> LoseTheme()
     {
         string[] chords = ["Am", "F", "Dm", "E", "Am", "F", "Dm", "Am"];
         var m = new MusicBuilder(72f, chords.Length, seed: 105);

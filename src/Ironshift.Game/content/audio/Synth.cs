@@ -258,12 +258,12 @@ public static class Synth
         for (int i = Math.Max(0, -offset); i < n; i++) dst[offset + i] += gain * src[i];
     }
 
-    public static void Gain(float[] buf, float gain)
+    public static void Gain(Span<float> buf, float gain)
     {
         for (int i = 0; i < buf.Length; i++) buf[i] *= gain;
     }
 
-    public static float Peak(float[] buf)
+    public static float Peak(ReadOnlySpan<float> buf)
     {
         float p = 0f;
         for (int i = 0; i < buf.Length; i++) p = MathF.Max(p, MathF.Abs(buf[i]));
@@ -278,14 +278,14 @@ public static class Synth
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/> (silence stays silence).</summary>
-    public static void Normalize(float[] buf, float peak)
+    public static void Normalize(Span<float> buf, float peak)
     {
         float p = Peak(buf);
         if (p > 1e-9f) Gain(buf, peak / p);
     }
 
     /// <summary>Tanh saturation, scaled so full scale stays at full scale: warms and glues hits.</summary>
-    public static void SoftClip(float[] buf, float drive)
+    public static void SoftClip(Span<float> buf, float drive)
     {
         float norm = 1f / MathF.Tanh(drive);
         for (int i = 0; i < buf.Length; i++) buf[i] = MathF.Tanh(buf[i] * drive) * norm;
@@ -387,13 +387,13 @@ public static class Synth
     /// <summary>
     /// Folds everything past <paramref name="loopLength"/> back onto the start, as if the loop had
     /// already played once: notes and echoes ringing over the end then sound at the start and the
-    /// seam is continuous. For music, rendered with a tail longer than its longest decay.
+    /// seam is continuous. For music, rendered with a tail longer than its longest decay. Done in
+    /// place: the loop is the buffer's first <paramref name="loopLength"/> samples.
     /// </summary>
-    public static float[] WrapLoop(float[] buf, int loopLength)
+    public static Span<float> WrapLoop(float[] buf, int loopLength)
     {
-        var loop = new float[loopLength];
-        for (int i = 0; i < buf.Length; i++) loop[i % loopLength] += buf[i];
-        return loop;
+        for (int i = loopLength; i < buf.Length; i++) buf[i % loopLength] += buf[i];
+        return buf.AsSpan(0, Math.Min(loopLength, buf.Length));
     }
 
     /// <summary>
