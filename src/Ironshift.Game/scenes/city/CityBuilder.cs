@@ -48,20 +48,36 @@ public static class CityBuilder
 
         var render = new SceneObject("CityMeshes", root);
         var culler = render.AddComponent<CityDetailCuller>();
-        // Building tiles switch between their full and far versions; they hang apart from the street detail.
+        // Building tiles switch between their full and far versions; they hang apart from the street detail,
+        // as do the props' far versions and the kerbs and markings.
         var buildingTiles = new SceneObject("CityBuildingTiles", root);
+        var farProps = new SceneObject("CityFarProps", root);
+        var groundDetail = new SceneObject("CityGroundDetail", root);
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
-            var o = new SceneObject(chunk.mesh.name, chunk.buildingTile >= 0 ? buildingTiles : render);
+            var holder = chunk.piece switch
+            {
+                CityPiece.Building => buildingTiles,
+                CityPiece.DetailFar => farProps,
+                CityPiece.GroundDetail => groundDetail,
+                _ => render,
+            };
+            var o = new SceneObject(chunk.mesh.name, holder);
             o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
             var r = o.AddComponent<MeshRenderer>();
             r.sharedMaterial = chunk.material;
             r.castShadows = chunk.castShadows;
-            // Detail and building tiles come and go with distance; only what always stays is static (merged).
-            r.isStatic = !chunk.detail && chunk.buildingTile < 0;
-            if (chunk.detail) culler.Add(r, chunk.mesh.bounds);
-            else if (chunk.buildingTile >= 0) culler.AddBuilding(chunk.buildingTile, r, chunk.mesh.bounds, chunk.far);
+            // Only what always stays is static (merged); the rest comes and goes with distance, tile by tile.
+            r.isStatic = chunk.always;
+            if (chunk.always) continue;
+            var kind = chunk.piece switch
+            {
+                CityPiece.Building => CityDetailCuller.Kind.Building,
+                CityPiece.GroundDetail => CityDetailCuller.Kind.GroundDetail,
+                _ => CityDetailCuller.Kind.Props,
+            };
+            culler.Add(kind, chunk.tile, r, chunk.mesh.bounds, chunk.far);
         }
         map.detail = culler;
 
