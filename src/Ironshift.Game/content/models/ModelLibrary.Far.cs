@@ -79,4 +79,114 @@ public static partial class ModelLibrary
             b.Box(V(0f, 4.85f, 3.0f), V(0.36f, 1.05f, 0.28f), housing);
         }), Materials.Metal);
     }
+
+    /// <summary>Sections of the map-edge wall run this long (a whole number of hazard stripes).</summary>
+    public const float WallSectionLength = 45f;
+
+    /// <summary>
+    /// The part of <see cref="MapEdgeWall"/> between <paramref name="from"/> and <paramref name="to"/>
+    /// along its length (in the whole wall's own frame, so sections placed like the wall line up).
+    /// The far version keeps the slab, cap and piers and paints the hazard band in its mean colour:
+    /// from where it shows, a stripe is a pixel or two and the band reads as one tone.
+    /// </summary>
+    public static ModelPart MapEdgeWallSection(float length, float height, float from, float to, bool far)
+    {
+        length = SaneSize("wall length", length, 1f, 2000f, 20f);
+        height = SaneSize("wall height", height, 0.5f, 100f, 4f);
+        float hl = length * 0.5f;
+        from = Math.Clamp(from, -hl, hl);
+        to = Math.Clamp(to, from, hl);
+        string name = far ? "MapEdgeWall.Far" : "MapEdgeWall";
+        return new ModelPart(name, Build(name, b =>
+        {
+            const float t = 0.6f, stripe = 0.6f, pier = 5f;
+            b.floorHeight = 0f;
+            float mid = (from + to) * 0.5f;
+            // The cap overhangs only at the wall's two ends.
+            float capFrom = from <= -hl + 1e-3f ? from - 0.05f : from, capTo = to >= hl - 1e-3f ? to + 0.05f : to;
+            b.Box(V(mid, height * 0.5f, 0f), V(to - from, height, t), Palette.Concrete);
+            b.Box(V((capFrom + capTo) * 0.5f, height + 0.1f, 0f), V(capTo - capFrom, 0.2f, t + 0.1f), Palette.ConcreteDark);
+            // Piers every 5 m from the wall's start; the one at its far end goes with the last section.
+            bool lastSection = to >= hl - 1e-3f;
+            for (int k = (int)MathF.Ceiling((from + hl) / pier - 1e-4f); ; k++)
+            {
+                float x = -hl + k * pier;
+                if (x > hl + 0.01f || (x >= to - 1e-4f && !lastSection)) break;
+                b.Box(V(Math.Clamp(x, -hl + 0.25f, hl - 0.25f), height * 0.5f, 0f), V(0.5f, height, t + 0.2f), Palette.ConcreteDark);
+            }
+            float y0 = height - 0.7f, y1 = height - 0.1f;
+            Span<Vector3> q = stackalloc Vector3[4];
+            if (far)
+            {
+                Color mean = Color.Lerp(Palette.HazardYellow, Palette.EnemyBlack, 0.5f);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float z = side * (t * 0.5f + 0.005f);
+                    q[0] = V(from, y0, z); q[1] = V(to, y0, z); q[2] = V(to, y1, z); q[3] = V(from, y1, z);
+                    b.Polygon(Xf.Identity, q, V(0f, 0f, side), mean);
+                }
+                return;
+            }
+            // Diagonal hazard stripes in a band under the cap, on both faces, counted from the wall's start.
+            for (int n = (int)MathF.Round((from + hl) / stripe); ; n++)
+            {
+                float x = -hl + n * stripe;
+                if (x >= to - 0.01f) break;
+                float x1 = MathF.Min(x + stripe, hl), top0 = MathF.Min(x + 0.3f, hl), top1 = MathF.Min(x1 + 0.3f, hl);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float z = side * (t * 0.5f + 0.005f);
+                    q[0] = V(x, y0, z); q[1] = V(x1, y0, z); q[2] = V(top1, y1, z); q[3] = V(top0, y1, z);
+                    b.Polygon(Xf.Identity, q, V(0f, 0f, side), n % 2 == 0 ? Palette.HazardYellow : Palette.EnemyBlack);
+                }
+            }
+        }), Materials.Concrete);
+    }
+
+    /// <summary>
+    /// The far version of <see cref="RoadSegment"/>'s "Markings": the solid lines and the zebra as
+    /// they are, each dashed lane line as one line in the mean colour of paint and asphalt over its
+    /// length (from afar a 3 m dash and its gap are a pixel or two).
+    /// </summary>
+    public static ModelPart FarRoadMarkings(float length, float width, bool crosswalk = false)
+    {
+        length = SaneSize("road length", length, 1f, 1000f, 20f);
+        width = SaneSize("road width", width, 2f, 60f, 10f);
+        return new ModelPart("Markings.Far", Build("Road.Markings.Far", b =>
+        {
+            const float y = 0.03f;
+            float hw = width * 0.5f, hl = length * 0.5f;
+            Color white = Palette.Marking, half = Color.Lerp(AsphaltMean, Palette.Marking, 0.5f);
+            for (int i = -1; i <= 1; i += 2) b.Quad(V(i * (hw - 0.35f), y, 0f), 0.15f, length, white);
+            int lanes = Math.Max(1, (int)(width / 3.2f));
+            float laneWidth = (width - 0.7f) / lanes;
+            float end = crosswalk ? hl - 4.5f : hl;
+            for (int lane = 1; lane < lanes; lane++)
+            {
+                float x = -hw + 0.35f + lane * laneWidth;
+                bool centre = lanes % 2 == 0 && lane == lanes / 2;
+                if (centre && lanes >= 4)
+                {
+                    b.Quad(V(x - 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
+                    b.Quad(V(x + 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
+                    continue;
+                }
+                // The dashes run from -hl + 1 in 3 m strokes every 6 m.
+                int dashes = 0;
+                for (float z = -hl + 1f; z + 3f <= end; z += 6f) dashes++;
+                if (dashes == 0) continue;
+                float from = -hl + 1f, to = from + (dashes - 1) * 6f + 3f;
+                b.Quad(V(x, y, (from + to) * 0.5f), 0.15f, to - from, half);
+            }
+            if (crosswalk)
+            {
+                b.Quad(V(0f, y, hl - 4.2f), width - 0.7f, 0.4f, white);
+                // The zebra keeps its stripes: from the air they still read a few pixels apart.
+                for (float x = -hw + 0.9f; x <= hw - 0.9f; x += 1f) b.Quad(V(x, y, hl - 1.8f), 0.5f, 3f, white);
+            }
+        }), Materials.RoadMarking);
+    }
+
+    /// <summary>The mean colour of the asphalt texture.</summary>
+    private static readonly Color AsphaltMean = new(0.24f, 0.24f, 0.26f);
 }

@@ -60,7 +60,7 @@ public static class CityBuilder
             {
                 CityPiece.Building => buildingTiles,
                 CityPiece.DetailFar => farProps,
-                CityPiece.GroundDetail => groundDetail,
+                CityPiece.GroundDetail or CityPiece.GroundDetailFar => groundDetail,
                 _ => render,
             };
             var o = new SceneObject(chunk.mesh.name, holder);
@@ -74,7 +74,7 @@ public static class CityBuilder
             var kind = chunk.piece switch
             {
                 CityPiece.Building => CityDetailCuller.Kind.Building,
-                CityPiece.GroundDetail => CityDetailCuller.Kind.GroundDetail,
+                CityPiece.GroundDetail or CityPiece.GroundDetailFar => CityDetailCuller.Kind.GroundDetail,
                 _ => CityDetailCuller.Kind.Props,
             };
             culler.Add(kind, chunk.tile, r, chunk.mesh.bounds, chunk.far);
@@ -85,7 +85,7 @@ public static class CityBuilder
         Buildings(root, layout, map.buildings);
         Occluders(root, layout);
         map.water = Water(root, meshes);
-        Walls(root, meshes, map.walls);
+        Walls(root, map.walls);
         return map;
     }
 
@@ -192,19 +192,13 @@ public static class CityBuilder
         return water;
     }
 
-    private static void Walls(SceneObject root, CityMeshes meshes, List<SceneObject> into)
+    /// <summary>The map-edge walls' colliders; the drawn wall is in sections among the city's meshes.</summary>
+    private static void Walls(SceneObject root, List<SceneObject> into)
     {
         var parent = new SceneObject("MapEdge", root);
-        float e = CityLayout.HalfSize + 0.3f;
-        (Vector3 pos, float yaw)[] sides =
+        foreach (var (pos, yaw) in CityMeshes.WallSides)
         {
-            (new Vector3(0f, 0f, e), 0f), (new Vector3(e, 0f, 0f), 90f),
-            (new Vector3(0f, 0f, -e), 180f), (new Vector3(-e, 0f, 0f), 270f),
-        };
-        foreach (var (pos, yaw) in sides)
-        {
-            var wall = ModelSpawner.Spawn(meshes.wall, parent.transform, isStatic: true);
-            wall.name = "MapEdgeWall";
+            var wall = new SceneObject("MapEdgeWall", parent);
             wall.transform.SetPositionAndRotation(pos, Quat.Euler(0f, yaw, 0f));
             var col = wall.AddComponent<BoxCollider>();
             // Flush with the city side of the drawn wall, thick towards the outside.

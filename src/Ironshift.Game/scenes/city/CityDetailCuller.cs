@@ -6,8 +6,9 @@ namespace Ironshift.Game.Scenes;
 /// Shows each tile of the city's switched meshes in the version its distance from the nearest
 /// enabled camera calls for, or not at all. Street furniture and trees show in full within
 /// <see cref="drawDistance"/>; beyond it trees, lamps and signals show a cheap far version to
-/// <see cref="farDrawDistance"/> and the small furniture is left out. Kerbs and road markings
-/// show within <see cref="groundDetailDistance"/> (beyond it the slabs alone read the same).
+/// <see cref="farDrawDistance"/> and the small furniture is left out. Kerb stones, road markings
+/// and the map-edge wall's hazard stripes show in full within <see cref="groundDetailDistance"/>;
+/// beyond it the slabs alone read the same, and markings and stripes show in one tone.
 /// Buildings beyond <see cref="farDistance"/> show their far version: the rims, pipes and roof
 /// boxes they drop are a pixel or two across from there. Every distance scales with the quality's
 /// detail bias, and every switch has a margin (<see cref="farHysteresis"/>), so a tile never
@@ -124,7 +125,7 @@ public sealed class CityDetailCuller : Behaviour
             {
                 case Kind.Building: switchAt = farDistance * bias; reach = float.MaxValue; break;
                 case Kind.Props: switchAt = drawDistance * bias; reach = farDrawDistance * bias; break;
-                default: switchAt = reach = groundDetailDistance * bias; break;
+                default: switchAt = groundDetailDistance * bias; reach = float.MaxValue; break;
             }
             int state = StateAt(d, switchAt, reach, h, t.state);
             if (state == t.state) continue;

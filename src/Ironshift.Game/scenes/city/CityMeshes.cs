@@ -51,8 +51,6 @@ public sealed class CityMeshes
     public readonly List<Chunk> chunks = new();
     /// <summary>The harbour surface (its own object, so the water can scroll and kill).</summary>
     public Mesh water = null!;
-    /// <summary>One side of the map-edge wall (all four share it).</summary>
-    public ModelPart wall = null!;
     public int buildingVertices, propVertices, groundVertices;
 
     private static readonly Dictionary<int, CityMeshes> Cache = new();
@@ -166,13 +164,14 @@ public sealed class CityMeshes
         set.Harbour();
         set.Buildings(c);
         set.Props(c);
+        set.Edge();
         set.FinishGround();
         foreach (var kv in set._batches)
         {
             var piece = kv.Key.piece;
             bool shadows = piece is not (CityPiece.Ground or CityPiece.GroundDetail) && kv.Key.material.castShadows;
             foreach (var mesh in kv.Value.Finish())
-                set.chunks.Add(new Chunk(mesh, kv.Key.material, shadows, piece, kv.Key.tile, far: piece == CityPiece.DetailFar));
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, shadows, piece, kv.Key.tile, far: piece is CityPiece.DetailFar or CityPiece.GroundDetailFar));
         }
         foreach (var kv in set._farBuildings)
             foreach (var mesh in kv.Value.Finish())
@@ -183,7 +182,6 @@ public sealed class CityMeshes
         // Same order every time: the dictionary's order is not something to rely on.
         set.chunks.Sort((a, b) => string.CompareOrdinal(a.mesh.name, b.mesh.name));
         set.water = ModelLibrary.WaterPlane(2f * CityLayout.HalfSize, CityLayout.QuayZ + CityLayout.HalfSize).mesh!;
-        set.wall = ModelLibrary.MapEdgeWall(2f * CityLayout.HalfSize + 1.2f, CityBuilder.WallVisibleHeight);
         set._batches.Clear();
         set._ground.Clear();
         set._groundDetail.Clear();
@@ -217,6 +215,7 @@ public sealed class CityMeshes
             // Two halves, each with its zebra at the outer end, so both ends of a stretch get one.
             float half = s.length * 0.5f;
             var model = ModelLibrary.RoadSegment(half, s.road.width, crosswalk: half > 14f);
+            var far = ModelLibrary.FarRoadMarkings(half, s.road.width, crosswalk: half > 14f);
             for (int end = 0; end < 2; end++)
             {
                 float along = end == 0 ? s.from + half * 0.5f : s.to - half * 0.5f;
@@ -225,6 +224,7 @@ public sealed class CityMeshes
                 float yaw = s.road.alongZ ? (end == 0 ? 180f : 0f) : (end == 0 ? 270f : 90f);
                 Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(centre);
                 AddModel(model, world, centre, CityPiece.Ground, ref counter);
+                AddModel(far, world, centre, CityPiece.GroundDetailFar, ref counter);
             }
         }
         groundVertices += counter;
@@ -358,6 +358,38 @@ public sealed class CityMeshes
             float cx = x + w * 0.5f;
             Ground(cx, CityLayout.QuayZ - 1f, Materials.Concrete).Box(new Vector3(cx, (floor + top) * 0.5f, CityLayout.QuayZ - 0.5f), new Vector3(w, top - floor, 1f), Palette.ConcreteDark);
             Ground(cx, CityLayout.QuayZ - 30f, Materials.Concrete).Quad(new Vector3(cx, floor, (CityLayout.QuayZ - CityLayout.HalfSize) * 0.5f), w, CityLayout.QuayZ + CityLayout.HalfSize, new Color(0.2f, 0.24f, 0.26f));
+        }
+    }
+
+    // ---------------------------------------------------------------- the map-edge wall
+
+    /// <summary>Where the four sides of the map-edge wall stand, and their turn (the wall runs along its X).</summary>
+    public static readonly (Vector3 position, float yaw)[] WallSides =
+    {
+        (new Vector3(0f, 0f, CityLayout.HalfSize + 0.3f), 0f), (new Vector3(CityLayout.HalfSize + 0.3f, 0f, 0f), 90f),
+        (new Vector3(0f, 0f, -CityLayout.HalfSize - 0.3f), 180f), (new Vector3(-CityLayout.HalfSize - 0.3f, 0f, 0f), 270f),
+    };
+
+    /// <summary>The four sides of the wall in sections, each in full and plain; a section is a ground-detail tile of its own.</summary>
+    private void Edge()
+    {
+        float length = 2f * CityLayout.HalfSize + 1.2f, hl = length * 0.5f;
+        int tile = DetailTiles * DetailTiles;
+        foreach (var (pos, yaw) in WallSides)
+        {
+            Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(pos);
+            for (float from = -hl; from < hl - 0.01f; from += ModelLibrary.WallSectionLength, tile++)
+            {
+                float to = MathF.Min(hl, from + ModelLibrary.WallSectionLength);
+                if (hl - to < 1f) to = hl; // no sliver of a section at the end
+                for (int far = 0; far < 2; far++)
+                {
+                    var part = ModelLibrary.MapEdgeWallSection(length, CityBuilder.WallVisibleHeight, from, to, far == 1);
+                    Batch(tile, part.material!, far == 1 ? CityPiece.GroundDetailFar : CityPiece.GroundDetail).Append(part.mesh!, world, Color.white);
+                    groundVertices += part.mesh!.vertexCount;
+                }
+                if (to >= hl) break;
+            }
         }
     }
 

@@ -11,6 +11,8 @@ public enum CityPiece
     Detail,
     /// <summary>The cheap far versions of the tall props, drawn where their full ones stop.</summary>
     DetailFar,
-    /// <summary>Kerb stones and road markings: flat and thin, drawn only near a camera.</summary>
+    /// <summary>Kerb stones, road markings and the map-edge wall's stripes: thin, in full only near a camera.</summary>
     GroundDetail,
+    /// <summary>What stands for the ground detail from afar: markings in one tone, the wall's band plain.</summary>
+    GroundDetailFar,
 }
