@@ -8,7 +8,7 @@ namespace Ironshift.Game.Content.Models;
 // across: the same outline, colours and materials, a fraction of the faces.
 public static partial class ModelLibrary
 {
-    /// <summary>The far version of <see cref="Tree"/>: one crown and a thin trunk, same height and spread.</summary>
+    /// <summary>The far version of <see cref="Tree"/>: the same crown in fewer facets on a plainer trunk.</summary>
     public static ModelPart FarTree(int variant)
     {
         int v = (int)((uint)variant % (uint)(TreeVariants * 4));
@@ -20,8 +20,11 @@ public static partial class ModelLibrary
             {
                 case 0:
                     b.Frustum(Xf.At(0f, 1.5f, 0f), 0.22f, 0.14f, 3f, 4, bark);
-                    // One crown over the four of the full tree.
-                    b.Sphere(Xf.At(0.1f, 4.4f, -0.05f).Scaled(1.15f, 1.05f, 1.02f), 2.1f, 6, 3, leaf);
+                    // The same four lumps of crown, each with fewer facets.
+                    b.Sphere(Xf.At(0f, 4.3f, 0f).Scaled(1f, 0.85f, 1f), 2.1f, 6, 3, leaf);
+                    b.Sphere(Xf.At(1.2f, 3.8f, 0.4f), 1.3f, 5, 3, Palette.Shade(leaf, 1.12f));
+                    b.Sphere(Xf.At(-0.9f, 3.6f, -0.6f), 1.4f, 5, 3, Palette.Shade(leaf, 0.9f));
+                    b.Sphere(Xf.At(0.2f, 5.4f, -0.3f), 1.2f, 5, 3, Palette.Shade(leaf, 1.05f));
                     break;
                 case 1:
                     b.Frustum(Xf.At(0f, 1f, 0f), 0.25f, 0.15f, 2f, 4, bark);
@@ -32,11 +35,13 @@ public static partial class ModelLibrary
                 {
                     Vector3 top = V(0.84f, 6.65f, 0.84f);
                     b.Frustum(Xf.At(top * 0.5f).Rot(7f, 0f, -7f), 0.2f, 0.1f, 6.75f, 4, bark);
-                    // The fronds as flat blades drooping from the top, seen from above and below.
+                    // The fronds as flat blades where the full tree's thin boxes are, seen from above and below.
+                    var rng = XorShift.Stepped(v + 1);
                     for (int i = 0; i < 7; i++)
                     {
-                        b.Push(Xf.At(top).Rot(0f, i * 360f / 7f, 0f));
-                        b.Quad(Xf.At(0f, -0.3f, 1.5f).Rot(17f, 0f, 0f), 0.5f, 3.1f, Palette.Shade(Palette.Leaves[2], 0.93f), doubleSided: true);
+                        b.Push(Xf.At(top).Rot(0f, i * 360f / 7f + rng.Range(-10f, 10f), 0f));
+                        b.Quad(Xf.At(0f, 0.1f, 1.0f).Rot(-15f, 0f, 0f), 0.55f, 2f, Palette.Leaves[2], doubleSided: true);
+                        b.Quad(Xf.At(0f, -0.45f, 2.4f).Rot(35f, 0f, 0f), 0.4f, 1.2f, Palette.Shade(Palette.Leaves[2], 0.85f), doubleSided: true);
                         b.Pop();
                     }
                     break;
