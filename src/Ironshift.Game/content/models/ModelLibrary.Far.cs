@@ -21,10 +21,10 @@ public static partial class ModelLibrary
                 case 0:
                     b.Frustum(Xf.At(0f, 1.5f, 0f), 0.22f, 0.14f, 3f, 4, bark);
                     // The same four lumps of crown, each with fewer facets.
-                    b.Sphere(Xf.At(0f, 4.3f, 0f).Scaled(1f, 0.85f, 1f), 2.1f, 6, 3, leaf);
-                    b.Sphere(Xf.At(1.2f, 3.8f, 0.4f), 1.3f, 5, 3, Palette.Shade(leaf, 1.12f));
-                    b.Sphere(Xf.At(-0.9f, 3.6f, -0.6f), 1.4f, 5, 3, Palette.Shade(leaf, 0.9f));
-                    b.Sphere(Xf.At(0.2f, 5.4f, -0.3f), 1.2f, 5, 3, Palette.Shade(leaf, 1.05f));
+                    FarSphere(b, V(0f, 4.3f, 0f), V(2.1f, 2.1f * 0.85f, 2.1f), 6, leaf);
+                    FarSphere(b, V(1.2f, 3.8f, 0.4f), V(1.3f, 1.3f, 1.3f), 5, Palette.Shade(leaf, 1.12f));
+                    FarSphere(b, V(-0.9f, 3.6f, -0.6f), V(1.4f, 1.4f, 1.4f), 5, Palette.Shade(leaf, 0.9f));
+                    FarSphere(b, V(0.2f, 5.4f, -0.3f), V(1.2f, 1.2f, 1.2f), 5, Palette.Shade(leaf, 1.05f));
                     break;
                 case 1:
                     b.Frustum(Xf.At(0f, 1f, 0f), 0.25f, 0.15f, 2f, 4, bark);
@@ -47,11 +47,22 @@ public static partial class ModelLibrary
                     break;
                 }
                 default:
-                    b.Sphere(Xf.At(0f, 0.65f, 0f).Scaled(1.3f, 0.8f, 1.15f), 0.95f, 5, 3, leaf);
+                    // A bush is a few pixels from there: one lump over the three.
+                    FarSphere(b, V(0.01f, 0.69f, 0.05f), V(1.09f, 0.72f, 0.95f), 6, leaf);
                     break;
             }
         });
         return new ModelPart($"Tree{shape}.Far", mesh, Materials.Matte);
+    }
+
+    /// <summary>
+    /// A lump of crown in three rings of <paramref name="segments"/> facets, widened so its outline
+    /// runs about through the full sphere's rather than inside it (few facets cut the corners).
+    /// </summary>
+    private static void FarSphere(MeshBuilder b, Vector3 centre, Vector3 radii, int segments, Color color)
+    {
+        float widen = 1f / (MathF.Cos(MathF.PI / 6f) * MathF.Cos(MathF.PI / (2f * segments)));
+        b.Sphere(Xf.At(centre).Scaled(radii.X * widen, radii.Y, radii.Z * widen), 1f, segments, 3, color);
     }
 
     /// <summary>The far version of <see cref="StreetLight"/>: square pole, arm, head and its lit bulb.</summary>

@@ -169,7 +169,9 @@ public sealed class CityMeshes
         foreach (var kv in set._batches)
         {
             var piece = kv.Key.piece;
-            bool shadows = piece is not (CityPiece.Ground or CityPiece.GroundDetail) && kv.Key.material.castShadows;
+            // Kerbs and markings lie flat; of the ground detail only the map-edge wall casts a shadow.
+            bool flat = piece == CityPiece.Ground || (piece is CityPiece.GroundDetail or CityPiece.GroundDetailFar && kv.Key.tile < FirstWallTile);
+            bool shadows = !flat && kv.Key.material.castShadows;
             foreach (var mesh in kv.Value.Finish())
                 set.chunks.Add(new Chunk(mesh, kv.Key.material, shadows, piece, kv.Key.tile, far: piece is CityPiece.DetailFar or CityPiece.GroundDetailFar));
         }
@@ -363,6 +365,9 @@ public sealed class CityMeshes
 
     // ---------------------------------------------------------------- the map-edge wall
 
+    /// <summary>Wall sections are ground-detail tiles numbered from here, past the grid's.</summary>
+    private static int FirstWallTile => DetailTiles * DetailTiles;
+
     /// <summary>Where the four sides of the map-edge wall stand, and their turn (the wall runs along its X).</summary>
     public static readonly (Vector3 position, float yaw)[] WallSides =
     {
@@ -374,7 +379,7 @@ public sealed class CityMeshes
     private void Edge()
     {
         float length = 2f * CityLayout.HalfSize + 1.2f, hl = length * 0.5f;
-        int tile = DetailTiles * DetailTiles;
+        int tile = FirstWallTile;
         foreach (var (pos, yaw) in WallSides)
         {
             Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(pos);
