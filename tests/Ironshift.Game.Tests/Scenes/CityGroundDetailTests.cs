@@ -73,7 +73,20 @@ public sealed class CityGroundDetailTests
             Assert.All(full, n => Assert.True(n.enabled == (shown == "full"), $"{n.name} at {metres} m: {n.enabled}"));
         }
         float d = culler.drawDistance, r = culler.farDrawDistance, h = culler.farHysteresis;
+        // Far props cast no shadow; full ones only where their shadows are drawn, so the kept shadow
+        // map never holds a prop that switches.
+        Assert.All(far, f => Assert.False(f.castShadows));
+        var casters = full.Where(n => n.castShadows).ToList();
+        Assert.NotEmpty(casters);
+        var q = RenderQuality.current;
+        float shadowLine = q.shadows ? q.shadowDistance * CityDetailCuller.ShadowReach + culler.propShadowMargin : 0f;
+        Assert.True(shadowLine + h < d + h, "props stop casting before they switch to far");
         At(5f); Expect("full", 5f);
+        Assert.All(casters, n => Assert.True(n.castShadows));
+        At(shadowLine + h + 1f); Expect("full", shadowLine + h + 1f);
+        Assert.All(casters, n => Assert.False(n.castShadows));
+        At(5f);
+        Assert.All(casters, n => Assert.True(n.castShadows));
         At(d + h * 0.5f); Expect("full", d + h * 0.5f);
         At(d + h + 2f); Expect("far", d + h + 2f);
         At(r + h * 0.5f); Expect("far", r + h * 0.5f);

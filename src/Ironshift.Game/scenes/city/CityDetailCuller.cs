@@ -27,6 +27,14 @@ public sealed class CityDetailCuller : Behaviour
     public float farDistance = 200f;
     /// <summary>A tile switches out beyond its distance + this and back under its distance - this, so it never flickers on the line.</summary>
     public float farHysteresis = 12f;
+    /// <summary>
+    /// Props cast shadows within the quality's shadow distance (times the shadow square's reach) plus
+    /// this, the longest shadow a tree throws; beyond, where no shadow is drawn, they cast none, so
+    /// their switch to the far version never sends the kept shadow map to be drawn again.
+    /// </summary>
+    public float propShadowMargin = 25f;
+    /// <summary>How far past the shadow distance the sun's shadow square reaches.</summary>
+    public const float ShadowReach = 1.3f;
 
     /// <summary>What a tile holds, which decides its distances.</summary>
     public enum Kind { Building, Props, GroundDetail }
@@ -35,6 +43,9 @@ public sealed class CityDetailCuller : Behaviour
     private sealed class Tile
     {
         public readonly List<Renderer> near = new(), far = new();
+        /// <summary>The full renderers that cast shadows while near enough for them to be drawn.</summary>
+        public readonly List<Renderer> casters = new();
+        public bool casting = true;
         public Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         public Kind kind;
         /// <summary>0 full, 1 far version, 2 nothing; -1 before the first decision (made without a margin).</summary>
@@ -63,6 +74,7 @@ public sealed class CityDetailCuller : Behaviour
             _tiles.Add(t);
         }
         (far ? t.far : t.near).Add(r);
+        if (kind == Kind.Props && !far && r.castShadows) t.casters.Add(r);
         Preload(r);
         count++;
         t.min = Vector3.Min(t.min, worldBounds.min);
@@ -110,7 +122,9 @@ public sealed class CityDetailCuller : Behaviour
         var cams = rs.cameras;
         // Enabled renderers stay registered even without a camera; with none, leave them be.
         if (cams.Count == 0) return;
-        float bias = RenderQuality.current.detailBias, h = farHysteresis;
+        var quality = RenderQuality.current;
+        float bias = quality.detailBias, h = farHysteresis;
+        float shadowLine = quality.shadows ? quality.shadowDistance * ShadowReach + propShadowMargin : 0f;
         for (int i = 0; i < _tiles.Count; i++)
         {
             var t = _tiles[i];
@@ -126,6 +140,15 @@ public sealed class CityDetailCuller : Behaviour
                 case Kind.Building: switchAt = farDistance * bias; reach = float.MaxValue; break;
                 case Kind.Props: switchAt = drawDistance * bias; reach = farDrawDistance * bias; break;
                 default: switchAt = groundDetailDistance * bias; reach = float.MaxValue; break;
+            }
+            if (t.casters.Count > 0)
+            {
+                bool casting = t.casting ? d < shadowLine + h : d < shadowLine - h;
+                if (casting != t.casting)
+                {
+                    t.casting = casting;
+                    for (int k = 0; k < t.casters.Count; k++) if (t.casters[k].IsAlive) t.casters[k].castShadows = casting;
+                }
             }
             int state = StateAt(d, switchAt, reach, h, t.state);
             if (state == t.state) continue;

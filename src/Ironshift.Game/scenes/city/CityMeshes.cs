@@ -170,8 +170,9 @@ public sealed class CityMeshes
         {
             var piece = kv.Key.piece;
             // Kerbs and markings lie flat; of the ground detail only the map-edge wall casts a shadow.
+            // Far props stand well beyond where shadows are drawn.
             bool flat = piece == CityPiece.Ground || (piece is CityPiece.GroundDetail or CityPiece.GroundDetailFar && kv.Key.tile < FirstWallTile);
-            bool shadows = !flat && kv.Key.material.castShadows;
+            bool shadows = !flat && piece != CityPiece.DetailFar && kv.Key.material.castShadows;
             foreach (var mesh in kv.Value.Finish())
                 set.chunks.Add(new Chunk(mesh, kv.Key.material, shadows, piece, kv.Key.tile, far: piece is CityPiece.DetailFar or CityPiece.GroundDetailFar));
         }
