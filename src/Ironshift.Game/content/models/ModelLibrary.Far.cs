@@ -4,8 +4,9 @@ using Ironshift.Engine.Rendering;
 
 namespace Ironshift.Game.Content.Models;
 
-// Cheap stand-ins for the street's tall props, shown where their full models are a few pixels
-// across: the same outline, colours and materials, a fraction of the faces.
+// Cheap stand-ins for the street's tall props, the road markings and the map-edge wall, shown where
+// their full models' small parts are a pixel or two across: the same outline, colours and
+// materials, a fraction of the faces.
 public static partial class ModelLibrary
 {
     /// <summary>The far version of <see cref="Tree"/>: the same crown in fewer facets on a plainer trunk.</summary>

@@ -21,7 +21,7 @@ public sealed class CityDetailCuller : Behaviour
     public float drawDistance = 125f;
     /// <summary>Trees, lamps and signals show their far version out to this; nothing of them beyond.</summary>
     public float farDrawDistance = 260f;
-    /// <summary>Kerb stones, road markings and the small parts of fountains show within this.</summary>
+    /// <summary>Kerb stones, road markings and the wall's stripes show in full within this.</summary>
     public float groundDetailDistance = 190f;
     /// <summary>Beyond this a building tile shows its far version (walls and slabs only).</summary>
     public float farDistance = 200f;
