@@ -17,6 +17,7 @@ public static partial class ModelLibrary
         Color leaf = Palette.Leaves[(v / TreeVariants + shape) % Palette.Leaves.Length], bark = Palette.Bark;
         Mesh mesh = Cached($"Tree.{v}.Far", b =>
         {
+            b.floorHeight = 0f; // they stand on the ground
             switch (shape)
             {
                 case 0:
@@ -66,23 +67,20 @@ public static partial class ModelLibrary
         b.Sphere(Xf.At(centre).Scaled(radii.X * widen, radii.Y, radii.Z * widen), 1f, segments, 3, color);
     }
 
-    /// <summary>The far version of <see cref="StreetLight"/>: square pole, arm, head and its lit bulb.</summary>
+    /// <summary>
+    /// The far version of <see cref="StreetLight"/>: square pole, arm and head. The bulb under the head
+    /// is left out: from the street it is seen edge on, from above the head hides it.
+    /// </summary>
     public static ModelPart FarStreetLight()
     {
-        var root = new ModelPart("StreetLight.Far");
         Color pole = new(0.25f, 0.27f, 0.3f);
-        root.Add(Part("Pole", Cached("StreetLight.Pole.Far", b =>
+        return new ModelPart("StreetLight.Far", Cached("StreetLight.Pole.Far", b =>
         {
+            b.floorHeight = 0f; // they stand on the ground
             b.TaperedBox(Xf.At(0f, 3.45f, 0f), V2(0.26f, 0.26f), V2(0.14f, 0.14f), 6.9f, pole);
             b.Box(Xf.At(0f, 6.75f, 0.8f).Rot(-8f, 0f, 0f), V(0.1f, 0.1f, 1.7f), pole);
             b.Box(V(0f, 6.85f, 1.75f), V(0.36f, 0.18f, 0.7f), pole);
-        }), Materials.Metal));
-        root.Add(Part("Lights", Cached("StreetLight.Bulb.Far", b =>
-        {
-            // Only its underside faces the street.
-            b.Quad(Xf.At(0f, 6.74f, 1.75f).Rot(180f, 0f, 0f), 0.3f, 0.6f, new Color(1f, 0.92f, 0.7f));
-        }), Materials.EmissiveLight));
-        return root;
+        }), Materials.Metal);
     }
 
     /// <summary>The far version of <see cref="TrafficLightPole"/>: pole, arm and signal head; the lenses are under a pixel there.</summary>
@@ -91,6 +89,7 @@ public static partial class ModelLibrary
         Color pole = new(0.25f, 0.27f, 0.3f), housing = new(0.1f, 0.1f, 0.11f);
         return new ModelPart("TrafficLightPole.Far", Cached("TrafficLight.Pole.Far", b =>
         {
+            b.floorHeight = 0f; // they stand on the ground
             b.TaperedBox(Xf.At(0f, 2.9f, 0f), V2(0.24f, 0.24f), V2(0.18f, 0.18f), 5.8f, pole);
             b.Box(V(0f, 5.6f, 1.6f), V(0.1f, 0.1f, 3.2f), pole);
             b.Box(V(0f, 4.85f, 3.0f), V(0.36f, 1.05f, 0.28f), housing);

@@ -99,8 +99,11 @@ internal sealed class CityMeshBatch
             return;
         }
         Vector3[] v = mesh.vertices;
-        var keep = new bool[t.Length / 3];
-        var used = new int[count];
+        // Scratch kept per thread: a city appends tens of thousands of parts.
+        var keep = Scratch(ref _keep, t.Length / 3);
+        var used = Scratch(ref _used, count);
+        Array.Clear(keep, 0, t.Length / 3);
+        Array.Clear(used, 0, count);
         int kept = 0, usedCount = 0;
         bool floor = !float.IsNaN(floorY), mirrored = m.GetDeterminant() < 0f;
         for (int i = 0, k = 0; i + 2 < t.Length; i += 3, k++)
@@ -153,6 +156,15 @@ internal sealed class CityMeshBatch
             if (flip) { _t.Add(start + used[t[i + 2]]); _t.Add(start + used[t[i + 1]]); }
             else { _t.Add(start + used[t[i + 1]]); _t.Add(start + used[t[i + 2]]); }
         }
+    }
+
+    [ThreadStatic] private static bool[]? _keep;
+    [ThreadStatic] private static int[]? _used;
+
+    private static T[] Scratch<T>(ref T[]? array, int length)
+    {
+        if (array == null || array.Length < length) array = new T[Math.Max(length, 1024)];
+        return array;
     }
 
     private static Vector3 SafeNormal(Vector3 n)

@@ -149,7 +149,9 @@ public sealed class CityMeshes
             }
             CityPiece p = piece == CityPiece.Ground && mat == Materials.RoadMarking ? CityPiece.GroundDetail : piece;
             int tile = TileOf(at.X, at.Z, p);
-            Batch(tile, mat, p).AppendOnFloor(part.mesh, m, tint, at.Y);
+            // The far stand-ins are made without their undersides already.
+            if (p == CityPiece.DetailFar) Batch(tile, mat, p).Append(part.mesh, m, tint);
+            else Batch(tile, mat, p).AppendOnFloor(part.mesh, m, tint, at.Y);
             counter += part.mesh.vertexCount;
             if (piece == CityPiece.Building) FarBuilding(tile, mat).AppendBroad(part.mesh, m, tint, FarMinWidth, at.Y);
         }
