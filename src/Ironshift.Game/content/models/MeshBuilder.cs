@@ -25,6 +25,13 @@ public sealed partial class MeshBuilder
     /// <summary>Texture repeats per metre for the automatic planar UVs.</summary>
     public float uvScale = 1f;
 
+    /// <summary>
+    /// Where the pieces rest on the ground: a face that looks straight down and lies at or below this
+    /// height (after placement) is left out, as nobody ever sees it. Off (NaN) by default, for
+    /// models that can tumble or be seen from below.
+    /// </summary>
+    public float floorHeight = float.NaN;
+
     public int VertexCount => _vertices.Count;
     public int TriangleCount => _triangles.Count / 3;
 
@@ -93,6 +100,12 @@ public sealed partial class MeshBuilder
         else refDir = Vector3.Transform(local[src[0]] + reference, m) - p[0];
         bool flip = Vector3.Dot(sum, refDir) < 0f;
         Vector3 normal = sum / len * (flip ? -1f : 1f);
+        if (normal.Y < -0.999f && !float.IsNaN(floorHeight))
+        {
+            float top = p[0].Y;
+            for (int i = 1; i < k; i++) top = MathF.Max(top, p[i].Y);
+            if (top <= floorHeight + 1e-3f) return;
+        }
 
         bool planar = true;
         for (int i = 1; planar && i + 1 < k; i++)

@@ -48,20 +48,36 @@ public static class CityBuilder
 
         var render = new SceneObject("CityMeshes", root);
         var culler = render.AddComponent<CityDetailCuller>();
-        // Building tiles switch between their full and far versions; they hang apart from the street detail.
+        // Building tiles switch between their full and far versions; they hang apart from the street detail,
+        // as do the props' far versions and the kerbs and markings.
         var buildingTiles = new SceneObject("CityBuildingTiles", root);
+        var farProps = new SceneObject("CityFarProps", root);
+        var groundDetail = new SceneObject("CityGroundDetail", root);
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
-            var o = new SceneObject(chunk.mesh.name, chunk.buildingTile >= 0 ? buildingTiles : render);
+            var holder = chunk.piece switch
+            {
+                CityPiece.Building => buildingTiles,
+                CityPiece.DetailFar => farProps,
+                CityPiece.GroundDetail or CityPiece.GroundDetailFar => groundDetail,
+                _ => render,
+            };
+            var o = new SceneObject(chunk.mesh.name, holder);
             o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
             var r = o.AddComponent<MeshRenderer>();
             r.sharedMaterial = chunk.material;
             r.castShadows = chunk.castShadows;
-            // Detail and building tiles come and go with distance; only what always stays is static (merged).
-            r.isStatic = !chunk.detail && chunk.buildingTile < 0;
-            if (chunk.detail) culler.Add(r, chunk.mesh.bounds);
-            else if (chunk.buildingTile >= 0) culler.AddBuilding(chunk.buildingTile, r, chunk.mesh.bounds, chunk.far);
+            // Only what always stays is static (merged); the rest comes and goes with distance, tile by tile.
+            r.isStatic = chunk.always;
+            if (chunk.always) continue;
+            var kind = chunk.piece switch
+            {
+                CityPiece.Building => CityDetailCuller.Kind.Building,
+                CityPiece.GroundDetail or CityPiece.GroundDetailFar => CityDetailCuller.Kind.GroundDetail,
+                _ => CityDetailCuller.Kind.Props,
+            };
+            culler.Add(kind, chunk.tile, r, chunk.mesh.bounds, chunk.far);
         }
         map.detail = culler;
 
@@ -69,7 +85,7 @@ public static class CityBuilder
         Buildings(root, layout, map.buildings);
         Occluders(root, layout);
         map.water = Water(root, meshes);
-        Walls(root, meshes, map.walls);
+        Walls(root, map.walls);
         return map;
     }
 
@@ -176,19 +192,13 @@ public static class CityBuilder
         return water;
     }
 
-    private static void Walls(SceneObject root, CityMeshes meshes, List<SceneObject> into)
+    /// <summary>The map-edge walls' colliders; the drawn wall is in sections among the city's meshes.</summary>
+    private static void Walls(SceneObject root, List<SceneObject> into)
     {
         var parent = new SceneObject("MapEdge", root);
-        float e = CityLayout.HalfSize + 0.3f;
-        (Vector3 pos, float yaw)[] sides =
+        foreach (var (pos, yaw) in CityMeshes.WallSides)
         {
-            (new Vector3(0f, 0f, e), 0f), (new Vector3(e, 0f, 0f), 90f),
-            (new Vector3(0f, 0f, -e), 180f), (new Vector3(-e, 0f, 0f), 270f),
-        };
-        foreach (var (pos, yaw) in sides)
-        {
-            var wall = ModelSpawner.Spawn(meshes.wall, parent.transform, isStatic: true);
-            wall.name = "MapEdgeWall";
+            var wall = new SceneObject("MapEdgeWall", parent);
             wall.transform.SetPositionAndRotation(pos, Quat.Euler(0f, yaw, 0f));
             var col = wall.AddComponent<BoxCollider>();
             // Flush with the city side of the drawn wall, thick towards the outside.

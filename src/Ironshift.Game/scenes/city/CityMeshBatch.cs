@@ -72,17 +72,40 @@ internal sealed class CityMeshBatch
     /// Adds only the triangles of <paramref name="mesh"/> that are at least <paramref name="minWidth"/>
     /// across at their narrowest (twice the area over the longest side): rims, pipes and roof boxes
     /// go, walls and slabs stay (flat tops down to a little less). That is what a building still
-    /// shows from a few hundred metres.
+    /// shows from a few hundred metres. Faces looking down at or below <paramref name="floorY"/>
+    /// (the ground the model stands on) go too.
     /// </summary>
-    public void AppendBroad(Mesh mesh, in Matrix4x4 m, Color tint, float minWidth)
+    public void AppendBroad(Mesh mesh, in Matrix4x4 m, Color tint, float minWidth, float floorY = float.NaN)
+        => AppendKept(mesh, m, tint, minWidth, floorY);
+
+    /// <summary>
+    /// Adds <paramref name="mesh"/> without the faces that look down at or below <paramref name="floorY"/>:
+    /// the undersides of whatever stands on the ground, which nobody ever sees.
+    /// </summary>
+    public void AppendOnFloor(Mesh mesh, in Matrix4x4 m, Color tint, float floorY)
+    {
+        if (float.IsNaN(floorY)) Append(mesh, m, tint);
+        else AppendKept(mesh, m, tint, 0f, floorY);
+    }
+
+    private void AppendKept(Mesh mesh, in Matrix4x4 m, Color tint, float minWidth, float floorY)
     {
         int count = mesh.vertexCount;
         int[] t = mesh.triangles;
-        if (count == 0 || t.Length == 0 || count > MaxVertices) return;
+        if (count == 0 || t.Length == 0) return;
+        if (count > MaxVertices)
+        {
+            Log.Warn($"city: mesh '{mesh.name}' has {count} vertices, too many to merge; left out");
+            return;
+        }
         Vector3[] v = mesh.vertices;
-        var keep = new bool[t.Length / 3];
-        var used = new int[count];
+        // Scratch kept per thread: a city appends tens of thousands of parts.
+        var keep = Scratch(ref _keep, t.Length / 3);
+        var used = Scratch(ref _used, count);
+        Array.Clear(keep, 0, t.Length / 3);
+        Array.Clear(used, 0, count);
         int kept = 0, usedCount = 0;
+        bool floor = !float.IsNaN(floorY), mirrored = m.GetDeterminant() < 0f;
         for (int i = 0, k = 0; i + 2 < t.Length; i += 3, k++)
         {
             int a = t[i], b = t[i + 1], c = t[i + 2];
@@ -90,11 +113,17 @@ internal sealed class CityMeshBatch
             Vector3 pa = Vector3.Transform(v[a], m), pb = Vector3.Transform(v[b], m), pc = Vector3.Transform(v[c], m);
             Vector3 cross = Vector3.Cross(pb - pa, pc - pa);
             float area2 = cross.Length();
-            float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa))));
-            if (longest <= 0f || area2 <= 0f) continue;
-            // Seen from a flier, roofs fill the view: their boxes keep their tops down to a smaller size.
-            float need = MathF.Abs(cross.Y) > 0.7f * area2 ? minWidth * 0.6f : minWidth;
-            if (area2 / longest < need) continue;
+            if (area2 <= 0f) continue;
+            if (mirrored) cross = -cross;
+            if (floor && cross.Y < -0.999f * area2 && MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y)) <= floorY + 1e-3f) continue;
+            if (minWidth > 0f)
+            {
+                float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa))));
+                if (longest <= 0f) continue;
+                // Seen from a flier, roofs fill the view: their boxes keep their tops down to a smaller size.
+                float need = MathF.Abs(cross.Y) > 0.7f * area2 ? minWidth * 0.6f : minWidth;
+                if (area2 / longest < need) continue;
+            }
             keep[k] = true; kept++;
             if (used[a]++ == 0) usedCount++;
             if (used[b]++ == 0) usedCount++;
@@ -127,6 +156,15 @@ internal sealed class CityMeshBatch
             if (flip) { _t.Add(start + used[t[i + 2]]); _t.Add(start + used[t[i + 1]]); }
             else { _t.Add(start + used[t[i + 1]]); _t.Add(start + used[t[i + 2]]); }
         }
+    }
+
+    [ThreadStatic] private static bool[]? _keep;
+    [ThreadStatic] private static int[]? _used;
+
+    private static T[] Scratch<T>(ref T[]? array, int length)
+    {
+        if (array == null || array.Length < length) array = new T[Math.Max(length, 1024)];
+        return array;
     }
 
     private static Vector3 SafeNormal(Vector3 n)

@@ -24,22 +24,25 @@ public sealed class CityMeshes
     public static readonly int BuildingTiles = (int)MathF.Ceiling(2f * CityLayout.HalfSize / BuildingTileSize);
 
     /// <summary>
-    /// One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows; detail
-    /// (street furniture, trees) is only worth drawing near a camera.
+    /// One merged mesh: drawn with <see cref="material"/>; ground pieces cast no shadows; all but
+    /// the ground come and go with distance, tile by tile (see <see cref="CityDetailCuller"/>).
     /// </summary>
     public readonly struct Chunk
     {
         public readonly Mesh mesh;
         public readonly Material material;
-        public readonly bool castShadows, detail;
-        /// <summary>Building tile this chunk shows near (<see cref="far"/> false) or from afar (true); -1 for the rest.</summary>
-        public readonly int buildingTile;
+        public readonly bool castShadows;
+        public readonly CityPiece piece;
+        /// <summary>The tile (of its piece's grid) this chunk belongs to.</summary>
+        public readonly int tile;
+        /// <summary>A far version: a building's walls and slabs, a prop's cheap stand-in.</summary>
         public readonly bool far;
-        public Chunk(Mesh mesh, Material material, bool castShadows, bool detail, int buildingTile = -1, bool far = false)
+        public Chunk(Mesh mesh, Material material, bool castShadows, CityPiece piece, int tile, bool far = false)
         {
-            this.mesh = mesh; this.material = material; this.castShadows = castShadows; this.detail = detail;
-            this.buildingTile = buildingTile; this.far = far;
+            this.mesh = mesh; this.material = material; this.castShadows = castShadows; this.piece = piece; this.tile = tile; this.far = far;
         }
+        /// <summary>Drawn at every distance, so merged with the rest of the static city.</summary>
+        public bool always => piece == CityPiece.Ground;
     }
 
     /// <summary>Narrowest a building's face may be and still be kept in its far version, in metres.</summary>
@@ -48,8 +51,6 @@ public sealed class CityMeshes
     public readonly List<Chunk> chunks = new();
     /// <summary>The harbour surface (its own object, so the water can scroll and kill).</summary>
     public Mesh water = null!;
-    /// <summary>One side of the map-edge wall (all four share it).</summary>
-    public ModelPart wall = null!;
     public int buildingVertices, propVertices, groundVertices;
 
     private static readonly Dictionary<int, CityMeshes> Cache = new();
@@ -74,9 +75,9 @@ public sealed class CityMeshes
     // ---------------------------------------------------------------- building the set
 
     private readonly Dictionary<(int tile, Material material, CityPiece piece), CityMeshBatch> _batches = new();
-    private readonly Dictionary<(int tile, Material material), MeshBuilder> _ground = new();
+    private readonly Dictionary<(int tile, Material material), MeshBuilder> _ground = new(), _groundDetail = new();
     private readonly Dictionary<(int tile, Material material), CityMeshBatch> _farBuildings = new();
-    public int farBuildingVertices;
+    public int farBuildingVertices, farPropVertices;
 
     /// <summary>The same turn a transform with this yaw gets, so merged pieces line up with scene objects.</summary>
     private static Matrix4x4 Yaw(float degrees) => Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, degrees, 0f));
@@ -110,17 +111,29 @@ public sealed class CityMeshes
 
     /// <summary>A builder for flat ground pieces of one tile and material (turned into a mesh at the end).</summary>
     private MeshBuilder Ground(float x, float z, Material material, float uvScale = 1f)
+        => GroundBuilder(_ground, TileOf(x, z), material, uvScale);
+
+    /// <summary>A builder for the thin ground pieces (kerb stones) of one detail tile, drawn only near a camera.</summary>
+    private MeshBuilder GroundDetail(float x, float z, Material material, float uvScale = 1f)
+        => GroundBuilder(_groundDetail, TileOf(x, z, CityPiece.GroundDetail), material, uvScale);
+
+    private static MeshBuilder GroundBuilder(Dictionary<(int, Material), MeshBuilder> into, int tile, Material material, float uvScale)
     {
-        var key = (TileOf(x, z), material);
-        if (!_ground.TryGetValue(key, out var b))
+        var key = (tile, material);
+        if (!into.TryGetValue(key, out var b))
         {
-            b = new MeshBuilder { uvScale = uvScale };
-            _ground[key] = b;
+            // Nothing on the ground is ever seen from below: slabs, kerbs and basins lose their undersides.
+            b = new MeshBuilder { uvScale = uvScale, floorHeight = CityLayout.KerbHeight };
+            into[key] = b;
         }
         return b;
     }
 
-    /// <summary>Adds every mesh of a model tree placed at <paramref name="world"/>, into the tile of <paramref name="at"/>.</summary>
+    /// <summary>
+    /// Adds every mesh of a model tree placed at <paramref name="world"/>, into the tile of <paramref name="at"/>,
+    /// less the faces looking down onto the ground it stands on (at <paramref name="at"/>'s height).
+    /// Road markings go with the ground detail: thin lines drawn only near a camera.
+    /// </summary>
     private void AddModel(ModelPart part, in Matrix4x4 world, Vector3 at, CityPiece piece, ref int counter)
     {
         Matrix4x4 m = part.LocalMatrix * world;
@@ -134,10 +147,13 @@ public sealed class CityMeshes
                 tint = mat.color;
                 mat = Materials.Lights;
             }
-            int tile = TileOf(at.X, at.Z, piece);
-            Batch(tile, mat, piece).Append(part.mesh, m, tint);
+            CityPiece p = piece == CityPiece.Ground && mat == Materials.RoadMarking ? CityPiece.GroundDetail : piece;
+            int tile = TileOf(at.X, at.Z, p);
+            // The far stand-ins are made without their undersides already.
+            if (p == CityPiece.DetailFar) Batch(tile, mat, p).Append(part.mesh, m, tint);
+            else Batch(tile, mat, p).AppendOnFloor(part.mesh, m, tint, at.Y);
             counter += part.mesh.vertexCount;
-            if (piece == CityPiece.Building) FarBuilding(tile, mat).AppendBroad(part.mesh, m, tint, FarMinWidth);
+            if (piece == CityPiece.Building) FarBuilding(tile, mat).AppendBroad(part.mesh, m, tint, FarMinWidth, at.Y);
         }
         for (int i = 0; i < part.children.Count; i++) AddModel(part.children[i], m, at, piece, ref counter);
     }
@@ -150,23 +166,30 @@ public sealed class CityMeshes
         set.Harbour();
         set.Buildings(c);
         set.Props(c);
+        set.Edge();
         set.FinishGround();
         foreach (var kv in set._batches)
+        {
+            var piece = kv.Key.piece;
+            // Kerbs and markings lie flat; of the ground detail only the map-edge wall casts a shadow.
+            // Far props stand well beyond where shadows are drawn.
+            bool flat = piece == CityPiece.Ground || (piece is CityPiece.GroundDetail or CityPiece.GroundDetailFar && kv.Key.tile < FirstWallTile);
+            bool shadows = !flat && piece != CityPiece.DetailFar && kv.Key.material.castShadows;
             foreach (var mesh in kv.Value.Finish())
-                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.piece != CityPiece.Ground && kv.Key.material.castShadows, kv.Key.piece == CityPiece.Detail,
-                    kv.Key.piece == CityPiece.Building ? kv.Key.tile : -1));
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, shadows, piece, kv.Key.tile, far: piece is CityPiece.DetailFar or CityPiece.GroundDetailFar));
+        }
         foreach (var kv in set._farBuildings)
             foreach (var mesh in kv.Value.Finish())
             {
                 set.farBuildingVertices += mesh.vertexCount;
-                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.material.castShadows, false, kv.Key.tile, far: true));
+                set.chunks.Add(new Chunk(mesh, kv.Key.material, kv.Key.material.castShadows, CityPiece.Building, kv.Key.tile, far: true));
             }
         // Same order every time: the dictionary's order is not something to rely on.
         set.chunks.Sort((a, b) => string.CompareOrdinal(a.mesh.name, b.mesh.name));
         set.water = ModelLibrary.WaterPlane(2f * CityLayout.HalfSize, CityLayout.QuayZ + CityLayout.HalfSize).mesh!;
-        set.wall = ModelLibrary.MapEdgeWall(2f * CityLayout.HalfSize + 1.2f, CityBuilder.WallVisibleHeight);
         set._batches.Clear();
         set._ground.Clear();
+        set._groundDetail.Clear();
         set._farBuildings.Clear();
         return set;
     }
@@ -178,6 +201,12 @@ public sealed class CityMeshes
             var mesh = kv.Value.ToMesh($"City.{kv.Key.tile}.{kv.Key.material.name}.Ground");
             groundVertices += mesh.vertexCount;
             Batch(kv.Key.tile, kv.Key.material, CityPiece.Ground).Append(mesh, Matrix4x4.Identity, Color.white);
+        }
+        foreach (var kv in _groundDetail)
+        {
+            var mesh = kv.Value.ToMesh($"City.{kv.Key.tile}.{kv.Key.material.name}.GroundDetail");
+            groundVertices += mesh.vertexCount;
+            Batch(kv.Key.tile, kv.Key.material, CityPiece.GroundDetail).Append(mesh, Matrix4x4.Identity, Color.white);
         }
     }
 
@@ -191,6 +220,7 @@ public sealed class CityMeshes
             // Two halves, each with its zebra at the outer end, so both ends of a stretch get one.
             float half = s.length * 0.5f;
             var model = ModelLibrary.RoadSegment(half, s.road.width, crosswalk: half > 14f);
+            var far = ModelLibrary.FarRoadMarkings(half, s.road.width, crosswalk: half > 14f);
             for (int end = 0; end < 2; end++)
             {
                 float along = end == 0 ? s.from + half * 0.5f : s.to - half * 0.5f;
@@ -199,6 +229,7 @@ public sealed class CityMeshes
                 float yaw = s.road.alongZ ? (end == 0 ? 180f : 0f) : (end == 0 ? 270f : 90f);
                 Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(centre);
                 AddModel(model, world, centre, CityPiece.Ground, ref counter);
+                AddModel(far, world, centre, CityPiece.GroundDetailFar, ref counter);
             }
         }
         groundVertices += counter;
@@ -211,24 +242,37 @@ public sealed class CityMeshes
     private static readonly Color KerbStone = new(0.78f, 0.77f, 0.74f);
     private static readonly Color PlazaInlay = new(0.82f, 0.78f, 0.72f);
 
-    /// <summary>A raised slab of paving with kerb stones round its edge; with <paramref name="onlyRing"/> the middle is left to the caller.</summary>
+    /// <summary>How far the kerb stones stand proud of the slab they edge, up and out.</summary>
+    public const float KerbLip = 0.03f, KerbOut = 0.02f;
+
+    /// <summary>
+    /// A raised slab of paving with kerb stones round its edge; with <paramref name="onlyRing"/> the
+    /// middle is left to the caller. The slab runs the full width, so from afar, where the kerbs are
+    /// left out, its edge stands where theirs did; near, the kerbs wrap it, a little proud of its top
+    /// and sides so the two never fight for the same pixels.
+    /// </summary>
     private void Slab(in CityRect r, Material top, float uvScale, CityRect? onlyRing = null)
     {
-        float h = CityLayout.KerbHeight;
         if (onlyRing is CityRect inner)
         {
             var b = Ground(r.centerX, r.centerZ, top, uvScale);
-            Lawn(b, new CityRect(r.minX + 0.25f, r.minZ + 0.25f, r.maxX - 0.25f, inner.minZ));
-            Lawn(b, new CityRect(r.minX + 0.25f, inner.maxZ, r.maxX - 0.25f, r.maxZ - 0.25f));
-            Lawn(b, new CityRect(r.minX + 0.25f, inner.minZ, inner.minX, inner.maxZ));
-            Lawn(b, new CityRect(inner.maxX, inner.minZ, r.maxX - 0.25f, inner.maxZ));
+            Lawn(b, new CityRect(r.minX, r.minZ, r.maxX, inner.minZ));
+            Lawn(b, new CityRect(r.minX, inner.maxZ, r.maxX, r.maxZ));
+            Lawn(b, new CityRect(r.minX, inner.minZ, inner.minX, inner.maxZ));
+            Lawn(b, new CityRect(inner.maxX, inner.minZ, r.maxX, inner.maxZ));
         }
-        else Ground(r.centerX, r.centerZ, top, uvScale).Box(new Vector3(r.centerX, h * 0.5f, r.centerZ), new Vector3(r.width - 0.5f, h, r.depth - 0.5f), Color.white);
-        var kerb = Ground(r.centerX, r.centerZ, Materials.Concrete);
-        kerb.Box(new Vector3(r.centerX, h * 0.5f + 0.005f, r.minZ + 0.125f), new Vector3(r.width, h + 0.01f, 0.25f), KerbStone);
-        kerb.Box(new Vector3(r.centerX, h * 0.5f + 0.005f, r.maxZ - 0.125f), new Vector3(r.width, h + 0.01f, 0.25f), KerbStone);
-        kerb.Box(new Vector3(r.minX + 0.125f, h * 0.5f + 0.005f, r.centerZ), new Vector3(0.25f, h + 0.01f, r.depth - 0.5f), KerbStone);
-        kerb.Box(new Vector3(r.maxX - 0.125f, h * 0.5f + 0.005f, r.centerZ), new Vector3(0.25f, h + 0.01f, r.depth - 0.5f), KerbStone);
+        else Lawn(Ground(r.centerX, r.centerZ, top, uvScale), r);
+        Kerbs(GroundDetail(r.centerX, r.centerZ, Materials.Concrete), r);
+    }
+
+    /// <summary>The four kerb stones round <paramref name="r"/>.</summary>
+    private static void Kerbs(MeshBuilder kerb, in CityRect r)
+    {
+        float h = CityLayout.KerbHeight + KerbLip, y = h * 0.5f, o = KerbOut, w = 0.25f + o;
+        kerb.Box(new Vector3(r.centerX, y, r.minZ + 0.125f - o * 0.5f), new Vector3(r.width + 2f * o, h, w), KerbStone);
+        kerb.Box(new Vector3(r.centerX, y, r.maxZ - 0.125f + o * 0.5f), new Vector3(r.width + 2f * o, h, w), KerbStone);
+        kerb.Box(new Vector3(r.minX + 0.125f - o * 0.5f, y, r.centerZ), new Vector3(w, h, r.depth - 0.5f), KerbStone);
+        kerb.Box(new Vector3(r.maxX - 0.125f + o * 0.5f, y, r.centerZ), new Vector3(w, h, r.depth - 0.5f), KerbStone);
     }
 
     /// <summary>
@@ -322,6 +366,41 @@ public sealed class CityMeshes
         }
     }
 
+    // ---------------------------------------------------------------- the map-edge wall
+
+    /// <summary>Wall sections are ground-detail tiles numbered from here, past the grid's.</summary>
+    private static int FirstWallTile => DetailTiles * DetailTiles;
+
+    /// <summary>Where the four sides of the map-edge wall stand, and their turn (the wall runs along its X).</summary>
+    public static readonly (Vector3 position, float yaw)[] WallSides =
+    {
+        (new Vector3(0f, 0f, CityLayout.HalfSize + 0.3f), 0f), (new Vector3(CityLayout.HalfSize + 0.3f, 0f, 0f), 90f),
+        (new Vector3(0f, 0f, -CityLayout.HalfSize - 0.3f), 180f), (new Vector3(-CityLayout.HalfSize - 0.3f, 0f, 0f), 270f),
+    };
+
+    /// <summary>The four sides of the wall in sections, each in full and plain; a section is a ground-detail tile of its own.</summary>
+    private void Edge()
+    {
+        float length = 2f * CityLayout.HalfSize + 1.2f, hl = length * 0.5f;
+        int tile = FirstWallTile;
+        foreach (var (pos, yaw) in WallSides)
+        {
+            Matrix4x4 world = Yaw(yaw) * Matrix4x4.CreateTranslation(pos);
+            for (float from = -hl; from < hl - 0.01f; from += ModelLibrary.WallSectionLength, tile++)
+            {
+                float to = MathF.Min(hl, from + ModelLibrary.WallSectionLength);
+                if (hl - to < 1f) to = hl; // no sliver of a section at the end
+                for (int far = 0; far < 2; far++)
+                {
+                    var part = ModelLibrary.MapEdgeWallSection(length, CityBuilder.WallVisibleHeight, from, to, far == 1);
+                    Batch(tile, part.material!, far == 1 ? CityPiece.GroundDetailFar : CityPiece.GroundDetail).Append(part.mesh!, world, Color.white);
+                    groundVertices += part.mesh!.vertexCount;
+                }
+                if (to >= hl) break;
+            }
+        }
+    }
+
     // ---------------------------------------------------------------- buildings and props
 
     private static int StyleOf(BuildingStyle s) => s switch
@@ -361,6 +440,24 @@ public sealed class CityMeshes
         return m;
     }
 
+    private readonly Dictionary<(CityPropKind, int), ModelPart?> _farPropModels = new();
+
+    /// <summary>What a prop shows beyond the full detail's reach; null for the small ones, left out from there.</summary>
+    private ModelPart? FarPropModel(CityPropKind kind, int variant)
+    {
+        if (_farPropModels.TryGetValue((kind, variant), out var m)) return m;
+        m = kind switch
+        {
+            CityPropKind.Tree => ModelLibrary.FarTree(variant),
+            CityPropKind.StreetLight => ModelLibrary.FarStreetLight(),
+            CityPropKind.TrafficLight => ModelLibrary.FarTrafficLightPole(),
+            CityPropKind.Planter => CityPropModels.FarPlanter(),
+            _ => null,
+        };
+        _farPropModels[(kind, variant)] = m;
+        return m;
+    }
+
     private void Props(CityLayout c)
     {
         foreach (var p in c.props)
@@ -369,6 +466,7 @@ public sealed class CityMeshes
             Vector3 at = p.pose.position;
             Matrix4x4 world = Yaw(p.pose.yaw) * Matrix4x4.CreateTranslation(at);
             AddModel(model, world, at, CityPiece.Detail, ref propVertices);
+            if (FarPropModel(p.kind, p.variant) is ModelPart far) AddModel(far, world, at, CityPiece.DetailFar, ref farPropVertices);
         }
     }
 }

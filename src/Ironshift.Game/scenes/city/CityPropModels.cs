@@ -36,6 +36,18 @@ internal static class CityPropModels
         return root;
     }
 
+    /// <summary>The far version of <see cref="Planter"/>: the tub without its soil, and the far bush.</summary>
+    public static ModelPart FarPlanter()
+    {
+        var b = new MeshBuilder { floorHeight = 0f };
+        b.Box(new Vector3(0f, 0.35f, 0f), new Vector3(1.6f, 0.7f, 1.6f), Palette.Concrete);
+        var root = new ModelPart("Planter.Far", b.ToMesh("Planter.Far"), Materials.Concrete);
+        var bush = ModelLibrary.FarTree(3);
+        bush.localPosition = new Vector3(0f, 0.55f, 0f);
+        root.Add(bush);
+        return root;
+    }
+
     /// <summary>A short iron mooring bollard for the quay.</summary>
     public static ModelPart Bollard()
     {
