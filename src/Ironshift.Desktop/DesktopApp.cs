@@ -82,6 +82,9 @@ internal sealed class DesktopApp : IDisposable
             Log.Error($"No scene named '{_scene}' (known: {string.Join(", ", names)}); opening '{fallback}'.");
             _scene = fallback;
         }
+        // While the city is still being made, the GL does its first-use work for the interface.
+        double warm = GlWarmup.Run(_renderer.textures, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Log.Info($"GL warmed up in {warm:0} ms ({Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start).");
         long built0 = Stopwatch.GetTimestamp();
         if (city != null && (_scene == GamePlayScene.Name || _scene == CityViewScene.Name))
         {
