@@ -36,6 +36,7 @@ public static class Program
             city = Task.Run(() => PrewarmCity(cache));
             int robot = Math.Max(0, o.robot);
             Task.Run(() => PrewarmForms(robot));
+            Task.Run(PrewarmSounds);
         }
         if (!o.help && !o.listScenes)
             o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
@@ -98,6 +99,14 @@ public static class Program
         try { CityBuilder.Prewarm(CityBuilder.DefaultSeed, cacheDirectory); }
         catch (Exception ex) { Log.Warn($"Making the city ahead failed ({ex.Message}); the level makes it when it opens."); }
         Log.Info($"City made ahead in {(Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency:0} ms.");
+    }
+
+    /// <summary>The sound effects are made from code; a level asks for its first ones while it is built
+    /// and in its first frames, so they are made beside the window's opening, over the idle cores.</summary>
+    private static void PrewarmSounds()
+    {
+        try { Ironshift.Game.Content.Audio.SoundLibrary.WarmUp(); }
+        catch (Exception ex) { Log.Warn($"Making the sound effects ahead failed ({ex.Message}); each is made when first played."); }
     }
 
     /// <summary>The player's forms (robot and vehicles) are kept meshes too; nothing waits for them
