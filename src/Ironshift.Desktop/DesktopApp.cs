@@ -82,18 +82,27 @@ internal sealed class DesktopApp : IDisposable
             Log.Error($"No scene named '{_scene}' (known: {string.Join(", ", names)}); opening '{fallback}'.");
             _scene = fallback;
         }
+        // A level opened from the command line takes a while before its first picture; the boot
+        // screen's card shows meanwhile, its bar moving with each part made.
+        bool opensCity = city != null && (_scene == GamePlayScene.Name || _scene == CityViewScene.Name);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        using var card = new LoadingCard();
+        bool showCard = opensCity && card.Open(w, h);
+        if (showCard) card.Show(0.1f, w, h);
         // While the city is still being made, the GL does its first-use work for the interface.
         double warm = GlWarmup.Run(_renderer.textures, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Log.Info($"GL warmed up in {warm:0} ms ({Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start).");
         long built0 = Stopwatch.GetTimestamp();
-        if (city != null && (_scene == GamePlayScene.Name || _scene == CityViewScene.Name))
+        if (opensCity)
         {
-            city.Wait();
+            if (showCard && !city!.IsCompleted) card.Show(0.35f, w, h);
+            city!.Wait();
             Log.Info($"City ready {Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start (waited {Ms(Stopwatch.GetTimestamp() - built0):0} ms).");
             built0 = Stopwatch.GetTimestamp();
         }
         SceneManager.LoadSceneImmediate(_scene);
         Log.Info($"Scene '{_scene}' built in {Ms(Stopwatch.GetTimestamp() - built0):0} ms ({Ms(built0 - _startTicks):0} ms after start).");
+        if (showCard) card.Show(0.85f, w, h);
 
         _loop = new FrameLoop
         {
