@@ -6,6 +6,7 @@ using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Scenes;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Content.Audio;
 
 namespace Ironshift.Desktop;
 
@@ -102,10 +103,12 @@ public static class Program
     }
 
     /// <summary>The sound effects are made from code; a level asks for its first ones while it is built
-    /// and in its first frames, so they are made beside the window's opening, over the idle cores.</summary>
+    /// and in its first frames, so they are made beside the window's opening, on a share of the cores
+    /// that leaves the city's making its own.</summary>
     private static void PrewarmSounds()
     {
-        try { Ironshift.Game.Content.Audio.SoundLibrary.WarmUp(); }
+        var share = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        try { Parallel.ForEach(Enum.GetValues<SoundId>(), share, id => SoundLibrary.Get(id)); }
         catch (Exception ex) { Log.Warn($"Making the sound effects ahead failed ({ex.Message}); each is made when first played."); }
     }
 
