@@ -88,7 +88,11 @@ internal sealed class DesktopApp : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         using var card = new LoadingCard();
         bool showCard = opensCity && card.Open(w, h);
-        if (showCard) card.Show(0.1f, w, h);
+        if (showCard)
+        {
+            card.Show(0.1f, w, h);
+            Log.Info($"Loading card shown {Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start.");
+        }
         // While the city is still being made, the GL does its first-use work for the interface.
         double warm = GlWarmup.Run(_renderer.textures, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Log.Info($"GL warmed up in {warm:0} ms ({Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start).");
