@@ -82,15 +82,47 @@ internal sealed class DesktopApp : IDisposable
             Log.Error($"No scene named '{_scene}' (known: {string.Join(", ", names)}); opening '{fallback}'.");
             _scene = fallback;
         }
-        long built0 = Stopwatch.GetTimestamp();
-        if (city != null && (_scene == GamePlayScene.Name || _scene == CityViewScene.Name))
+        // A level opened from the command line takes a while before its first picture; the boot
+        // screen's card shows meanwhile, its bar moving with each part made.
+        bool opensCity = city != null && (_scene == GamePlayScene.Name || _scene == CityViewScene.Name);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        using var card = new LoadingCard();
+        bool showCard = opensCity && card.Open(w, h);
+        if (showCard)
         {
-            city.Wait();
-            Log.Info($"City ready {Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start (waited {Ms(Stopwatch.GetTimestamp() - built0):0} ms).");
-            built0 = Stopwatch.GetTimestamp();
+            card.Show(0.1f, w, h);
+            Log.Info($"Loading card shown {Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start.");
         }
-        SceneManager.LoadSceneImmediate(_scene);
-        Log.Info($"Scene '{_scene}' built in {Ms(Stopwatch.GetTimestamp() - built0):0} ms ({Ms(built0 - _startTicks):0} ms after start).");
+        // While the city and then the scene are made, the GL does its first-use work for the
+        // interface: on a worker holding the context where the GL can be lent (building a scene makes
+        // no GL call), else here while the city is still being made.
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var lent = GlHandover.Release();
+        Task<double>? warming = lent == null ? null : Task.Factory.StartNew(() => WarmOn(lent, rw, rh), TaskCreationOptions.LongRunning);
+        double warm = warming == null ? GlWarmup.Run(_renderer.textures, rw, rh) : 0;
+        long built0 = Stopwatch.GetTimestamp();
+        try
+        {
+            if (opensCity)
+            {
+                if (showCard && warming == null && !city!.IsCompleted) card.Show(0.35f, w, h);
+                city!.Wait();
+                Log.Info($"City ready {Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start (waited {Ms(Stopwatch.GetTimestamp() - built0):0} ms).");
+                built0 = Stopwatch.GetTimestamp();
+            }
+            SceneManager.LoadSceneImmediate(_scene);
+            Log.Info($"Scene '{_scene}' built in {Ms(Stopwatch.GetTimestamp() - built0):0} ms ({Ms(built0 - _startTicks):0} ms after start).");
+        }
+        finally
+        {
+            if (warming != null)
+            {
+                warm = warming.Result;
+                if (!lent!.Bind()) Log.Error("The GL context could not be taken back from the warm-up; the picture may stay empty.");
+            }
+        }
+        Log.Info($"GL warmed up in {warm:0} ms{(warming != null ? " beside the build" : "")} ({Ms(Stopwatch.GetTimestamp() - _startTicks):0} ms after start).");
+        if (showCard) card.Show(0.85f, w, h);
 
         _loop = new FrameLoop
         {
@@ -105,6 +137,14 @@ internal sealed class DesktopApp : IDisposable
         using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         int code = _loop.Run();
         return _monkey != null ? Math.Max(code, _monkey.Finish(_host)) : code;
+    }
+
+    /// <summary>The warm-up on a worker that holds the lent context for its length.</summary>
+    private double WarmOn(GlHandover lent, int width, int height)
+    {
+        if (!lent.Bind()) { Log.Warn("The GL context could not be lent to the warm-up; the first frame does that work."); return 0; }
+        try { return GlWarmup.Run(_renderer.textures, width, height); }
+        finally { lent.Unbind(); }
     }
 
     private void OnSignal(PosixSignalContext ctx)

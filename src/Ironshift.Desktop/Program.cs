@@ -6,6 +6,7 @@ using Ironshift.Engine.Rendering;
 using Ironshift.Engine.Storage;
 using Ironshift.Game.Scenes;
 using Ironshift.Game.Foundation;
+using Ironshift.Game.Content.Audio;
 
 namespace Ironshift.Desktop;
 
@@ -36,6 +37,7 @@ public static class Program
             city = Task.Run(() => PrewarmCity(cache));
             int robot = Math.Max(0, o.robot);
             Task.Run(() => PrewarmForms(robot));
+            Task.Run(PrewarmSounds);
         }
         if (!o.help && !o.listScenes)
             o.FitToScreen(ScreenBounds.TryGetVirtualScreen(out int screenW, out int screenH), screenW, screenH);
@@ -98,6 +100,16 @@ public static class Program
         try { CityBuilder.Prewarm(CityBuilder.DefaultSeed, cacheDirectory); }
         catch (Exception ex) { Log.Warn($"Making the city ahead failed ({ex.Message}); the level makes it when it opens."); }
         Log.Info($"City made ahead in {(Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency:0} ms.");
+    }
+
+    /// <summary>The sound effects are made from code; a level asks for its first ones while it is built
+    /// and in its first frames, so they are made beside the window's opening, on a share of the cores
+    /// that leaves the city's making its own.</summary>
+    private static void PrewarmSounds()
+    {
+        var share = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        try { Parallel.ForEach(Enum.GetValues<SoundId>(), share, id => SoundLibrary.Get(id)); }
+        catch (Exception ex) { Log.Warn($"Making the sound effects ahead failed ({ex.Message}); each is made when first played."); }
     }
 
     /// <summary>The player's forms (robot and vehicles) are kept meshes too; nothing waits for them

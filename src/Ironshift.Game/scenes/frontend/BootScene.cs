@@ -11,6 +11,8 @@ public static class BootScene
 {
     public const string Name = "Boot";
     public const int BuildIndex = SceneNames.BootBuildIndex;
+    /// <summary>The game's name and line on the boot screen (also on the card a level opens behind).</summary>
+    public const string Title = "IRONSHIFT", Tagline = "One robot. Eight forms. One city to take back.";
 
     public static void Register() => SceneManager.Register(Name, BuildIndex, Build);
 
@@ -19,8 +21,8 @@ public static class BootScene
         FrontSceneKit.RunServices();
         var root = FrontUi.Screen("BootCanvas", 0, out var content, FrontUi.Backdrop);
         var c = content.gameObject;
-        HudKit.Label(c, "Game", "IRONSHIFT", 96, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(0f, 110f), new Vector2(1000f, 120f), HudKit.Accent, bold: true);
-        HudKit.Label(c, "Tagline", "One robot. Eight forms. One city to take back.", 26, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(0f, 30f), new Vector2(1000f, 40f), HudKit.TextSoft);
+        HudKit.Label(c, "Game", Title, 96, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(0f, 110f), new Vector2(1000f, 120f), HudKit.Accent, bold: true);
+        HudKit.Label(c, "Tagline", Tagline, 26, TextAnchor.MiddleCenter, FrontUi.Center, new Vector2(0f, 30f), new Vector2(1000f, 40f), HudKit.TextSoft);
         HudKit.Panel(c, "BarBack", FrontUi.Center, new Vector2(0f, -90f), new Vector2(640f, 28f), new Color(0.12f, 0.15f, 0.22f, 1f), HudKit.PanelEdge);
         var bar = new SceneObject("Bar", c);
         bar.AddComponent<RectTransform>().Place(FrontUi.Center, new Vector2(0f, -90f), new Vector2(632f, 20f));

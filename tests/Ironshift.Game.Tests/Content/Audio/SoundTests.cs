@@ -86,6 +86,19 @@ public class SoundTests
     }
 
     [Fact]
+    public void Effects_made_on_several_threads_at_once_match_the_ones_made_alone()
+    {
+        // The program makes them on worker threads at start; shared scratch state would garble them.
+        var ids = Enum.GetValues<SoundId>();
+        var alone = new float[ids.Length][];
+        for (int i = 0; i < ids.Length; i++) alone[i] = SoundLibrary.GenerateEffect(ids[i]).samples;
+        var together = new float[ids.Length * 3][];
+        Parallel.For(0, together.Length, new ParallelOptions { MaxDegreeOfParallelism = 6 },
+            k => together[k] = SoundLibrary.GenerateEffect(ids[k % ids.Length]).samples);
+        for (int k = 0; k < together.Length; k++) Assert.Equal(alone[k % ids.Length], together[k]);
+    }
+
+    [Fact]
     public void Unknown_ids_fall_back_without_throwing()
     {
         AudioClip silence = SoundLibrary.Get((SoundId)999);
