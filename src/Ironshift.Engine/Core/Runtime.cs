@@ -160,6 +160,7 @@ internal sealed partial class Runtime
 
     public SceneObject Instantiate(Template t, Vector3 pos, Quaternion rot, Transform? parent, bool keepLocal = false)
     {
+        long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
         BeginBuild();
         SceneObject root;
         try
@@ -170,6 +171,7 @@ internal sealed partial class Runtime
             if (!keepLocal) root.transform.SetPositionAndRotation(pos, rot);
         }
         finally { EndBuild(); }
+        if (AllocProbe.enabled) AllocProbe.Add(before, typeof(Template), t.name);
         return root;
     }
 
@@ -317,7 +319,9 @@ internal sealed partial class Runtime
 
     private static void Guard(Component c, string where, Action<Component> call)
     {
+        long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
         try { call(c); }
         catch (Exception ex) { ReportException(c, where, ex); }
+        if (AllocProbe.enabled) AllocProbe.Add(before, c.GetType(), where);
     }
 }

@@ -20,6 +20,8 @@ public static class EnemyRig
     public const int SpareHazards = 2;
     /// <summary>Enemy rounds built with the scene, about what the level has in the air at once.</summary>
     public const int SpareRounds = 16;
+    /// <summary>Physics bodies (moving and static each) and contacts made ready with the scene.</summary>
+    public const int SpareBodies = 256, SpareContacts = 1024;
 
     /// <param name="playerCamera">The camera that follows the player; the spawner measures from it.</param>
     /// <param name="flightRoutes">Closed loops over the city (inner, middle, outer); the groups fly them in that order.</param>
@@ -62,6 +64,8 @@ public static class EnemyRig
         spawner.traffic = root.AddComponent<StreetLife>();
         // Robots, drones and gang cars all fire the same rounds; the first volleys find them ready.
         EnemyRoundPool.Prepare(EnemyTemplates.Bullet, SpareRounds);
+        // Bodies, contacts and islands for the fight's bullets, spawns and crashes, made before it starts.
+        Ironshift.Engine.Physics.PhysicsWorld.Current.Prewarm(SpareBodies, SpareBodies, SpareContacts);
         EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, 1);
         Prepare(registry, EnemyReports.Mode);
         // They go for good when they die, so only the first of each kind is parked ahead (the
