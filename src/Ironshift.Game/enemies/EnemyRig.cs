@@ -76,6 +76,8 @@ public static class EnemyRig
             EnemyTemplates.AddMachines(registry.enemyTemplates);
             for (int i = from; i < registry.enemyTemplates.Count; i++) EnemyPool.Prepare(registry.enemyTemplates[i], 1);
             HazardShotPool.Prepare(EnemyTemplates.EnemyRocket, 8);
+            // The rockets burst like mines.
+            EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareHazards);
         }
 
         if (EnemyReports.Mode == GameModes.MinesAndMissiles)
