@@ -20,6 +20,8 @@ public static class EnemyRig
     public const int SpareHazards = 2;
     /// <summary>Enemy rounds built with the scene, about what the level has in the air at once.</summary>
     public const int SpareRounds = 16;
+    /// <summary>Zombie portals built with the scene: about as many as close at once in a wave.</summary>
+    public const int SparePortals = 4;
     /// <summary>Physics bodies (moving and static each) and contacts made ready with the scene.</summary>
     public const int SpareBodies = 256, SpareContacts = 1024;
 
@@ -127,6 +129,8 @@ public static class EnemyRig
         {
             EnemyPool.Prepare(registry.zombie, registry.maxEnimes + SpareHazards);
             EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
+            // A portal opens under each fallen zombie for a couple of seconds.
+            EnemyPool.Prepare(EnemyTemplates.ZombieDeathPortal, SparePortals);
         }
     }
 
