@@ -15,12 +15,17 @@ namespace Ironshift.Engine.Physics;
 internal static class JitterRoom
 {
     private static bool _missing;
+    /// <summary>Shapes a body usually carries (a car's hull and cab, a robot's body and head).</summary>
+    private const int ShapeRoom = 4;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(RigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> Bodies(Island island);
@@ -40,6 +45,9 @@ internal static class JitterRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
     private static extern ref Dictionary<ArbiterKey, Arbiter> FastPairs(JWorld world);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
     /// <summary>Room in a new body's contact set and links, and in its own island.</summary>
     public static void Body(RigidBody b, int contacts, int links, int islandBodies)
     {
@@ -49,6 +57,8 @@ internal static class JitterRoom
             Contacts(b).EnsureCapacity(contacts);
             var c = Connections(b);
             if (c.Capacity < links) c.Capacity = links;
+            var shapes = Shapes(b);
+            if (shapes.Capacity < ShapeRoom) shapes.Capacity = ShapeRoom;
             Bodies(b.Island).EnsureCapacity(islandBodies);
         }
         catch (Exception ex) when (ex is MissingMemberException or NullReferenceException) { Missing(ex); }
@@ -66,6 +76,9 @@ internal static class JitterRoom
             FastBodies(world).EnsureCapacity(fastBodies);
             FastContacts(world).EnsureCapacity(fastBodies);
             FastPairs(world).EnsureCapacity(fastBodies);
+            // Shapes switched off hand their tree nodes back to this stack (a wave of dead enemies at once).
+            var free = FreeNodes(world.DynamicTree);
+            free.EnsureCapacity(Math.Max(free.Count * 2, 8192));
         }
         catch (Exception ex) when (ex is MissingMemberException or NullReferenceException) { Missing(ex); }
     }

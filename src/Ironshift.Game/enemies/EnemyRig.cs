@@ -73,6 +73,12 @@ public static class EnemyRig
         // Bodies, contacts and islands for the fight's bullets, spawns and crashes, made before it starts.
         Ironshift.Engine.Physics.PhysicsWorld.Current.Prewarm(SpareBodies, SpareBodies, SpareContacts);
         EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, SpareCars);
+        // Street cars and gang sedans burn out as these when shot.
+        if (registry.vehiclesTemplates.Count > 0)
+        {
+            EnemyPool.PrepareBursts(EnemyTemplates.CarWreck, SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.SedanWreck, SpareHazards);
+        }
         Prepare(registry, EnemyReports.Mode);
         // They go for good when they die, so only the first of each kind is parked ahead (the
         // first of a kind built mid-fight was the fight's biggest hitch); their rockets wait in their pool.
@@ -82,8 +88,9 @@ public static class EnemyRig
             EnemyTemplates.AddMachines(registry.enemyTemplates);
             for (int i = from; i < registry.enemyTemplates.Count; i++) EnemyPool.Prepare(registry.enemyTemplates[i], 1);
             HazardShotPool.Prepare(EnemyTemplates.EnemyRocket, 8);
-            // The rockets burst like mines.
+            // The rockets burst like mines; a tank leaves its wreck.
             EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareBursts);
+            EnemyPool.PrepareWrecks(EnemyTemplates.TankWreck, SpareHazards);
         }
 
         if (EnemyReports.Mode == GameModes.MinesAndMissiles)
