@@ -4,15 +4,18 @@ namespace Ironshift.Engine;
 
 /// <summary>
 /// Diagnostic only, off unless IRONSHIFT_ALLOC_PROBE=SECONDS is set: the bytes the main thread
-/// allocates in each component hook, routine, delayed call and engine system, summed per kind and
-/// logged (largest first) every SECONDS of real time, with the frames whose step allocated and the
-/// bytes allocated between steps (drawing and the frame loop). When off, every hook is a branch on
-/// a constant the compiler removes.
+/// allocates in each component hook, routine, delayed call, engine system and template build,
+/// summed per kind and logged (largest first) every SECONDS of real time, with the frames whose
+/// step allocated and the bytes allocated between steps (drawing and the frame loop).
+/// IRONSHIFT_SLOW_FRAMES=1 (alone or with it) logs every frame that took over 1.5 times the
+/// running median, with what it did: step and draw time, collections, bytes, templates built.
+/// When both are off, every hook is a branch on a constant the compiler removes.
 /// </summary>
 public static class AllocProbe
 {
-    public static readonly bool enabled = ReadPeriod() > 0;
+    private static readonly bool SlowFrames = Environment.GetEnvironmentVariable("IRONSHIFT_SLOW_FRAMES") == "1";
     private static readonly double Period = ReadPeriod();
+    public static readonly bool enabled = Period > 0 || SlowFrames;
 
     private struct Sum { public long bytes; public int calls; }
 
@@ -35,6 +38,7 @@ public static class AllocProbe
     public static void Add(long start, Type who, string where)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (SlowFrames && who == typeof(Template) && FrameBuilds.Length < 200) FrameBuilds.Append(where).Append(' ');
         if (bytes <= 0) return;
         var key = (who, where);
         Sums.TryGetValue(key, out var s);
@@ -46,18 +50,64 @@ public static class AllocProbe
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_lastStepEnd >= 0) _outside += now - _lastStepEnd;
+        if (SlowFrames) WatchFrame(now);
         _stepStart = GC.GetAllocatedBytesForCurrentThread();
+        _stepStartTicks = Stopwatch.GetTimestamp();
+    }
+
+    // ---- slow frames ----
+
+    private static readonly double[] Recent = new double[121];
+    private static readonly double[] Sorted121 = new double[121];
+    private static int _recentCount, _recentAt;
+    private static long _frameStartTicks, _frameStartBytes, _stepStartTicks, _stepTicks;
+    private static int _g0, _g1, _g2, _frameNo;
+    private static readonly System.Text.StringBuilder FrameBuilds = new(256);
+
+    /// <summary>At the start of a step: the frame before it (its step, its drawing) measured and, when slow, told.</summary>
+    private static void WatchFrame(long bytesNow)
+    {
+        long t = Stopwatch.GetTimestamp();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        if (_frameStartTicks != 0)
+        {
+            double ms = (t - _frameStartTicks) * 1000.0 / Stopwatch.Frequency;
+            double median = Median();
+            if (_recentCount >= 30 && ms > 1.5 * median)
+            {
+                double stepMs = _stepTicks * 1000.0 / Stopwatch.Frequency;
+                Log.Info($"Slow frame {_frameNo}: {ms:0.0} ms against a median of {median:0.0} (step {stepMs:0.0} ms, the rest {ms - stepMs:0.0}); "
+                    + $"collections {g0 - _g0}/{g1 - _g1}/{g2 - _g2}, {bytesNow - _frameStartBytes} B; built: {(FrameBuilds.Length > 0 ? FrameBuilds.ToString() : "nothing")}");
+            }
+            Recent[_recentAt] = ms;
+            _recentAt = (_recentAt + 1) % Recent.Length;
+            if (_recentCount < Recent.Length) _recentCount++;
+        }
+        _frameNo++;
+        FrameBuilds.Clear();
+        _frameStartTicks = t;
+        _frameStartBytes = bytesNow;
+        _g0 = g0; _g1 = g1; _g2 = g2;
+    }
+
+    private static double Median()
+    {
+        if (_recentCount == 0) return 0;
+        Array.Copy(Recent, Sorted121, _recentCount);
+        Array.Sort(Sorted121, 0, _recentCount);
+        return Sorted121[_recentCount / 2];
     }
 
     public static void EndStep()
     {
+        _stepTicks = Stopwatch.GetTimestamp() - _stepStartTicks;
         long now = GC.GetAllocatedBytesForCurrentThread();
         long step = now - _stepStart;
         _inSteps += step;
         _frames++;
         if (step > 0) _allocFrames++;
         double t = Clock.Elapsed.TotalSeconds;
-        if (t - _lastReport >= Period) Report(t);
+        if (Period > 0 && t - _lastReport >= Period) Report(t);
         _lastStepEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
