@@ -80,6 +80,7 @@ public static class EnemyRig
             EnemyPool.PrepareBursts(EnemyTemplates.SedanWreck, SpareHazards);
         }
         Prepare(registry, EnemyReports.Mode);
+        MeshShatter.instance?.Prepare(MeshShatter.PreparedPieces);
         // They go for good when they die, so only the first of each kind is parked ahead (the
         // first of a kind built mid-fight was the fight's biggest hitch); their rockets wait in their pool.
         if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel)))
