@@ -5,7 +5,8 @@ namespace Ironshift.Engine;
 /// <summary>
 /// A piece of behaviour or data on a <see cref="SceneObject"/>.
 /// Hook order: Awake (when the object is first active: at creation, or at first activation of an
-/// object created inactive; held back until a template or scene build finishes) → OnEnable →
+/// object created inactive; held back until a template or scene build finishes, and given then
+/// also to what a template built active and a pool switched off before the build ended) → OnEnable →
 /// Start (once, before the first FixedUpdate/Update/LateUpdate it receives) → FixedUpdate, Update,
 /// LateUpdate while active and enabled → OnDisable → OnDestroy. Only hooks a type overrides are
 /// called. Everything runs on the main thread.

@@ -76,8 +76,10 @@ internal sealed class InvokeScheduler
                 _items[i].due += _items[i].every;
                 if (_items[i].due <= now) _items[i].due = now + _items[i].every;
             }
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
             try { call(target); }
             catch (Exception ex) { Runtime.ReportException(target, "delayed call", ex); }
+            if (AllocProbe.enabled) AllocProbe.Add(before, target.GetType(), "delayed call");
         }
         Compact();
         _running = false;

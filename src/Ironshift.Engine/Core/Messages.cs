@@ -54,7 +54,10 @@ internal static class Messages
             var c = cs[i];
             if (c._destroyed) continue;
             var call = c._hooks.messages.NoArg(id);
-            call?.Invoke(c);
+            if (call == null) continue;
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
+            call(c);
+            if (AllocProbe.enabled) AllocProbe.Add(before, c.GetType(), Name(id));
         }
     }
 
@@ -69,9 +72,12 @@ internal static class Messages
             if (c._destroyed) continue;
             var h = c._hooks;
             var typed = h.Typed<T>(id);
-            if (typed != null) { typed(c, arg); continue; }
-            var call = h.messages.NoArg(id);
-            call?.Invoke(c);
+            var call = typed == null ? h.messages.NoArg(id) : null;
+            if (typed == null && call == null) continue;
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
+            if (typed != null) typed(c, arg);
+            else call!(c);
+            if (AllocProbe.enabled) AllocProbe.Add(before, c.GetType(), Name(id));
         }
     }
 }

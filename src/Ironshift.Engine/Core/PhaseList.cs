@@ -43,8 +43,10 @@ internal sealed class PhaseList
         {
             var c = items[i];
             if (c == null || !c._enabledState || !c._started) continue;
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
             try { call(c); }
             catch (Exception ex) { Runtime.ReportException(c, where, ex); }
+            if (AllocProbe.enabled) AllocProbe.Add(before, c.GetType(), where);
         }
         _running = false;
         Flush();

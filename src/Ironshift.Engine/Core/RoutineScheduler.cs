@@ -26,7 +26,9 @@ internal sealed class RoutineScheduler
             return h;
         }
         // Like a direct call, the routine runs at once up to its first wait.
+        long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
         Advance(h);
+        if (AllocProbe.enabled) AllocProbe.Add(before, owner.GetType(), "routine start");
         if (h.running) _added.Add(h);
         return h;
     }
@@ -83,7 +85,9 @@ internal sealed class RoutineScheduler
             if (!h.owner.IsAlive || !h.owner.gameObject.activeInHierarchy) { Stop(h); continue; }
             if (endOfFrame != h.waitEndOfFrame) continue;
             if (!Ready(h)) continue;
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
             Advance(h);
+            if (AllocProbe.enabled) AllocProbe.Add(before, h.owner.GetType(), "routine");
         }
         if (!endOfFrame)
         {

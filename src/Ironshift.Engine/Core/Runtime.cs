@@ -84,6 +84,18 @@ internal sealed partial class Runtime
         RefreshEnabled(c);
     }
 
+    private void AwakeOnly(SceneObject o)
+    {
+        var cs = o._components;
+        for (int k = 0; k < cs.Count; k++)
+        {
+            var c = cs[k];
+            if (c._awoken || c._destroyed) continue;
+            c._awoken = true;
+            if (c._hooks.awake) Guard(c, "Awake", static x => x.Awake());
+        }
+    }
+
     /// <summary>Delivers OnEnable / OnDisable after the effective enabled state of a component changed.</summary>
     public void RefreshEnabled(Component c)
     {
@@ -152,7 +164,16 @@ internal sealed partial class Runtime
         for (int i = 0; i < batch.Length; i++)
         {
             var o = batch[i];
-            if (!o.IsAlive || !o._activeInHierarchy) continue;
+            if (!o.IsAlive) continue;
+            if (!o._activeInHierarchy)
+            {
+                // Built whole and parked by a pool during the build: its Awake runs now, with the
+                // scene's loading, not at its first use in play (OnEnable and Start wait for that).
+                if (o._wakeAtBuildEnd) AwakeOnly(o);
+                o._wakeAtBuildEnd = false;
+                continue;
+            }
+            o._wakeAtBuildEnd = false;
             var cs = o._components;
             for (int k = 0; k < cs.Count; k++) { Wake(cs[k]); if (!o._activeInHierarchy) break; }
         }
@@ -160,7 +181,9 @@ internal sealed partial class Runtime
 
     public SceneObject Instantiate(Template t, Vector3 pos, Quaternion rot, Transform? parent, bool keepLocal = false)
     {
+        long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
         BeginBuild();
+        int first = buildCreated.Count;
         SceneObject root;
         try
         {
@@ -168,8 +191,13 @@ internal sealed partial class Runtime
             if (parent != null) root.transform.SetParent(parent, false);
             // Without a pose the template keeps the local pose it built, under the parent if any.
             if (!keepLocal) root.transform.SetPositionAndRotation(pos, rot);
+            // Inside a larger build (a scene): what the template left active is woken when that build ends.
+            if (buildDepth > 1)
+                for (int i = first; i < buildCreated.Count; i++)
+                    if (buildCreated[i]._activeInHierarchy) buildCreated[i]._wakeAtBuildEnd = true;
         }
         finally { EndBuild(); }
+        if (AllocProbe.enabled) AllocProbe.Add(before, typeof(Template), t.name);
         return root;
     }
 
@@ -317,7 +345,9 @@ internal sealed partial class Runtime
 
     private static void Guard(Component c, string where, Action<Component> call)
     {
+        long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
         try { call(c); }
         catch (Exception ex) { ReportException(c, where, ex); }
+        if (AllocProbe.enabled) AllocProbe.Add(before, c.GetType(), where);
     }
 }

@@ -15,6 +15,9 @@ public sealed partial class SceneObject
     internal readonly Runtime _runtime;
     /// <summary>Set while the object was made inside a template or scene build whose wake-up is still pending.</summary>
     internal bool _pendingWake;
+    /// <summary>Built active by a template inside a larger build: it is woken (Awake) when that build
+    /// ends even if switched off meanwhile, as a pool parks what a scene builds ahead.</summary>
+    internal bool _wakeAtBuildEnd;
 
     public string name;
     public int layer;

@@ -93,6 +93,7 @@ public sealed class EngineHost : IDisposable
         if (clock is ManualClock mc && mc.followSteps) mc.Advance(dt);
         var t = runtime.time;
         var sys = _ordered;
+        if (AllocProbe.enabled) AllocProbe.BeginStep();
 
         t.frameCount++;
         t.realtime = clock.Now - _realStart;
@@ -101,7 +102,7 @@ public sealed class EngineHost : IDisposable
         float scaled = Math.Min(dt, t.maximumDeltaTime) * t.timeScale;
         t.frameDeltaTime = scaled;
 
-        for (int i = 0; i < sys.Length; i++) sys[i].OnInput();
+        for (int i = 0; i < sys.Length; i++) { long a = AllocProbe.enabled ? AllocProbe.Now() : 0; sys[i].OnInput(); if (AllocProbe.enabled) AllocProbe.Add(a, sys[i].GetType(), "OnInput"); }
 
         // Fixed steps: game time, so a time scale of 0 stops physics too.
         _fixedAccumulator += scaled;
@@ -115,7 +116,7 @@ public sealed class EngineHost : IDisposable
             t.inFixedStep = true;
             t.deltaTime = (float)fixedDt;
             runtime.RunFixedUpdate();
-            for (int i = 0; i < sys.Length; i++) sys[i].OnFixedStep((float)fixedDt);
+            for (int i = 0; i < sys.Length; i++) { long a = AllocProbe.enabled ? AllocProbe.Now() : 0; sys[i].OnFixedStep((float)fixedDt); if (AllocProbe.enabled) AllocProbe.Add(a, sys[i].GetType(), "OnFixedStep"); }
             runtime.routines.OnFixedStepDone();
             t.inFixedStep = false;
         }
@@ -124,19 +125,20 @@ public sealed class EngineHost : IDisposable
         t.time += scaled;
         t.deltaTime = scaled;
 
-        for (int i = 0; i < sys.Length; i++) sys[i].OnPreUpdate();
+        for (int i = 0; i < sys.Length; i++) { long a = AllocProbe.enabled ? AllocProbe.Now() : 0; sys[i].OnPreUpdate(); if (AllocProbe.enabled) AllocProbe.Add(a, sys[i].GetType(), "OnPreUpdate"); }
         runtime.RunUpdate();
-        for (int i = 0; i < sys.Length; i++) sys[i].OnPostUpdate();
+        for (int i = 0; i < sys.Length; i++) { long a = AllocProbe.enabled ? AllocProbe.Now() : 0; sys[i].OnPostUpdate(); if (AllocProbe.enabled) AllocProbe.Add(a, sys[i].GetType(), "OnPostUpdate"); }
         runtime.routines.RunFrame();
         runtime.invokes.RunDue();
         runtime.RunLateUpdate();
-        for (int i = 0; i < sys.Length; i++) sys[i].OnLateFrame();
+        for (int i = 0; i < sys.Length; i++) { long a = AllocProbe.enabled ? AllocProbe.Now() : 0; sys[i].OnLateFrame(); if (AllocProbe.enabled) AllocProbe.Add(a, sys[i].GetType(), "OnLateFrame"); }
         runtime.routines.RunEndOfFrame();
         runtime.RunEndOfFrameWork();
         runtime.RunSceneLoads();
-        for (int i = 0; i < sys.Length; i++) sys[i].OnEndOfFrame();
+        for (int i = 0; i < sys.Length; i++) { long a = AllocProbe.enabled ? AllocProbe.Now() : 0; sys[i].OnEndOfFrame(); if (AllocProbe.enabled) AllocProbe.Add(a, sys[i].GetType(), "OnEndOfFrame"); }
         // Whatever changed this frame goes to the background writer now.
         settings.EndFrame();
+        if (AllocProbe.enabled) AllocProbe.EndStep();
     }
 
     /// <summary>Game time accumulated but not yet spent on a fixed step (the renderer may interpolate with it).</summary>

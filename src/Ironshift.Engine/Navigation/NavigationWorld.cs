@@ -22,7 +22,7 @@ public sealed partial class NavigationWorld : IEngineSystem
     private NavMeshData _data = NavMeshData.Empty();
     private bool _bakedSinceUnload, _inputsSinceUnload;
     internal int version;
-    internal readonly List<NavAgent> agents = new();
+    internal readonly List<NavAgent> agents = new(128);
     private readonly Queue<NavAgent> _requests = new();
     private readonly NavPath _fresh = new(64);
 

@@ -345,6 +345,7 @@ public sealed partial class PhysicsWorld
             var h = hs[i];
             var comp = (Component)h;
             if (comp._destroyed) continue;
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
             try
             {
                 switch (phase)
@@ -355,6 +356,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             catch (Exception ex) { Runtime.ReportException(comp, TriggerHookName(phase), ex); }
+            if (AllocProbe.enabled) AllocProbe.Add(before, comp.GetType(), TriggerHookName(phase));
         }
     }
 
@@ -402,6 +404,7 @@ public sealed partial class PhysicsWorld
             var h = hs[i];
             var comp = (Component)h;
             if (comp._destroyed) continue;
+            long before = AllocProbe.enabled ? AllocProbe.Now() : 0;
             try
             {
                 switch (phase)
@@ -412,6 +415,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             catch (Exception ex) { Runtime.ReportException(comp, CollisionHookName(phase), ex); }
+            if (AllocProbe.enabled) AllocProbe.Add(before, comp.GetType(), CollisionHookName(phase));
         }
     }
 

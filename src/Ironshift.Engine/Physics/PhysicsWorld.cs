@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             b.SetActivationState(true);
             return b;
         }
-        return world.CreateRigidBody();
+        return NewBody();
     }
 
     /// <summary>An owner is done with a body: its shapes come off and it waits, still and asleep, for the next.</summary>
@@ -122,6 +122,63 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     private const int MaxSpareBodies = 1024;
+
+    /// <summary>Makes the room play will need before it starts, so the first bullets, spawns and
+    /// crashes of a level create no engine objects: spare moving and static bodies, and a stock of
+    /// Jitter's contact keepers and islands. Done after the next step, once the scene's own colliders
+    /// have taken their bodies; tops up to the counts given, so a second level finds them kept.</summary>
+    public void Prewarm(int movingBodies, int staticBodies, int contacts)
+    {
+        _prewarm = (Math.Min(movingBodies, MaxSpareBodies), Math.Min(staticBodies, MaxSpareBodies), Math.Max(0, contacts));
+        _prewarmPending = true;
+    }
+
+    private (int moving, int statics, int contacts) _prewarm;
+    private bool _prewarmPending;
+
+    private void PrewarmNow()
+    {
+        _prewarmPending = false;
+        var (moving, statics, contacts) = _prewarm;
+        while (_spareBodies.Count < moving) FreeBody(NewBody());
+        while (_spareStatic.Count < statics)
+        {
+            var b = NewBody();
+            b.MotionType = MotionType.Static;
+            FreeBody(b);
+        }
+        // Keepers of contacts go back to Jitter's stock when a contact ends and come from it when one starts.
+        var a = world.CreateRigidBody();
+        var b2 = world.CreateRigidBody();
+        var made = new List<Jitter2.Dynamics.Arbiter>(contacts);
+        for (int i = 0; i < contacts; i++)
+        {
+            world.GetOrCreateArbiter(World.RequestId(), World.RequestId(), a, b2, out var arb);
+            made.Add(arb);
+        }
+        for (int i = 0; i < made.Count; i++) world.Remove(made[i]);
+        world.Remove(a);
+        world.Remove(b2);
+        // A removed body's island goes to Jitter's stock, for bodies that part later.
+        var islands = new JBody[PrewarmIslands];
+        for (int i = 0; i < islands.Length; i++) islands[i] = NewBody();
+        for (int i = 0; i < islands.Length; i++) world.Remove(islands[i]);
+        JitterRoom.World(world, contacts, PrewarmIslands * 8, FastBodies);
+        // The shape tree's search stack grows to the tree's depth on the first wide query.
+        _proxies.Clear();
+        world.DynamicTree.Query(_proxies, new Jitter2.LinearMath.JBoundingBox(new Vector3(-1e5f), new Vector3(1e5f)));
+        _proxies.Clear();
+    }
+
+    /// <summary>A new Jitter body with room for the contacts and links a moving object usually has.</summary>
+    private JBody NewBody()
+    {
+        var b = world.CreateRigidBody();
+        JitterRoom.Body(b, ContactRoom, LinkRoom, IslandRoom);
+        return b;
+    }
+
+    private const int PrewarmIslands = 300, IslandRoom = 8, ContactRoom = 8, LinkRoom = 4, FastBodies = 128;
 
 
     /// <summary>The physics world of the host running on this thread (created on first use).</summary>
@@ -245,14 +302,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         if (world.IsDisposed) return;
+        long a = AllocProbe.enabled ? AllocProbe.Now() : 0;
         SyncBeforeStep(dt);
+        if (AllocProbe.enabled) { AllocProbe.Add(a, typeof(PhysicsWorld), "sync"); a = AllocProbe.Now(); }
         world.Step(dt, multiThreaded);
+        if (AllocProbe.enabled) { AllocProbe.Add(a, typeof(World), "Step"); a = AllocProbe.Now(); }
         WriteBack();
         _syncedEpoch = Transform.epoch; // the step synced everything and wrote its own moves back
         _stepIndex++;
         GatherTriggers();
         GatherCollisions();
+        if (AllocProbe.enabled) { AllocProbe.Add(a, typeof(PhysicsWorld), "gather"); a = AllocProbe.Now(); }
         Dispatch();
+        if (_prewarmPending) PrewarmNow();
     }
 
     // ---- registration ----

@@ -67,5 +67,27 @@ public sealed class Text : Graphic
         SetChars(digits[..n]);
     }
 
+    /// <summary>Shows a label and a number ("Coins : 140", "+ 70"), written in place.</summary>
+    public void SetNumber(string prefix, long value)
+    {
+        Span<char> buf = stackalloc char[prefix.Length + 20];
+        prefix.AsSpan().CopyTo(buf);
+        value.TryFormat(buf[prefix.Length..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(buf[..(prefix.Length + n)]);
+    }
+
+    /// <summary>Shows a label and a count out of a total ("TARGET: 3/10"), written in place.</summary>
+    public void SetNumber(string prefix, long done, long of)
+    {
+        Span<char> buf = stackalloc char[prefix.Length + 41];
+        prefix.AsSpan().CopyTo(buf);
+        int at = prefix.Length;
+        done.TryFormat(buf[at..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        at += n;
+        buf[at++] = '/';
+        of.TryFormat(buf[at..], out n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(buf[..(at + n)]);
+    }
+
     internal override UIDrawKind drawKind => UIDrawKind.Text;
 }

@@ -27,7 +27,8 @@ public sealed class UISystem : IEngineSystem
     private int _sortedCount;
 
     /// <summary>This frame's laid-out items (hit testing walks them backwards) and selectables in the same order.</summary>
-    internal readonly List<UIDrawItem> frameItems = new(256);
+    // Room for a busy fight's interface (every enemy's health bar, the minimap's marks) made with the host.
+    internal readonly List<UIDrawItem> frameItems = new(2048);
     internal readonly List<Selectable> frameSelectables = new(64);
     private List<Selectable>? _collectSelectables;
 

@@ -129,6 +129,20 @@ public sealed class EnemyPool : Behaviour
         }
     }
 
+    /// <summary>Builds <paramref name="count"/> wrecks of <paramref name="template"/> now, switched off and waiting for a kill.</summary>
+    public static void PrepareWrecks(Template template, int count)
+    {
+        var pool = Current;
+        if (!pool._wrecks.TryGetValue(template, out var list)) pool._wrecks[template] = list = new List<SceneObject>(4);
+        for (int i = 0; i < count; i++)
+        {
+            var made = Instantiate(template, (Transform?)null);
+            made.SetActive(false);
+            list.Add(made);
+            pool._wrecksMade++;
+        }
+    }
+
     /// <summary>Parked objects of <paramref name="template"/> waiting for a spawn.</summary>
     public int Parked(Template template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
 

@@ -18,8 +18,16 @@ public static class EnemyRig
     public const int SpareRobotsPerKind = 2;
     /// <summary>Mines, zombies and bursts built beyond the field: the ones still going out while their replacements come.</summary>
     public const int SpareHazards = 2;
+    /// <summary>Death puffs and blasts built with the scene: a stomp or a rocket can kill several at once, and each puff lasts a while.</summary>
+    public const int SpareBursts = 6;
+    /// <summary>People of each look, and traffic cars beyond an even share, parked ahead for the street's comings and goings.</summary>
+    public const int SparePeople = 3, SpareCars = 2;
     /// <summary>Enemy rounds built with the scene, about what the level has in the air at once.</summary>
     public const int SpareRounds = 16;
+    /// <summary>Zombie portals built with the scene: about as many as close at once in a wave.</summary>
+    public const int SparePortals = 4;
+    /// <summary>Physics bodies (moving and static each) and contacts made ready with the scene.</summary>
+    public const int SpareBodies = 256, SpareContacts = 1024;
 
     /// <param name="playerCamera">The camera that follows the player; the spawner measures from it.</param>
     /// <param name="flightRoutes">Closed loops over the city (inner, middle, outer); the groups fly them in that order.</param>
@@ -54,7 +62,7 @@ public static class EnemyRig
             EnemyTemplates.AddCivilians(registry.humansTemplates);
             // One of each look parked ahead, so the street's comings and goings build nothing.
             var people = registry.humansTemplates;
-            for (int i = 0; i < people.Count; i++) EnemyPool.Prepare(people[i], 2);
+            for (int i = 0; i < people.Count; i++) EnemyPool.Prepare(people[i], SparePeople);
         }
         if (mode is GameModes.BattleZone or GameModes.FreeLook or GameModes.MinesAndMissiles) EnemyTemplates.AddTrafficCars(registry.vehiclesTemplates);
         // Gang cars drive wherever the machines fight (in the mission modes alone on the roads).
@@ -62,8 +70,17 @@ public static class EnemyRig
         spawner.traffic = root.AddComponent<StreetLife>();
         // Robots, drones and gang cars all fire the same rounds; the first volleys find them ready.
         EnemyRoundPool.Prepare(EnemyTemplates.Bullet, SpareRounds);
-        EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, 1);
+        // Bodies, contacts and islands for the fight's bullets, spawns and crashes, made before it starts.
+        Ironshift.Engine.Physics.PhysicsWorld.Current.Prewarm(SpareBodies, SpareBodies, SpareContacts);
+        EnemyPool.PrepareShares(registry.vehiclesTemplates, registry.maxVehicles, SpareCars);
+        // Street cars and gang sedans burn out as these when shot.
+        if (registry.vehiclesTemplates.Count > 0)
+        {
+            EnemyPool.PrepareBursts(EnemyTemplates.CarWreck, SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.SedanWreck, SpareHazards);
+        }
         Prepare(registry, EnemyReports.Mode);
+        MeshShatter.instance?.Prepare(MeshShatter.PreparedPieces);
         // They go for good when they die, so only the first of each kind is parked ahead (the
         // first of a kind built mid-fight was the fight's biggest hitch); their rockets wait in their pool.
         if (MachinesJoin(EnemyReports.Mode, Prefs.GetInt(ProgressKeys.CurrentLevel)))
@@ -72,6 +89,9 @@ public static class EnemyRig
             EnemyTemplates.AddMachines(registry.enemyTemplates);
             for (int i = from; i < registry.enemyTemplates.Count; i++) EnemyPool.Prepare(registry.enemyTemplates[i], 1);
             HazardShotPool.Prepare(EnemyTemplates.EnemyRocket, 8);
+            // The rockets burst like mines; a tank leaves its wreck.
+            EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareBursts);
+            EnemyPool.PrepareWrecks(EnemyTemplates.TankWreck, SpareHazards);
         }
 
         if (EnemyReports.Mode == GameModes.MinesAndMissiles)
@@ -110,17 +130,19 @@ public static class EnemyRig
         {
             int each = (registry.maxEnimes + kinds.Count - 1) / kinds.Count + SpareRobotsPerKind;
             for (int i = 0; i < kinds.Count; i++) EnemyPool.Prepare(kinds[i], each);
-            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareBursts);
         }
         if (GameModes.SpawnsMines(mode) && registry.mineTemplate != null)
         {
             EnemyPool.Prepare(registry.mineTemplate, registry.maxMines + SpareHazards);
-            EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.MineBlast, SpareBursts);
         }
         if (GameModes.SpawnsZombies(mode) && registry.zombie != null)
         {
             EnemyPool.Prepare(registry.zombie, registry.maxEnimes + SpareHazards);
-            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareHazards);
+            EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, SpareBursts);
+            // A portal opens under each fallen zombie for a couple of seconds.
+            EnemyPool.Prepare(EnemyTemplates.ZombieDeathPortal, SparePortals);
         }
     }
 

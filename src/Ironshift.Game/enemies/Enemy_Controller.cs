@@ -72,7 +72,7 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
     private Animator? _anim;
     private NavAgent? _agent;
     private AudioSource? _audio;
-    private NavPath _path = null!;
+    private readonly NavPath _path = new();
     private bool _liveReleased;
     private BoxCollider? _box;
     private SphereCollider? _headZone;
@@ -102,7 +102,6 @@ public sealed partial class Enemy_Controller : Behaviour, ISpawnedEnemy, IRemova
         _audio = GetComponent<AudioSource>();
         _box = GetComponentInChildren<BoxCollider>();
         _headZone = Head != null && Head.IsAlive ? Head.GetComponent<SphereCollider>() : null;
-        _path = new NavPath();
         if (_agent != null)
         {
             _spawnSpeed = _agent.speed;

@@ -38,6 +38,8 @@ public sealed class MeshShatter : Behaviour
     }
 
     private readonly List<Piece> _live = new(64), _free = new(64);
+    /// <summary>Pieces built with a gameplay scene: two breaks' worth, crates often go in pairs.</summary>
+    public const int PreparedPieces = 2 * PiecesPerBreak;
     private readonly List<Renderer> _renderers = new(8);
     private readonly List<Collider> _colliders = new(4);
     private static Mesh? _pieceMesh;
@@ -47,6 +49,13 @@ public sealed class MeshShatter : Behaviour
     protected override void OnDestroy()
     {
         if (SingleInstance<MeshShatter>.Value == this) SingleInstance<MeshShatter>.Value = null;
+    }
+
+    /// <summary>Builds pieces until <paramref name="pieces"/> wait, while the scene is built: the first
+    /// crate shot in a fight then builds none.</summary>
+    public void Prepare(int pieces)
+    {
+        while (_free.Count + _live.Count < pieces) _free.Add(NewPiece());
     }
 
     /// <summary>Breaks <paramref name="target"/>: it is switched off and its pieces fly.</summary>
@@ -106,6 +115,11 @@ public sealed class MeshShatter : Behaviour
             _free.RemoveAt(_free.Count - 1);
             return last;
         }
+        return NewPiece();
+    }
+
+    private Piece NewPiece()
+    {
         var o = new SceneObject("ShatterPiece", gameObject) { layer = EnemyLayers.EnemyProjectile };
         o.SetActive(false);
         o.AddComponent<MeshFilter>().sharedMesh = _pieceMesh ??= PieceMesh();

@@ -55,7 +55,10 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
     private AudioSource? _audio;
     private Rigidbody? _body;
     private Collider? _collider;
-    private RoutineHandle? _portal;
+    /// <summary>After death: 1 waits to open the portal, 2 waits for the body to have sunk; 0 otherwise.
+    /// A clock read in Update, not a routine: zombies die by the dozen in a wave.</summary>
+    private int _sinkStage;
+    private double _sinkDue;
     private bool _spawnKinematic, _spawnGravity;
     private float _spawnMass;
     private float _nextPath;
@@ -97,8 +100,7 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
     void IPooledLife.EndLife()
     {
         CancelInvoke();
-        StopRoutine(_portal);
-        _portal = null;
+        _sinkStage = 0;
     }
 
     /// <summary>A new life out of the pool: full health, tagged as an enemy again, after the current form.</summary>
@@ -130,7 +132,7 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
 
     protected override void Update()
     {
-        if (Death) return;
+        if (Death) { Sink(); return; }
         // Only an empty target is filled: a form left behind at a switch stays the one it follows.
         if (player == null || !player.IsAlive)
         {
@@ -228,7 +230,8 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
         }
         gameObject.tag = Tags.Untagged;
         ShowTrails(false);
-        _portal = StartRoutine(SpawnDeathPortal());
+        _sinkStage = 1;
+        _sinkDue = Time.timeAsDouble + PortalDelay;
         EnemyReports.CountTotalKill();
         _pooled ??= GetComponent<PooledEnemy>();
         if (_pooled == null || !_pooled.Retire(RemovalDelay)) Destroy(gameObject, RemovalDelay);
@@ -236,20 +239,25 @@ public sealed class ZombieAI : Behaviour, ISpawnedEnemy, IRemovalScheduled, IPoo
     }
 
     /// <summary>The body drops into a portal opened under it, then falls through the ground until it goes.</summary>
-    public System.Collections.IEnumerator SpawnDeathPortal()
+    private void Sink()
     {
-        yield return Wait.Seconds(PortalDelay);
-        if (_body != null)
+        if (_sinkStage == 0 || Time.timeAsDouble < _sinkDue) return;
+        if (_sinkStage == 1)
         {
-            _body.mass = SinkMass;
-            _body.isKinematic = false;
-            _body.useGravity = true;
+            if (_body != null)
+            {
+                _body.mass = SinkMass;
+                _body.isKinematic = false;
+                _body.useGravity = true;
+            }
+            if (deathPortal != null) EnemyPool.Spawn(deathPortal, transform.position, Quaternion.Identity);
+            _sinkStage = 2;
+            _sinkDue += SinkDelay;
+            return;
         }
-        if (deathPortal != null) EnemyPool.Spawn(deathPortal, transform.position, Quaternion.Identity);
-        yield return Wait.Seconds(SinkDelay);
         if (_collider != null) _collider.enabled = false;
         if (_agent != null) _agent.enabled = false;
-        _portal = null;
+        _sinkStage = 0;
     }
 
     private void ShowTrails(bool on)

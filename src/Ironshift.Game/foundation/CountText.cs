@@ -9,8 +9,16 @@ namespace Ironshift.Game.Foundation;
 public static class CountText
 {
     private const int Cached = 1000;
-    private static readonly string?[] Numbers = new string?[Cached];
-    private static readonly Dictionary<(int done, int of), string> Targets = new();
+    // All made at once with the first counter (a few tens of kilobytes), so a counter climbing in play builds nothing.
+    private static readonly string?[] Numbers = MakeNumbers();
+
+    private static string?[] MakeNumbers()
+    {
+        var n = new string?[Cached];
+        for (int i = 0; i < n.Length; i++) n[i] = i.ToString(CultureInfo.InvariantCulture);
+        return n;
+    }
+    private static readonly Dictionary<(int done, int of), string> Targets = new(256);
     private static readonly Dictionary<(string prefix, int n), string> Labelled = new();
 
     /// <summary>The number in invariant digits.</summary>
@@ -30,6 +38,13 @@ public static class CountText
             if (Labelled.Count < 4096) Labelled[(prefix, n)] = s;
             return s;
         }
+    }
+
+    /// <summary>Makes every "TARGET: n/of" of a wave now, while the level starts, so the kills build no text.</summary>
+    public static void Prepare(int of)
+    {
+        if (of < 0 || of >= Cached) return;
+        for (int n = 0; n <= of; n++) Target(n, of);
     }
 
     /// <summary>"TARGET: done/of".</summary>

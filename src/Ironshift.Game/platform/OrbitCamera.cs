@@ -58,8 +58,8 @@ public sealed class OrbitCamera : Behaviour
     private bool _placed;
 
     private readonly List<RaycastHit> _hits = new(16);
-    private readonly List<Fading> _fading = new(16);
-    private readonly Dictionary<SceneObject, List<Renderer>> _renderersOf = new();
+    private readonly List<Fading> _fading = new(64);
+    private readonly List<Renderer> _occluderRenderers = new(64);
     private readonly List<Renderer> _targetRenderers = new(32);
     private Transform? _targetRenderersOf;
     private int _occluderStamp;
@@ -198,15 +198,11 @@ public sealed class OrbitCamera : Behaviour
             if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.5f) continue;
             var owner = body.gameObject;
             if (target != null && owner.transform.IsChildOf(target)) continue;
-            if (!_renderersOf.TryGetValue(owner, out var list))
-            {
-                // Destroyed enemies leave their entries behind; start over now and then.
-                if (_renderersOf.Count > 256) _renderersOf.Clear();
-                list = new List<Renderer>();
-                owner.GetComponentsInChildren(list, true);
-                _renderersOf[owner] = list;
-            }
+            // Looked up afresh into one shared list: a cache per occluder made a list for every car and robot that passed.
+            var list = _occluderRenderers;
+            owner.GetComponentsInChildren(list, true);
             for (int r = 0; r < list.Count; r++) MarkFading(list[r]);
+            list.Clear();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ironshift.Engine.Animation;
 using Ironshift.Engine.Audio;
 using Ironshift.Engine.Physics;
@@ -13,7 +12,8 @@ namespace Ironshift.Game.Player;
 /// <see cref="bullet"/> at <see cref="aim"/> and pushes it along the muzzle's forward; a rocket launcher
 /// or machine gun fires <see cref="rpg"/> instead (the machine gun also spins its barrel, which then
 /// keeps spinning). Each press starts its own timer, so two presses without a release fire twice as
-/// fast; the release stops them all.
+/// fast; the release stops them all. The timers are clocks read in Update, not routines: a press
+/// builds nothing.
 /// </summary>
 public sealed class TPShooter : Behaviour
 {
@@ -37,13 +37,20 @@ public sealed class TPShooter : Behaviour
     /// <summary>Plain bullets spawned so far (for the HUD and tests).</summary>
     public int shotsFired { get; private set; }
 
+    /// <summary>Presses held at once that each keep their own timer; more add nothing.</summary>
+    public const int MaxTimers = 8;
+    private readonly double[] _due = new double[MaxTimers];
+    private int _timers;
+
     /// <summary>Trigger pressed.</summary>
     public void Shoot()
     {
         isShooting = true;
         SetAnim(true);
         if (!isActiveAndEnabled) return;
-        StartRoutine(ShootTimer());
+        // The shot leaves at once; the next one after the gap.
+        SpawnBullet();
+        if (_timers < MaxTimers && isShooting) _due[_timers++] = Time.timeAsDouble + Gap;
     }
 
     /// <summary>Trigger released.</summary>
@@ -51,25 +58,32 @@ public sealed class TPShooter : Behaviour
     {
         isShooting = false;
         SetAnim(false);
-        StopAllRoutines();
+        _timers = 0;
     }
+
+    protected override void OnDisable() => _timers = 0;
+
+    protected override void Update()
+    {
+        if (_timers == 0) return;
+        if (!isShooting) { _timers = 0; return; }
+        double now = Time.timeAsDouble;
+        for (int i = 0; i < _timers; i++)
+        {
+            if (now < _due[i]) continue;
+            SpawnBullet();
+            _due[i] = now + Gap;
+        }
+    }
+
+    // A gap of nothing would fire every frame without end.
+    private float Gap => wait > 0f && float.IsFinite(wait) ? wait : 0.05f;
 
     /// <summary>Animation event of the firing pose: the hands go to the gun and the eyes to the aim.</summary>
     public void EnableIK()
     {
         var ik = GetComponent<IKControl>();
         if (ik != null) ik.ikActive = true;
-    }
-
-    private IEnumerator ShootTimer()
-    {
-        // One routine for the whole burst: a new one per shot would be garbage every shot.
-        while (isShooting)
-        {
-            SpawnBullet();
-            // A gap of nothing would spin forever inside one frame.
-            yield return Wait.Seconds(wait > 0f && float.IsFinite(wait) ? wait : 0.05f);
-        }
     }
 
     /// <summary>One shot.</summary>

@@ -12,7 +12,8 @@ public struct CountdownClock
     public bool expired;
 
     private static readonly string[] TwoDigits = MakeTwoDigits();
-    private static readonly string?[] Clock = new string?[100 * 60];
+    // Made on the first ask for a whole reading as a string; the on-screen clocks write theirs in place.
+    private static string?[]? _clock;
 
     /// <summary>Takes <paramref name="dt"/> off <paramref name="timeLeft"/> and works out the reading.</summary>
     public void Step(ref float timeLeft, float dt)
@@ -41,7 +42,8 @@ public struct CountdownClock
         {
             int m = Math.Clamp((int)minutes, 0, 99), s = Math.Clamp((int)seconds, 0, 59);
             int i = m * 60 + s;
-            return Clock[i] ??= Digits(m) + ":" + TwoDigits[s];
+            var table = _clock ??= new string?[100 * 60];
+            return table[i] ??= Digits(m) + ":" + TwoDigits[s];
         }
     }
 

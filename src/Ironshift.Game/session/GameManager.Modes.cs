@@ -72,6 +72,8 @@ public sealed partial class GameManager
                 InstructionSet();
                 // The waves' own start may come after ours; work them out now so the first target is right.
                 FindObjectOfType<ZombieWaves>(true)?.SetWaves();
+                CountText.Prepare(zombieWave1);
+                CountText.Prepare(zombieWave2);
                 Hud.wavesRemainingTarget = CountText.Target(enemyCounter, zombieWave1);
                 break;
 

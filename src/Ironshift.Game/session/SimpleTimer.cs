@@ -44,6 +44,10 @@ public sealed class SimpleTimer : Behaviour, ICountdown
         minuteText = _clock.MinuteText;
         if (_clock.Urgent && timerText != null) timerText.color = Red;
         secondsText = _clock.SecondsText;
-        if (timerText != null) timerText.text = showSecondsOnly ? secondsText : _clock.Text;
+        if (timerText == null) return;
+        if (showSecondsOnly) { timerText.text = secondsText; return; }
+        // Written in place, as the bomb's clock is: a new reading every second.
+        Span<char> reading = stackalloc char[8];
+        timerText.SetChars(reading[.._clock.Write(reading)]);
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class UIManager
     {
         if (popReward == null || !popReward.IsAlive) return;
         _popText ??= popReward.GetComponentInChildren<Ironshift.Engine.UI.Text>(true);
-        if (_popText != null) _popText.text = CountText.Prefixed("+ ", amount);
+        if (_popText != null) _popText.SetNumber("+ ", amount);
         popReward.SetActive(true);
         Invoke(nameof(DisablePopupReward), PopupSeconds);
     }
@@ -49,8 +49,9 @@ public sealed partial class UIManager
     /// <summary>The coin texts; once the level is won it also runs (or follows up) the coin tally.</summary>
     public void ShowCash()
     {
-        SetText(currentScore, CountText.Prefixed("Coins : ", inGameCashCount));
-        SetText(earnedCashText, CountText.Of(inGameCashCount - WinBonus));
+        // Written in place: the coins change on every kill.
+        if (currentScore != null && currentScore.IsAlive) currentScore.SetNumber("Coins : ", inGameCashCount);
+        if (earnedCashText != null && earnedCashText.IsAlive) earnedCashText.SetNumber(inGameCashCount - WinBonus);
         if (isLvComplete) TallyTo(inGameCashCount);
     }
 

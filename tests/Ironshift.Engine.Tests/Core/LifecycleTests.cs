@@ -65,6 +65,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_a_pool_parks_while_the_scene_builds_wakes_with_the_scene_and_enables_on_first_use()
+    {
+        using var w = new TestWorld();
+        var j = new List<string>();
+        Template Made(string label, bool inactive) => new(label, () =>
+        {
+            var o = new SceneObject(label);
+            var p = o.AddComponent<Probe>(); p.journal = j; p.label = label;
+            if (inactive) o.SetActive(false);
+            return o;
+        });
+        var parkedT = Made("parked", inactive: false);
+        var sleeperT = Made("sleeper", inactive: true);
+        SceneObject parked = null!, sleeper = null!;
+        var scene = new Template("scene", () =>
+        {
+            var root = new SceneObject("scene");
+            // A pool builds ahead and parks: switched off before the scene's build is over.
+            parked = SceneObject.Instantiate(parkedT, Vector3.Zero, Quaternion.Identity);
+            parked.SetActive(false);
+            sleeper = SceneObject.Instantiate(sleeperT, Vector3.Zero, Quaternion.Identity);
+            return root;
+        });
+        SceneObject.Instantiate(scene, Vector3.Zero, Quaternion.Identity);
+        // The parked one woke with the scene; one its template made inactive waits for its first activation.
+        Assert.Equal(new[] { "parked.Awake" }, j);
+        w.Step();
+        j.Clear();
+        parked.SetActive(true);
+        sleeper.SetActive(true);
+        Assert.Equal(new[] { "parked.OnEnable", "sleeper.Awake", "sleeper.OnEnable" }, j);
+    }
+
+    [Fact]
     public void Disabled_behaviour_gets_no_frame_hooks_and_start_waits_for_enable()
     {
         using var w = new TestWorld();

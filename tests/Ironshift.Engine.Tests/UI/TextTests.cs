@@ -36,5 +36,14 @@ public class TextTests
         for (int i = 0; i < 5000; i++) t.SetNumber(i * 37L);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("184963", t.chars.ToString());
+
+        // A labelled count (the coins, a wave's target) the same way.
+        t.SetNumber("Coins : ", 0);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) { t.SetNumber("Coins : ", i * 50L); t.SetNumber("TARGET: ", i, 500); }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("TARGET: 499/500", t.chars.ToString());
+        t.SetNumber("+ ", -70);
+        Assert.Equal("+ -70", t.text);
     }
 }

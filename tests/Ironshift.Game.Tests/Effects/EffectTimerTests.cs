@@ -53,4 +53,43 @@ public class EffectTimerTests
         w.StepSeconds(hideAt - shrinkAt);
         Assert.False(badge.activeSelf);
     }
+
+    [Fact]
+    public void Badge_and_hint_timers_run_again_and_again_without_allocating()
+    {
+        using var w = new GameTestWorld();
+        var badge = new SceneObject("Badge");
+        badge.SetActive(false);
+        var d = badge.AddComponent<AutoDisabler>();
+        d.time = 0.5f; d.isHeadshotAnim = true;
+        var icon = new SceneObject("Icon");
+        icon.SetActive(false);
+        var hint = new SceneObject("Hint").AddComponent<EnablethisAfterSometime>();
+        hint.enableIcon = icon;
+        w.Step(1, 0.02f);
+        void Round()
+        {
+            badge.transform.localScale = Vector3.One;
+            badge.SetActive(true);
+            icon.SetActive(false);
+            hint.Icon();
+            w.StepSeconds(EnablethisAfterSometime.Delay - 0.1f);
+            Assert.False(badge.activeSelf);
+            Assert.False(icon.activeSelf);
+            w.StepSeconds(0.2f);
+            Assert.True(icon.activeSelf);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A hint switched off while it waits shows nothing later.
+        icon.SetActive(false);
+        hint.Icon();
+        hint.gameObject.SetActive(false);
+        hint.gameObject.SetActive(true);
+        w.StepSeconds(EnablethisAfterSometime.Delay + 0.5f);
+        Assert.False(icon.activeSelf);
+    }
 }

@@ -87,6 +87,35 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void A_pooled_zombie_falls_sinks_and_comes_back_again_without_allocating()
+    {
+        using var f = new EnemyFixture(GameModes.Zombie);
+        f.Registry().currentEnemies = 3;
+        f.player.transform.position = new Vector3(0f, 0f, 40f);
+        EnemyPool.Prepare(EnemyTemplates.ZombieDeathPortal, 1);
+        EnemyPool.PrepareBursts(EnemyTemplates.DeathBurst, 1);
+        // Waves of ten and ten; as the level's start does, the wave counter's texts are made ahead.
+        f.gm.zombieWave1 = f.gm.zombieWave2 = 10;
+        f.gm.totalZombies = 20;
+        CountText.Prepare(f.gm.zombieWave1);
+        CountText.Prepare(f.gm.zombieWave2);
+        void Life()
+        {
+            var z = EnemyPool.Spawn(EnemyTemplates.Zombie, Vector3.Zero, Quaternion.Identity).GetComponent<ZombieAI>()!;
+            f.StepFor(0.5f);
+            z.Damage(9975f);
+            // The portal, the sinking and the return to the pool.
+            f.StepFor(ZombieAI.RemovalDelay + 0.5f);
+            Assert.False(z.gameObject.activeSelf);
+        }
+        Life();
+        Life();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Life();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_next_zombie_to_fall_reuses_the_closed_portal()
     {
         using var f = new EnemyFixture(GameModes.Zombie);

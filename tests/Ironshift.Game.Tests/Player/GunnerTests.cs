@@ -196,4 +196,30 @@ public sealed class GunnerTests
         f.StepSeconds(1f);
         Assert.Equal(0, Bullets(f));
     }
+
+    [Fact]
+    public void Taps_of_the_trigger_fire_at_once_and_allocate_nothing_once_the_bullets_are_pooled()
+    {
+        var (f, gun) = Gunner(wait: 0.1f);
+        using var _ = f;
+        PlayerFixture.Box("Wall", new Vector3(0f, 1.4f, 12f), new Vector3(6f, 4f, 1f));
+        f.Step();
+        void Taps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                gun.Shoot();
+                f.StepSeconds(0.05f);
+                gun.StopShoot();
+                f.StepSeconds(0.25f);
+            }
+        }
+        Taps(12);
+        int fired = gun.shotsFired;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Taps(6);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        // One shot per tap: the press fires, and the release comes before the gap is over.
+        Assert.Equal(fired + 6, gun.shotsFired);
+    }
 }

@@ -25,7 +25,8 @@ public sealed partial class HumanoidPoser : Behaviour
     private bool _found, _warnedNoAnimator;
 
     private readonly PoseBuffer _final = new(), _layer = new(), _from = new(), _to = new();
-    private readonly Dictionary<AnimatorState, PoseKind> _kinds = new();
+    // Room for a full controller's states, made with the model: a pooled robot's first life sorts them all.
+    private readonly Dictionary<AnimatorState, PoseKind> _kinds = new(32);
 
     /// <summary>Period in seconds of the idle sway under upper-body-only poses on the base layer.</summary>
     private const float IdleFillPeriod = 3f;
@@ -80,6 +81,14 @@ public sealed partial class HumanoidPoser : Behaviour
         _hipHeight = _hipsRest.Y > 0.05f ? _hipsRest.Y : 1f;
         CaptureGoalRest();
         _kinds.Clear();
+        // Every state is sorted now, while the model is built, not on its first play in a fight.
+        var layers = animator?.runtimeAnimatorController?.layers;
+        if (layers == null) return;
+        for (int li = 0; li < layers.Count; li++)
+        {
+            var states = layers[li].states;
+            for (int i = 0; i < states.Count; i++) KindOf(states[i]);
+        }
     }
 
     // ---- building the pose ----
