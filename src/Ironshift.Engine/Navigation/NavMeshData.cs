@@ -59,6 +59,10 @@ public sealed partial class NavMeshData
             _cells[4 * r + 3] = (int)MathF.Round((rects[r].maxZ - originZ) / cellSize);
         }
 
+        // The path search's scratch is made with the mesh: the first long search of a level (a
+        // robot sent across the city) no longer makes it mid-fight.
+        EnsureSearchBuffers();
+
         _bucketSize = MathF.Max(cellSize * 16f, 4f);
         _bucketsX = Math.Max(1, (int)MathF.Ceiling(width * cellSize / _bucketSize));
         _bucketsZ = Math.Max(1, (int)MathF.Ceiling(depth * cellSize / _bucketSize));

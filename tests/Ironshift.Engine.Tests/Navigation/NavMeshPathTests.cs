@@ -245,4 +245,23 @@ public class NavMeshPathTests
         }
         Assert.Equal(0L, least);
     }
+
+    [Fact]
+    public void A_fresh_meshs_first_search_allocates_nothing()
+    {
+        var a = new Vector3(-20f, 0f, 3f);
+        var c = new Vector3(20f, 0f, -3f);
+        var path = new NavPath(64);
+        // Another mesh's searches first, so only the fresh mesh's own first search is measured.
+        NavTestMeshes.OneBuilding().CalculatePath(a, c, path);
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            var fresh = NavTestMeshes.OneBuilding();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fresh.CalculatePath(a, c, path);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+    }
 }
