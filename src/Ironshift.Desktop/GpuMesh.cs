@@ -32,13 +32,23 @@ internal sealed unsafe class GpuMesh
         if (mesh.rendererData is GpuMesh g)
         {
             if (g.sourceVersion == mesh.version) return g.indexCount > 0 || g.vertexCount > 0 ? g : null;
+            if (mesh.arraysReleased)
+            {
+                // Nothing left to upload from: the copy already on the GPU stays.
+                Engine.Log.WarnOnce("mesh-released:" + mesh.name, $"Mesh '{mesh.name}' changed after its arrays were let go; its first upload stays.");
+                g.sourceVersion = mesh.version;
+                return g.indexCount > 0 || g.vertexCount > 0 ? g : null;
+            }
             g.Free();
             g.Upload(mesh);
+            mesh.ReleaseArrays();
             return g;
         }
         var made = new GpuMesh { source = new WeakReference<Mesh>(mesh) };
         made.Upload(mesh);
         mesh.rendererData = made;
+        // A GPU-only mesh lives on in the driver's buffers from here on.
+        mesh.ReleaseArrays();
         Live.Add(made);
         return made.indexCount > 0 || made.vertexCount > 0 ? made : null;
     }

@@ -53,6 +53,7 @@ public static class CityBuilder
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
+            chunk.mesh.gpuOnly = true; // only drawn: its arrays go once uploaded
             var o = new SceneObject(chunk.mesh.name, chunk.buildingTile >= 0 ? buildingTiles : render);
             o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
             var r = o.AddComponent<MeshRenderer>();
