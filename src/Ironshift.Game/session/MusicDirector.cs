@@ -36,6 +36,10 @@ public sealed class MusicDirector : Behaviour
     public static MusicDirector Create(SceneObject parent)
     {
         var d = new SceneObject("Music", parent).AddComponent<MusicDirector>();
+        // The calm track is made while the rest of the level is built, so its scratch is gone with the
+        // build's before the first frame rather than adding to the opening view's peak.
+        if (!SoundLibrary.IsMusicMade(MusicKind.Calm))
+            d._queue = Task.Run(() => { _ = SoundLibrary.Music(MusicKind.Calm); });
         d.calm = d.MakeTrack("GamePlay_Bg");
         d.fight = d.MakeTrack("Fight_bg");
         d.win = d.MakeTrack("Win_Bg");
