@@ -20,11 +20,15 @@ internal sealed unsafe class GpuMesh
 
     private static readonly List<GpuMesh> Live = new(1024);
     private static int _sweepFrame;
-    private static int _trimIn;
+    private static int _openingLeft;
+    /// <summary>How often the opening looks at the driver's heap, in frames.</summary>
+    private const int OpeningCheckEvery = 10;
 
-    /// <summary>A scene's opening frames are its heaviest (the view opens over the whole city); the
-    /// driver's heap is trimmed once they are over rather than at the next sweep.</summary>
-    public static void TrimAfterOpening(int frames = 60) => _trimIn = frames;
+    /// <summary>A scene's opening frames are its heaviest (the view opens over the whole city, for a
+    /// second or several depending on the machine); the driver's heap is trimmed as soon as that
+    /// binning is let go, looked for every few frames over the first <paramref name="frames"/>, rather
+    /// than at the next sweep. Twice the usual threshold: the opening's own churn stays below it.</summary>
+    public static void TrimAfterOpening(int frames = 600) => _openingLeft = frames;
 
     /// <summary>The GPU copy of the mesh, uploading it on first use or after a change. Null for an empty mesh.</summary>
     public static GpuMesh? For(Mesh mesh)
@@ -32,13 +36,23 @@ internal sealed unsafe class GpuMesh
         if (mesh.rendererData is GpuMesh g)
         {
             if (g.sourceVersion == mesh.version) return g.indexCount > 0 || g.vertexCount > 0 ? g : null;
+            if (mesh.arraysReleased)
+            {
+                // Nothing left to upload from: the copy already on the GPU stays.
+                Engine.Log.WarnOnce("mesh-released:" + mesh.name, $"Mesh '{mesh.name}' changed after its arrays were let go; its first upload stays.");
+                g.sourceVersion = mesh.version;
+                return g.indexCount > 0 || g.vertexCount > 0 ? g : null;
+            }
             g.Free();
             g.Upload(mesh);
+            mesh.ReleaseArrays();
             return g;
         }
         var made = new GpuMesh { source = new WeakReference<Mesh>(mesh) };
         made.Upload(mesh);
         mesh.rendererData = made;
+        // A GPU-only mesh lives on in the driver's buffers from here on.
+        mesh.ReleaseArrays();
         Live.Add(made);
         return made.indexCount > 0 || made.vertexCount > 0 ? made : null;
     }
@@ -46,7 +60,7 @@ internal sealed unsafe class GpuMesh
     /// <summary>Frees GPU copies of meshes the game no longer holds and trims the driver's heap (every few hundred frames).</summary>
     public static void Sweep(int frame)
     {
-        if (_trimIn > 0 && --_trimIn == 0) NativeHeap.Trim();
+        if (_openingLeft > 0 && --_openingLeft % OpeningCheckEvery == 0 && NativeHeap.Trim(2 * NativeHeap.TrimAbove) > 0) _openingLeft = 0;
         if (frame - _sweepFrame < 300) return;
         _sweepFrame = frame;
         for (int i = Live.Count - 1; i >= 0; i--)

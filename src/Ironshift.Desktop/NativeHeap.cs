@@ -27,15 +27,15 @@ internal static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    /// <summary>Hands the heap's free pages back when there are more than <see cref="TrimAbove"/> of them;
-    /// the bytes that were free, or 0 when nothing was done.</summary>
-    public static long Trim()
+    /// <summary>Hands the heap's free pages back when there are more than <paramref name="above"/> bytes of them
+    /// (<see cref="TrimAbove"/> unless given); the bytes that were free, or 0 when nothing was done.</summary>
+    public static long Trim(long above = TrimAbove)
     {
         if (_unavailable) return 0;
         try
         {
             long free = (long)MallInfo().fordblks;
-            if (free < TrimAbove) return 0;
+            if (free < above) return 0;
             MallocTrim(0);
             return free;
         }

@@ -83,7 +83,8 @@ internal sealed class StaticBatcher
             for (int m = 0; m < mats.Length; m++)
             {
                 int flags = (r.castShadows && mats[m].castShadows ? 1 : 0) | (r.receiveShadows ? 2 : 0);
-                int part = mesh.vertexCount >= AloneVertices ? -1 - alone++ : 0;
+                // GPU-only meshes have no arrays to merge from once uploaded: always drawn as they are.
+                int part = mesh.vertexCount >= AloneVertices || mesh.gpuOnly ? -1 - alone++ : 0;
                 StaticBatch? batch;
                 while (true)
                 {

@@ -19,13 +19,37 @@ public sealed class Mesh
     public int version;
     /// <summary>Opaque slot the renderer keeps its GPU handle in.</summary>
     public object? rendererData;
+    /// <summary>
+    /// Set by whoever makes a mesh that only the renderer ever reads (the city's merged tiles): once
+    /// uploaded it drops its arrays (<see cref="ReleaseArrays"/>), keeping bounds and counts. Such a
+    /// mesh is never merged into another, and must not back a collider or a shatter.
+    /// </summary>
+    public bool gpuOnly;
+    private int _releasedVertices = -1;
 
     public Mesh(string name = "Mesh") { this.name = name; }
 
-    public int vertexCount => vertices.Length;
+    public int vertexCount => _releasedVertices >= 0 ? _releasedVertices : vertices.Length;
+    /// <summary>True once a GPU-only mesh has handed its arrays back; only its uploaded copy remains.</summary>
+    public bool arraysReleased => _releasedVertices >= 0;
+
+    /// <summary>Lets the arrays go after upload (GPU-only meshes); assigning new data and calling
+    /// <see cref="MarkChanged"/> brings the mesh back to normal.</summary>
+    public void ReleaseArrays()
+    {
+        if (!gpuOnly || arraysReleased) return;
+        _releasedVertices = vertices.Length;
+        vertices = Array.Empty<Vector3>();
+        normals = Array.Empty<Vector3>();
+        uv = Array.Empty<Vector2>();
+        colors = Array.Empty<Color>();
+        triangles = Array.Empty<int>();
+    }
 
     public void RecalculateBounds()
     {
+        // Released arrays say nothing about where the mesh is; its bounds stand.
+        if (arraysReleased) return;
         if (vertices.Length == 0) { bounds = default; return; }
         Vector3 lo = vertices[0], hi = vertices[0];
         for (int i = 1; i < vertices.Length; i++) { lo = Vector3.Min(lo, vertices[i]); hi = Vector3.Max(hi, vertices[i]); }
@@ -48,5 +72,10 @@ public sealed class Mesh
     }
 
     /// <summary>Call after changing the arrays.</summary>
-    public void MarkChanged() { RecalculateBounds(); version++; }
+    public void MarkChanged()
+    {
+        if (arraysReleased && vertices.Length > 0) _releasedVertices = -1;
+        RecalculateBounds();
+        version++;
+    }
 }

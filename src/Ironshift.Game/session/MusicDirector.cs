@@ -6,9 +6,10 @@ namespace Ironshift.Game.Session;
 /// <summary>
 /// The level's four music tracks: calm and fight while playing, win and lose on the end screens.
 /// Each is a child object with a looping source; the screen switches them by activating the
-/// objects. Tracks are synthesised off the frame loop (about two seconds each), one after another
-/// (each takes some thirty megabytes while it is mixed; four at once were the level's memory peak),
-/// so a switch never stalls a frame: a track switched on before its music is ready starts as soon as it is. A newly
+/// objects. Tracks are synthesised off the frame loop (about a second each), one after another
+/// (each takes some twenty megabytes while it is mixed; four at once were the level's memory peak),
+/// so a switch never stalls a frame: a track switched on before its music is ready starts as soon as it is.
+/// The calm one is begun as soon as the director is made, while the level is still being built. A newly
 /// switched-on track fades in over <see cref="fadeSeconds"/> of real time.
 /// </summary>
 public sealed class MusicDirector : Behaviour
@@ -36,6 +37,10 @@ public sealed class MusicDirector : Behaviour
     public static MusicDirector Create(SceneObject parent)
     {
         var d = new SceneObject("Music", parent).AddComponent<MusicDirector>();
+        // The calm track is made while the rest of the level is built, so its scratch is gone with the
+        // build's before the first frame rather than adding to the opening view's peak.
+        if (!SoundLibrary.IsMusicMade(MusicKind.Calm))
+            d._queue = Task.Run(() => { _ = SoundLibrary.Music(MusicKind.Calm); });
         d.calm = d.MakeTrack("GamePlay_Bg");
         d.fight = d.MakeTrack("Fight_bg");
         d.win = d.MakeTrack("Win_Bg");

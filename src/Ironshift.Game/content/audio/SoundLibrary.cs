@@ -45,6 +45,9 @@ public static partial class SoundLibrary
         return Tracks[i].Value;
     }
 
+    /// <summary>Whether the track is already made (asking for it then costs nothing).</summary>
+    public static bool IsMusicMade(MusicKind kind) => (uint)kind < (uint)Tracks.Length && Tracks[(int)kind].IsValueCreated;
+
     /// <summary>Sounds made to repeat seamlessly (engines, hum, alarm); the rest are one-shots.</summary>
     public static bool IsLoop(SoundId id) => id is SoundId.JetpackLoop or SoundId.EngineCar or SoundId.EngineRacing
         or SoundId.EngineBus or SoundId.DroneBuzz or SoundId.JetEngine or SoundId.HelicopterRotor

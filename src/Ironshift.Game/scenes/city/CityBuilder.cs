@@ -56,6 +56,7 @@ public static class CityBuilder
         for (int i = 0; i < meshes.chunks.Count; i++)
         {
             var chunk = meshes.chunks[i];
+            chunk.mesh.gpuOnly = true; // only drawn: its arrays go once uploaded
             var holder = chunk.piece switch
             {
                 CityPiece.Building => buildingTiles,
