@@ -417,15 +417,20 @@ internal sealed unsafe partial class SceneRenderer
         if (mat.mainTexture != null) variant |= LitShader.Textured;
         if (refl != null) variant |= LitShader.Mirror;
         if (_pointCount > 0 && !mat.unlit) variant |= LitShader.PointLights;
+        bool world = model.IsIdentity;
+        if (world) variant |= LitShader.World;
         if (quality.vertexLighting)
         {
             variant |= LitShader.VertexLit;
             if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
         }
         var lit = UseLit(variant);
-        Gl.Matrix(lit.model, model);
-        Matrix4x4.Invert(model, out var inv);
-        Gl.Matrix(lit.normalMatrix, Matrix4x4.Transpose(inv));
+        if (!world)
+        {
+            Gl.Matrix(lit.model, model);
+            Matrix4x4.Invert(model, out var inv);
+            Gl.Matrix(lit.normalMatrix, Matrix4x4.Transpose(inv));
+        }
         // Material uniforms live in the program, textures and culling are global: refresh on either change.
         if (!ReferenceEquals(mat, _lastBoundMaterial) || !ReferenceEquals(lit, _lastBoundLit))
         {

@@ -7,7 +7,7 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//VERTEX_INPUTS", VertexInputs);
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//BORDER_FADE", BorderFade).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//VERTEX_INPUTS", VertexInputs);
 
     // The mesh's attributes and the placement both lit programs' vertex stages read.
     private const string VertexInputs = """
@@ -20,6 +20,19 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         uniform mat4 uShadowMatrix;
         uniform vec4 uUvScaleOffset;
+        #ifdef WORLD
+        // Merged static geometry is stored in world space: no placement to multiply by, per corner.
+        vec4 worldPosition() { return vec4(vertexPosition, 1.0); }
+        vec3 worldNormal() { return vertexNormal; }
+        #else
+        vec4 worldPosition() { return uModel * vec4(vertexPosition, 1.0); }
+        vec3 worldNormal() { return mat3(uNormalMatrix) * vertexNormal; }
+        #endif
+        """;
+
+    // Shadows fade out over the outer twentieth of the sun's map, so its border never shows as a line.
+    private const string BorderFade = """
+        float borderFade(vec2 p) { vec2 off = abs(p - 0.5); return clamp((0.5 - max(off.x, off.y)) * 20.0, 0.0, 1.0); }
         """;
 
     // Where the GL cannot compare depth in the sampler: four manual taps, both lit programs.
@@ -38,9 +51,7 @@ internal static class ShaderSources
             float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
             float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
             float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
-            return mix(1.0, lit, fade);
+            return mix(1.0, lit, borderFade(p.xy));
         }
         """;
 
@@ -62,11 +73,11 @@ internal static class ShaderSources
         out vec3 vShadow;
         #endif
         void main() {
-            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vec4 w = worldPosition();
             vWorld = w.xyz;
             vColor = vertexColor;
         #ifndef UNLIT
-            vNormal = mat3(uNormalMatrix) * vertexNormal;
+            vNormal = worldNormal();
         #endif
         #ifdef TEXTURED
             vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
@@ -117,6 +128,7 @@ internal static class ShaderSources
         uniform vec4 uPointColor[4];
         uniform int uPointCount;
         out vec4 fragColor;
+        //BORDER_FADE
 
         #ifdef COMPARE_SHADOWS
         float sunVisibility(float ndl) {
@@ -125,8 +137,7 @@ internal static class ShaderSources
             float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
             // The sampler compares and blends the four nearest texels itself.
             float lit = texture(uShadowMap, vec3(p.xy, z));
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
+            return mix(1.0, lit, borderFade(p.xy));
         }
         #elif defined(SHADOWS)
         //FOUR_TAP_SHADOW
@@ -246,14 +257,14 @@ internal static class ShaderSources
         float cornerFog(float d) { return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
 
         void main() {
-            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vec4 w = worldPosition();
             vec4 base = uColor * vertexColor;
             vec3 toEye = uCameraPos - w.xyz;
             float dist = length(toEye);
             float ndl = 0.0, shine = 0.0;
             vec3 light = vec3(1.0);
         #ifndef UNLIT
-            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vec3 n = normalize(worldNormal());
             vec3 v = toEye / max(dist, 1e-4);
             if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
             ndl = max(dot(n, uSunDir), 0.0);
@@ -379,6 +390,7 @@ internal static class ShaderSources
         uniform vec4 uFogColor;
         uniform vec4 uFogCurve;
         out vec4 fragColor;
+        //BORDER_FADE
 
         #ifdef FOG_PER_PIXEL
         float pixelFog() { float d = length(vToEye); return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
@@ -390,8 +402,7 @@ internal static class ShaderSources
 
         void main() {
         #if defined(SPLIT)
-            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
-            float sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+            float sh = 1.0 - vShadow.w * borderFade(vShadow.xy) * (1.0 - texture(uShadowMap, vShadow.xyz));
         #ifdef TEXTURED
             vec4 t = texture(uMainTex, vUv);
             vec3 c = t.rgb * (vFront.rgb + vSunlit * sh) + vSpec * sh + vAdd;
@@ -429,8 +440,7 @@ internal static class ShaderSources
         #else
             float sh = 1.0;
         #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
-            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
-            sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+            sh = 1.0 - vShadow.w * borderFade(vShadow.xy) * (1.0 - texture(uShadowMap, vShadow.xyz));
         #elif defined(SHADOWS)
             sh = mix(1.0, sunVisibility(vSun.x), uShadowParams.x);
         #endif
