@@ -9,7 +9,9 @@ namespace Ironshift.Desktop;
 /// </summary>
 internal sealed class LitShader
 {
-    public const int Unlit = 1, Textured = 2, Shadows = 4, Mirror = 8, VertexLit = 16, FogPerPixel = 32, PointLights = 64, World = 128, VariantCount = 256;
+    public const int Unlit = PassChoices.Unlit, Textured = PassChoices.Textured, Shadows = PassChoices.Shadows, Mirror = PassChoices.Mirror,
+        VertexLit = PassChoices.VertexLit, FogPerPixel = PassChoices.FogPerPixel, PointLights = PassChoices.PointLights, World = PassChoices.World,
+        Blended = PassChoices.Blended, VariantCount = PassChoices.VariantCount;
 
     public readonly int variant;
     /// <summary>The camera pass whose shared uniforms (sun, fog, matrices) this program holds.</summary>
@@ -32,7 +34,7 @@ internal sealed class LitShader
         string defines = ((variant & Unlit) != 0 ? "#define UNLIT\n" : "") + ((variant & Textured) != 0 ? "#define TEXTURED\n" : "")
             + ((variant & Shadows) != 0 ? (compareShadows ? "#define SHADOWS\n#define COMPARE_SHADOWS\n" : "#define SHADOWS\n") : "")
             + ((variant & Mirror) != 0 ? "#define MIRROR\n" : "") + ((variant & VertexLit) != 0 ? "#define VERTEX_LIT\n" : "")
-            + ((variant & FogPerPixel) != 0 ? "#define FOG_PER_PIXEL\n" : "") + ((variant & PointLights) != 0 ? "#define POINT_LIGHTS\n" : "") + ((variant & World) != 0 ? "#define WORLD\n" : "");
+            + ((variant & FogPerPixel) != 0 ? "#define FOG_PER_PIXEL\n" : "") + ((variant & PointLights) != 0 ? "#define POINT_LIGHTS\n" : "") + ((variant & World) != 0 ? "#define WORLD\n" : "") + ((variant & Blended) != 0 ? "#define BLENDED\n" : "");
         bool perCorner = (variant & VertexLit) != 0;
         shader = Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(perCorner ? ShaderSources.VertexLitVertex : ShaderSources.LitVertex, defines),
             ShaderSources.WithDefines(perCorner ? ShaderSources.VertexLitFragment : ShaderSources.LitFragment, defines));

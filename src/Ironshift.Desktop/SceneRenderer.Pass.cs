@@ -184,23 +184,17 @@ internal sealed unsafe partial class SceneRenderer
     private void Clear(Camera cam)
     {
         var env = _rs!.environment;
-        switch (cam.clearFlags)
+        switch (PassChoices.Clear(cam.clearFlags, _sky.id != 0))
         {
-            case CameraClearFlags.Skybox:
+            case PassChoices.ClearKind.ColourAndDepth:
             {
-                var h = env.skyHorizonColor;
-                Rlgl.ClearColor(ToByte(h.r), ToByte(h.g), ToByte(h.b), 255);
+                var c = cam.clearFlags == CameraClearFlags.Skybox ? env.skyHorizonColor : cam.backgroundColor;
+                byte alpha = cam.clearFlags == CameraClearFlags.Skybox ? (byte)255 : ToByte(c.a);
+                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), alpha);
                 Rlgl.ClearScreenBuffers();
                 break;
             }
-            case CameraClearFlags.SolidColor:
-            {
-                var c = cam.backgroundColor;
-                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-                Rlgl.ClearScreenBuffers();
-                break;
-            }
-            case CameraClearFlags.Depth:
+            case PassChoices.ClearKind.Depth:
                 // glClear honours the colour mask: with colour writes off only depth is cleared.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
@@ -413,17 +407,10 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent, float fade = 1f)
     {
         var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
-        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
-        if (mat.mainTexture != null) variant |= LitShader.Textured;
-        if (refl != null) variant |= LitShader.Mirror;
-        if (_pointCount > 0 && !mat.unlit) variant |= LitShader.PointLights;
         bool world = model.IsIdentity;
-        if (world) variant |= LitShader.World;
-        if (quality.vertexLighting)
-        {
-            variant |= LitShader.VertexLit;
-            if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
-        }
+        bool hazePerPixel = quality.vertexLighting && _passFogParams.X > 0.5f && mesh.longestEdge * (world ? 1f : MaxScale(model)) > BigTriangle;
+        int variant = PassChoices.Variant(mat.unlit, receiveShadows && _passShadows, mat.mainTexture != null, refl != null, _pointCount > 0,
+            quality.vertexLighting, hazePerPixel, world, transparent);
         var lit = UseLit(variant);
         if (!world)
         {
