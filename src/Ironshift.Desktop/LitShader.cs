@@ -28,6 +28,9 @@ internal sealed class LitShader
     public int mainTex, shadowMap, reflectionTex;
     public int color, emission, surface, flags, cameraPos, sunDir, sunColor, skyAmbient, groundAmbient;
     public int shadowParams, fogColor, fogParams, fogCurve, pointPos, pointColor, pointCount, viewport;
+    public const int MainTexUnit = 0, ShadowMapUnit = 1, ReflectionUnit = 2;
+    /// <summary>The material uniforms this program holds (NaN until first sent).</summary>
+    public Vector4 heldColor = new(float.NaN), heldEmission = new(float.NaN), heldSurface = new(float.NaN), heldFlags = new(float.NaN), heldUv = new(float.NaN);
 
     public bool Load()
     {
@@ -47,6 +50,9 @@ internal sealed class LitShader
         shadowParams = Loc("uShadowParams"); fogColor = Loc("uFogColor"); fogParams = Loc("uFogParams"); fogCurve = Loc("uFogCurve");
         pointPos = Loc("uPointPos"); pointColor = Loc("uPointColor"); pointCount = Loc("uPointCount");
         viewport = Loc("uViewport");
+        // The samplers never change unit, so they are set once here rather than with every material.
+        Rlgl.EnableShader(id);
+        Gl.Int1(mainTex, MainTexUnit); Gl.Int1(shadowMap, ShadowMapUnit); Gl.Int1(reflectionTex, ReflectionUnit);
         return true;
     }
 

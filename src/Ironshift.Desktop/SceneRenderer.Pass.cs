@@ -421,16 +421,18 @@ internal sealed unsafe partial class SceneRenderer
         // Material uniforms live in the program, textures and culling are global: refresh on either change.
         if (!ReferenceEquals(mat, _lastBoundMaterial) || !ReferenceEquals(lit, _lastBoundLit))
         {
-            Gl.Vec4(lit.color, Gl.Rgba(mat.color));
-            Gl.Vec3(lit.emission, Gl.Rgb(mat.emission));
+            Send(lit.color, ref lit.heldColor, Gl.Rgba(mat.color));
+            var e = Gl.Rgb(mat.emission);
+            if (Send(-1, ref lit.heldEmission, new Vector4(e, 0f))) Gl.Vec3(lit.emission, e);
             float reflectivity = refl != null ? (mat.HasProperty("_Reflectivity") ? mat.GetFloat("_Reflectivity") : 0.65f) : 0f;
-            Gl.Vec4(lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
-            Gl.Vec4(lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
+            Send(lit.surface, ref lit.heldSurface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
+            Send(lit.flags, ref lit.heldFlags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
             var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
-            Gl.Vec4(lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
-            if (mat.mainTexture != null) Gl.BindTexture(lit.mainTex, 0, textures.IdFor(mat.mainTexture));
-            if (_passShadows && (variant & LitShader.Shadows) != 0) Gl.BindTexture(lit.shadowMap, 1, _shadowDepthTex);
-            if (refl != null) Gl.BindTexture(lit.reflectionTex, 2, textures.IdFor(refl));
+            Send(lit.uvScaleOffset, ref lit.heldUv, new Vector4(s.X, s.Y, o.X, o.Y));
+            // The programs' samplers point at fixed units (set when they are built); only the textures change.
+            if (mat.mainTexture != null) { Rlgl.ActiveTextureSlot(LitShader.MainTexUnit); Rlgl.EnableTexture(textures.IdFor(mat.mainTexture)); }
+            if (_passShadows && (variant & LitShader.Shadows) != 0) { Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit); Rlgl.EnableTexture(_shadowDepthTex); }
+            if (refl != null) { Rlgl.ActiveTextureSlot(LitShader.ReflectionUnit); Rlgl.EnableTexture(textures.IdFor(refl)); }
             if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             _lastBoundLit = lit; _lastBoundMaterial = mat;
         }
@@ -439,7 +441,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var c = Gl.Rgba(mat.color);
             c.W *= fade;
-            Gl.Vec4(lit.color, c);
+            Send(lit.color, ref lit.heldColor, c);
         }
         mesh.Draw();
         if (_recordPass) Record(mesh, model, faded ? Gl.Rgba(mat.color) * new Vector4(1f, 1f, 1f, fade) : Gl.Rgba(mat.color), false, transparent);
@@ -447,6 +449,18 @@ internal sealed unsafe partial class SceneRenderer
         if (faded) _lastBoundMaterial = null;
         drawCalls++;
         triangles += mesh.indexed ? mesh.indexCount / 3 : mesh.vertexCount / 3;
+    }
+
+    /// <summary>
+    /// Sends a material uniform only when the program holds another value: materials often share
+    /// their numbers, and each change makes the software GL copy the program's constants anew.
+    /// </summary>
+    private static bool Send(int loc, ref Vector4 held, Vector4 value)
+    {
+        if (held == value) return false;
+        held = value;
+        Gl.Vec4(loc, value);
+        return true;
     }
 
     private void DrawSky(RenderSystem rs, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
