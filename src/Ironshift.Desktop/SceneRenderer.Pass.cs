@@ -195,12 +195,33 @@ internal sealed unsafe partial class SceneRenderer
                 break;
             }
             case PassChoices.ClearKind.Depth:
+                if (GlClear != null) { GlClear(GlDepthBufferBit | GlStencilBufferBit); break; }
                 // glClear honours the colour mask: with colour writes off only depth is cleared.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+    }
+
+    private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400;
+
+    /// <summary>
+    /// glClear itself, for a depth clear that takes the (unused) stencil along: depth and stencil share
+    /// one buffer, and clearing depth alone makes a software GL rewrite it pixel by pixel, keeping
+    /// the stencil bits, where clearing both is one fill.
+    /// </summary>
+    private static readonly delegate* unmanaged<uint, void> GlClear = LoadGlClear();
+
+    private static delegate* unmanaged<uint, void> LoadGlClear()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var n in names)
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(n, out var lib) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glClear", out var f))
+                return (delegate* unmanaged<uint, void>)f;
+        return null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
