@@ -184,29 +184,44 @@ internal sealed unsafe partial class SceneRenderer
     private void Clear(Camera cam)
     {
         var env = _rs!.environment;
-        switch (cam.clearFlags)
+        switch (PassChoices.Clear(cam.clearFlags, _sky.id != 0))
         {
-            case CameraClearFlags.Skybox:
+            case PassChoices.ClearKind.ColourAndDepth:
             {
-                var h = env.skyHorizonColor;
-                Rlgl.ClearColor(ToByte(h.r), ToByte(h.g), ToByte(h.b), 255);
+                var c = cam.clearFlags == CameraClearFlags.Skybox ? env.skyHorizonColor : cam.backgroundColor;
+                byte alpha = cam.clearFlags == CameraClearFlags.Skybox ? (byte)255 : ToByte(c.a);
+                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), alpha);
                 Rlgl.ClearScreenBuffers();
                 break;
             }
-            case CameraClearFlags.SolidColor:
-            {
-                var c = cam.backgroundColor;
-                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-                Rlgl.ClearScreenBuffers();
-                break;
-            }
-            case CameraClearFlags.Depth:
+            case PassChoices.ClearKind.Depth:
+                if (GlClear != null) { GlClear(GlDepthBufferBit | GlStencilBufferBit); break; }
                 // glClear honours the colour mask: with colour writes off only depth is cleared.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+    }
+
+    private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400;
+
+    /// <summary>
+    /// glClear itself, for a depth clear that takes the (unused) stencil along: depth and stencil share
+    /// one buffer, and clearing depth alone makes a software GL rewrite it pixel by pixel, keeping
+    /// the stencil bits, where clearing both is one fill.
+    /// </summary>
+    private static readonly delegate* unmanaged<uint, void> GlClear = LoadGlClear();
+
+    private static delegate* unmanaged<uint, void> LoadGlClear()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var n in names)
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(n, out var lib) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glClear", out var f))
+                return (delegate* unmanaged<uint, void>)f;
+        return null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -413,32 +428,32 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawLit(GpuMesh mesh, in Matrix4x4 model, Material mat, bool receiveShadows, bool transparent, float fade = 1f)
     {
         var refl = mat.HasProperty("_ReflectionTex") ? mat.GetTexture("_ReflectionTex") : null;
-        int variant = mat.unlit ? LitShader.Unlit : (receiveShadows && _passShadows ? LitShader.Shadows : 0);
-        if (mat.mainTexture != null) variant |= LitShader.Textured;
-        if (refl != null) variant |= LitShader.Mirror;
-        if (_pointCount > 0 && !mat.unlit) variant |= LitShader.PointLights;
-        if (quality.vertexLighting)
-        {
-            variant |= LitShader.VertexLit;
-            if (_passFogParams.X > 0.5f && mesh.longestEdge * MaxScale(model) > BigTriangle) variant |= LitShader.FogPerPixel;
-        }
+        bool world = model.IsIdentity;
+        bool hazePerPixel = quality.vertexLighting && _passFogParams.X > 0.5f && mesh.longestEdge * (world ? 1f : MaxScale(model)) > BigTriangle;
+        int variant = PassChoices.Variant(mat.unlit, receiveShadows && _passShadows, mat.mainTexture != null, refl != null, _pointCount > 0,
+            quality.vertexLighting, hazePerPixel, world, transparent);
         var lit = UseLit(variant);
-        Gl.Matrix(lit.model, model);
-        Matrix4x4.Invert(model, out var inv);
-        Gl.Matrix(lit.normalMatrix, Matrix4x4.Transpose(inv));
+        if (!world)
+        {
+            Gl.Matrix(lit.model, model);
+            Matrix4x4.Invert(model, out var inv);
+            Gl.Matrix(lit.normalMatrix, Matrix4x4.Transpose(inv));
+        }
         // Material uniforms live in the program, textures and culling are global: refresh on either change.
         if (!ReferenceEquals(mat, _lastBoundMaterial) || !ReferenceEquals(lit, _lastBoundLit))
         {
-            Gl.Vec4(lit.color, Gl.Rgba(mat.color));
-            Gl.Vec3(lit.emission, Gl.Rgb(mat.emission));
+            Send(lit.color, ref lit.heldColor, Gl.Rgba(mat.color));
+            var e = Gl.Rgb(mat.emission);
+            if (Send(-1, ref lit.heldEmission, new Vector4(e, 0f))) Gl.Vec3(lit.emission, e);
             float reflectivity = refl != null ? (mat.HasProperty("_Reflectivity") ? mat.GetFloat("_Reflectivity") : 0.65f) : 0f;
-            Gl.Vec4(lit.surface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
-            Gl.Vec4(lit.flags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
+            Send(lit.surface, ref lit.heldSurface, new Vector4(Math.Clamp(mat.glossiness, 0f, 1f), Math.Clamp(mat.metallic, 0f, 1f), reflectivity, mat.unlit ? 1f : 0f));
+            Send(lit.flags, ref lit.heldFlags, new Vector4(receiveShadows ? 1f : 0f, refl != null ? 1f : 0f, mat.doubleSided ? 1f : 0f, mat.additive ? 1f : 0f));
             var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
-            Gl.Vec4(lit.uvScaleOffset, new Vector4(s.X, s.Y, o.X, o.Y));
-            if (mat.mainTexture != null) Gl.BindTexture(lit.mainTex, 0, textures.IdFor(mat.mainTexture));
-            if (_passShadows && (variant & LitShader.Shadows) != 0) Gl.BindTexture(lit.shadowMap, 1, _shadowDepthTex);
-            if (refl != null) Gl.BindTexture(lit.reflectionTex, 2, textures.IdFor(refl));
+            Send(lit.uvScaleOffset, ref lit.heldUv, new Vector4(s.X, s.Y, o.X, o.Y));
+            // The programs' samplers point at fixed units (set when they are built); only the textures change.
+            if (mat.mainTexture != null) { Rlgl.ActiveTextureSlot(LitShader.MainTexUnit); Rlgl.EnableTexture(textures.IdFor(mat.mainTexture)); }
+            if (_passShadows && (variant & LitShader.Shadows) != 0) { Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit); Rlgl.EnableTexture(_shadowDepthTex); }
+            if (refl != null) { Rlgl.ActiveTextureSlot(LitShader.ReflectionUnit); Rlgl.EnableTexture(textures.IdFor(refl)); }
             if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             _lastBoundLit = lit; _lastBoundMaterial = mat;
         }
@@ -447,7 +462,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var c = Gl.Rgba(mat.color);
             c.W *= fade;
-            Gl.Vec4(lit.color, c);
+            Send(lit.color, ref lit.heldColor, c);
         }
         mesh.Draw();
         if (_recordPass) Record(mesh, model, faded ? Gl.Rgba(mat.color) * new Vector4(1f, 1f, 1f, fade) : Gl.Rgba(mat.color), false, transparent);
@@ -455,6 +470,18 @@ internal sealed unsafe partial class SceneRenderer
         if (faded) _lastBoundMaterial = null;
         drawCalls++;
         triangles += mesh.indexed ? mesh.indexCount / 3 : mesh.vertexCount / 3;
+    }
+
+    /// <summary>
+    /// Sends a material uniform only when the program holds another value: materials often share
+    /// their numbers, and each change makes the software GL copy the program's constants anew.
+    /// </summary>
+    private static bool Send(int loc, ref Vector4 held, Vector4 value)
+    {
+        if (held == value) return false;
+        held = value;
+        Gl.Vec4(loc, value);
+        return true;
     }
 
     private void DrawSky(RenderSystem rs, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)

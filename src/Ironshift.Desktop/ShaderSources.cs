@@ -7,7 +7,7 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//VERTEX_INPUTS", VertexInputs);
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//BORDER_FADE", BorderFade).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//VERTEX_INPUTS", VertexInputs);
 
     // The mesh's attributes and the placement both lit programs' vertex stages read.
     private const string VertexInputs = """
@@ -20,6 +20,19 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         uniform mat4 uShadowMatrix;
         uniform vec4 uUvScaleOffset;
+        #ifdef WORLD
+        // Merged static geometry is stored in world space: no placement to multiply by, per corner.
+        vec4 worldPosition() { return vec4(vertexPosition, 1.0); }
+        vec3 worldNormal() { return vertexNormal; }
+        #else
+        vec4 worldPosition() { return uModel * vec4(vertexPosition, 1.0); }
+        vec3 worldNormal() { return mat3(uNormalMatrix) * vertexNormal; }
+        #endif
+        """;
+
+    // Shadows fade out over the outer twentieth of the sun's map, so its border never shows as a line.
+    private const string BorderFade = """
+        float borderFade(vec2 p) { vec2 off = abs(p - 0.5); return clamp((0.5 - max(off.x, off.y)) * 20.0, 0.0, 1.0); }
         """;
 
     // Where the GL cannot compare depth in the sampler: four manual taps, both lit programs.
@@ -38,9 +51,7 @@ internal static class ShaderSources
             float a = tap(b, z), c = tap(b + vec2(texel, 0.0), z);
             float d = tap(b + vec2(0.0, texel), z), e = tap(b + vec2(texel), z);
             float lit = mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0);
-            return mix(1.0, lit, fade);
+            return mix(1.0, lit, borderFade(p.xy));
         }
         """;
 
@@ -62,11 +73,11 @@ internal static class ShaderSources
         out vec3 vShadow;
         #endif
         void main() {
-            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vec4 w = worldPosition();
             vWorld = w.xyz;
             vColor = vertexColor;
         #ifndef UNLIT
-            vNormal = mat3(uNormalMatrix) * vertexNormal;
+            vNormal = worldNormal();
         #endif
         #ifdef TEXTURED
             vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
@@ -117,6 +128,7 @@ internal static class ShaderSources
         uniform vec4 uPointColor[4];
         uniform int uPointCount;
         out vec4 fragColor;
+        //BORDER_FADE
 
         #ifdef COMPARE_SHADOWS
         float sunVisibility(float ndl) {
@@ -125,8 +137,7 @@ internal static class ShaderSources
             float z = p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl));
             // The sampler compares and blends the four nearest texels itself.
             float lit = texture(uShadowMap, vec3(p.xy, z));
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0));
+            return mix(1.0, lit, borderFade(p.xy));
         }
         #elif defined(SHADOWS)
         //FOUR_TAP_SHADOW
@@ -214,17 +225,10 @@ internal static class ShaderSources
         uniform int uPointCount;
         uniform vec4 uFogCurve;     // haze as clamp(x d + y) * 2^-(z d + w d²): every mode in one branch-free line
         #ifdef FOLDED
-        out vec4 vFront;            // what the texture is multiplied by (haze folded in), alpha
-        #ifdef TEXTURED
-        out vec3 vAdd;              // highlight, glow and haze on top
-        #endif
+        out vec3 vFront;            // what the texture is multiplied by (haze folded in)
         #elif defined(SPLIT)
-        out vec4 vFront;            // the colour in shadow (haze folded in; times the texture), alpha
+        out vec3 vFront;            // the colour in shadow (haze folded in; times the texture)
         out vec3 vSunlit;           // what the sun adds where it reaches (times the texture)
-        #ifdef TEXTURED
-        out vec3 vSpec;             // the sun's highlight where it reaches
-        out vec3 vAdd;              // glow and haze
-        #endif
         #else
         out vec4 vColor;
         out vec4 vLight;            // ambient and point lights, haze factor
@@ -232,28 +236,35 @@ internal static class ShaderSources
         out vec2 vSun;              // sun N·L, highlight
         #endif
         #endif
+        #if defined(FOLDED) || defined(SPLIT)
+        #ifdef TEXTURED
+        // The untinted highlight, the glow and the haze on top of the texture are uniforms times two
+        // numbers per corner (highlight and haze factor), so they travel in the texture position's spare pair.
+        out vec4 vUvGlow;           // texture position, highlight times haze factor, haze factor
+        #endif
+        #ifdef BLENDED
+        out float vAlpha;           // an opaque surface's alpha is its material's, a uniform
+        #endif
+        #elif defined(TEXTURED)
+        out vec2 vUv;
+        #endif
         #ifdef FOG_PER_PIXEL
         out vec3 vToEye;
         #endif
-        #ifdef TEXTURED
-        out vec2 vUv;
-        #endif
-        #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
-        out vec4 vShadow;           // map position, compare depth, shadow strength
-        #elif defined(SHADOWS)
-        out vec3 vShadow;
+        #ifdef SHADOWS
+        out vec3 vShadow;           // map position, compare depth (biased where the map compares)
         #endif
         float cornerFog(float d) { return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
 
         void main() {
-            vec4 w = uModel * vec4(vertexPosition, 1.0);
+            vec4 w = worldPosition();
             vec4 base = uColor * vertexColor;
             vec3 toEye = uCameraPos - w.xyz;
             float dist = length(toEye);
             float ndl = 0.0, shine = 0.0;
             vec3 light = vec3(1.0);
         #ifndef UNLIT
-            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vec3 n = normalize(worldNormal());
             vec3 v = toEye / max(dist, 1e-4);
             if (uFlags.z > 0.5 && dot(n, v) < 0.0) n = -n;
             ndl = max(dot(n, uSunDir), 0.0);
@@ -287,21 +298,22 @@ internal static class ShaderSources
             vec3 specColor = mix(vec3(0.35), base.rgb * 1.5, uSurface.y);
         #ifdef TEXTURED
             // A metal's highlight takes the texture's colour: that share goes with what the texture multiplies.
-            vec3 tintedSpec = base.rgb * (1.5 * uSurface.y) * (uSunColor * shine), plainSpec = vec3(0.35 * (1.0 - uSurface.y)) * (uSunColor * shine);
+            vec3 tintedSpec = base.rgb * (1.5 * uSurface.y) * (uSunColor * shine);
+            vUvGlow = vec4(vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw, shine * f, f);
         #endif
         #if defined(SPLIT) && defined(TEXTURED)
-            vFront = vec4(base.rgb * light * f, base.a);
+            vFront = base.rgb * light * f;
             vSunlit = (base.rgb * ndl * uSunColor + tintedSpec) * f;
-            vSpec = plainSpec * f;
-            vAdd = uEmission * f + fogCol * (1.0 - f);
         #elif defined(TEXTURED)
-            vFront = vec4((base.rgb * (light + uSunColor * ndl) + tintedSpec) * f, base.a);
-            vAdd = (plainSpec + uEmission) * f + fogCol * (1.0 - f);
+            vFront = (base.rgb * (light + uSunColor * ndl) + tintedSpec) * f;
         #elif defined(SPLIT)
-            vFront = vec4((base.rgb * light + uEmission) * f + fogCol * (1.0 - f), base.a);
+            vFront = (base.rgb * light + uEmission) * f + fogCol * (1.0 - f);
             vSunlit = (base.rgb * ndl + specColor * shine) * uSunColor * f;
         #else
-            vFront = vec4((base.rgb * (light + uSunColor * ndl) + uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f), base.a);
+            vFront = (base.rgb * (light + uSunColor * ndl) + uSunColor * specColor * shine + uEmission) * f + fogCol * (1.0 - f);
+        #endif
+        #ifdef BLENDED
+            vAlpha = base.a;
         #endif
         #else
             vColor = base;
@@ -310,7 +322,7 @@ internal static class ShaderSources
             vSun = vec2(ndl, shine);
         #endif
         #endif
-        #ifdef TEXTURED
+        #if defined(TEXTURED) && !defined(FOLDED) && !defined(SPLIT)
             vUv = vertexTexCoord * uUvScaleOffset.xy + uUvScaleOffset.zw;
         #endif
         #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
@@ -318,7 +330,7 @@ internal static class ShaderSources
                 // The bias is linear enough to work out per corner; the fade at the map's border is not
                 // (long kerbs and walls cross it), so the pixel keeps that and one compare fetch.
                 vec3 p = (uShadowMatrix * w).xyz * 0.5 + 0.5;
-                vShadow = vec4(p.xy, p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl)), p.z >= 1.0 ? 0.0 : uShadowParams.x);
+                vShadow = vec3(p.xy, p.z - uShadowParams.w * (1.0 + 3.0 * (1.0 - ndl)));
             }
         #elif defined(SHADOWS)
             vShadow = (uShadowMatrix * w).xyz * 0.5 + 0.5;
@@ -336,17 +348,10 @@ internal static class ShaderSources
         #define SPLIT
         #endif
         #ifdef FOLDED
-        in vec4 vFront;
-        #ifdef TEXTURED
-        in vec3 vAdd;
-        #endif
+        in vec3 vFront;
         #elif defined(SPLIT)
-        in vec4 vFront;
+        in vec3 vFront;
         in vec3 vSunlit;
-        #ifdef TEXTURED
-        in vec3 vSpec;
-        in vec3 vAdd;
-        #endif
         #else
         in vec4 vColor;
         in vec4 vLight;
@@ -354,14 +359,21 @@ internal static class ShaderSources
         in vec2 vSun;
         #endif
         #endif
+        #if defined(FOLDED) || defined(SPLIT)
+        #ifdef TEXTURED
+        in vec4 vUvGlow;
+        #endif
+        #ifdef BLENDED
+        in float vAlpha;
+        #endif
+        #elif defined(TEXTURED)
+        in vec2 vUv;
+        #endif
         #ifdef FOG_PER_PIXEL
         in vec3 vToEye;
         #endif
-        #ifdef TEXTURED
-        in vec2 vUv;
-        #endif
         #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
-        in vec4 vShadow;
+        in vec3 vShadow;
         uniform sampler2DShadow uShadowMap;
         #elif defined(SHADOWS)
         in vec3 vShadow;
@@ -379,6 +391,7 @@ internal static class ShaderSources
         uniform vec4 uFogColor;
         uniform vec4 uFogCurve;
         out vec4 fragColor;
+        //BORDER_FADE
 
         #ifdef FOG_PER_PIXEL
         float pixelFog() { float d = length(vToEye); return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
@@ -386,19 +399,35 @@ internal static class ShaderSources
 
         #if defined(SHADOWS) && !defined(COMPARE_SHADOWS)
         //FOUR_TAP_SHADOW
+        #elif defined(SHADOWS)
+        // Beyond the sun's far plane the map holds nothing: no shadow there.
+        float sunShade() { return 1.0 - (vShadow.z < 1.0 ? uShadowParams.x : 0.0) * borderFade(vShadow.xy) * (1.0 - texture(uShadowMap, vShadow)); }
+        #endif
+        #if defined(FOLDED) || defined(SPLIT)
+        #ifdef BLENDED
+        float surfaceAlpha() { return vAlpha; }
+        #else
+        float surfaceAlpha() { return uColor.a; }
+        #endif
+        #ifdef TEXTURED
+        // What vUvGlow's two factors stand for: the untinted share of the highlight, then glow and haze.
+        vec3 glowAndHaze(float shade) {
+            vec3 fogCol = uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb;
+            return (0.35 * (1.0 - uSurface.y)) * uSunColor * (vUvGlow.z * shade) + uEmission * vUvGlow.w + fogCol * (1.0 - vUvGlow.w);
+        }
+        #endif
         #endif
 
         void main() {
         #if defined(SPLIT)
-            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
-            float sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+            float sh = sunShade();
         #ifdef TEXTURED
-            vec4 t = texture(uMainTex, vUv);
-            vec3 c = t.rgb * (vFront.rgb + vSunlit * sh) + vSpec * sh + vAdd;
-            float a = vFront.a * t.a;
+            vec4 t = texture(uMainTex, vUvGlow.xy);
+            vec3 c = t.rgb * (vFront + vSunlit * sh) + glowAndHaze(sh);
+            float a = surfaceAlpha() * t.a;
         #else
-            vec3 c = vFront.rgb + vSunlit * sh;
-            float a = vFront.a;
+            vec3 c = vFront + vSunlit * sh;
+            float a = surfaceAlpha();
         #endif
         #ifdef FOG_PER_PIXEL
             c = mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c, pixelFog());
@@ -406,18 +435,18 @@ internal static class ShaderSources
             fragColor = vec4(c, a);
         #elif defined(FOLDED) && defined(FOG_PER_PIXEL)
         #ifdef TEXTURED
-            vec4 t = texture(uMainTex, vUv);
-            vec4 c = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
+            vec4 t = texture(uMainTex, vUvGlow.xy);
+            vec4 c = vec4(vFront * t.rgb + glowAndHaze(1.0), surfaceAlpha() * t.a);
         #else
-            vec4 c = vFront;
+            vec4 c = vec4(vFront, surfaceAlpha());
         #endif
             fragColor = vec4(mix(uFlags.w > 0.5 ? vec3(0.0) : uFogColor.rgb, c.rgb, pixelFog()), c.a);
         #elif defined(FOLDED)
         #ifdef TEXTURED
-            vec4 t = texture(uMainTex, vUv);
-            fragColor = vec4(vFront.rgb * t.rgb + vAdd, vFront.a * t.a);
+            vec4 t = texture(uMainTex, vUvGlow.xy);
+            fragColor = vec4(vFront * t.rgb + glowAndHaze(1.0), surfaceAlpha() * t.a);
         #else
-            fragColor = vFront;
+            fragColor = vec4(vFront, surfaceAlpha());
         #endif
         #else
             vec4 base = vColor;
@@ -429,8 +458,7 @@ internal static class ShaderSources
         #else
             float sh = 1.0;
         #if defined(SHADOWS) && defined(COMPARE_SHADOWS)
-            vec2 edge = min(vShadow.xy, 1.0 - vShadow.xy);
-            sh = 1.0 - vShadow.w * clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * (1.0 - texture(uShadowMap, vShadow.xyz));
+            sh = sunShade();
         #elif defined(SHADOWS)
             sh = mix(1.0, sunVisibility(vSun.x), uShadowParams.x);
         #endif
@@ -492,12 +520,18 @@ internal static class ShaderSources
         uniform vec3 uSunColor;
         uniform vec4 uFog;          // rgb, amount at the horizon
         out vec4 fragColor;
+        // A software GL works out every pow by a logarithm and an exponential on each side of a branch,
+        // so the gradient picks its side first and the sun's whole powers come from squaring.
         void main() {
             vec3 dir = normalize(vRay);
             float t = dir.y;
-            vec3 col = t > 0.0 ? mix(uHorizon, uTop, pow(t, 0.55)) : mix(uHorizon, uGround, pow(min(-t * 3.0, 1.0), 0.6));
+            bool up = t > 0.0;
+            float g = pow(up ? t : min(-t * 3.0, 1.0), up ? 0.55 : 0.6);
+            vec3 col = mix(uHorizon, up ? uTop : uGround, g);
             float s = max(dot(dir, uSunDir), 0.0);
-            col += uSunColor * (pow(s, 900.0) * 2.5 + pow(s, 12.0) * 0.18);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s12 = s8 * s4;
+            float s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            col += uSunColor * (s512 * s256 * s128 * s4 * 2.5 + s12 * 0.18);
             col = mix(col, uFog.rgb, uFog.a * (1.0 - clamp(abs(t) * 4.0, 0.0, 1.0)));
             fragColor = vec4(col, 1.0);
         }
