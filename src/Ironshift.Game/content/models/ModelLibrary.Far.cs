@@ -168,39 +168,7 @@ public static partial class ModelLibrary
     {
         length = SaneSize("road length", length, 1f, 1000f, 20f);
         width = SaneSize("road width", width, 2f, 60f, 10f);
-        return new ModelPart("Markings.Far", Build("Road.Markings.Far", b =>
-        {
-            const float y = 0.03f;
-            float hw = width * 0.5f, hl = length * 0.5f;
-            Color white = Palette.Marking, half = Color.Lerp(AsphaltMean, Palette.Marking, 0.5f);
-            for (int i = -1; i <= 1; i += 2) b.Quad(V(i * (hw - 0.35f), y, 0f), 0.15f, length, white);
-            int lanes = Math.Max(1, (int)(width / 3.2f));
-            float laneWidth = (width - 0.7f) / lanes;
-            float end = crosswalk ? hl - 4.5f : hl;
-            for (int lane = 1; lane < lanes; lane++)
-            {
-                float x = -hw + 0.35f + lane * laneWidth;
-                bool centre = lanes % 2 == 0 && lane == lanes / 2;
-                if (centre && lanes >= 4)
-                {
-                    b.Quad(V(x - 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
-                    b.Quad(V(x + 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
-                    continue;
-                }
-                // The dashes run from -hl + 1 in 3 m strokes every 6 m.
-                int dashes = 0;
-                for (float z = -hl + 1f; z + 3f <= end; z += 6f) dashes++;
-                if (dashes == 0) continue;
-                float from = -hl + 1f, to = from + (dashes - 1) * 6f + 3f;
-                b.Quad(V(x, y, (from + to) * 0.5f), 0.15f, to - from, half);
-            }
-            if (crosswalk)
-            {
-                b.Quad(V(0f, y, hl - 4.2f), width - 0.7f, 0.4f, white);
-                // The zebra keeps its stripes: from the air they still read a few pixels apart.
-                for (float x = -hw + 0.9f; x <= hw - 0.9f; x += 1f) b.Quad(V(x, y, hl - 1.8f), 0.5f, 3f, white);
-            }
-        }), Materials.RoadMarking);
+        return new ModelPart("Markings.Far", Build("Road.Markings.Far", b => Markings(b, length, width, crosswalk, far: true)), Materials.RoadMarking);
     }
 
     /// <summary>The mean colour of the asphalt texture.</summary>

@@ -24,35 +24,54 @@ public static partial class ModelLibrary
             b.uvScale = 0.25f;
             b.Quad(V(0f, 0.02f, 0f), width, length, Color.white);
         }), Materials.Asphalt));
-        root.Add(Part("Markings", Build("Road.Markings", b =>
-        {
-            const float y = 0.03f;
-            float hw = width * 0.5f, hl = length * 0.5f;
-            Color white = Palette.Marking;
-            for (int i = -1; i <= 1; i += 2) b.Quad(V(i * (hw - 0.35f), y, 0f), 0.15f, length, white);
-            int lanes = Math.Max(1, (int)(width / 3.2f));
-            float laneWidth = (width - 0.7f) / lanes;
-            float end = crosswalk ? hl - 4.5f : hl;
-            for (int lane = 1; lane < lanes; lane++)
-            {
-                float x = -hw + 0.35f + lane * laneWidth;
-                bool centre = lanes % 2 == 0 && lane == lanes / 2;
-                if (centre && lanes >= 4)
-                {
-                    // Wide roads get a solid double yellow down the middle.
-                    b.Quad(V(x - 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
-                    b.Quad(V(x + 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
-                    continue;
-                }
-                for (float z = -hl + 1f; z + 3f <= end; z += 6f) b.Quad(V(x, y, z + 1.5f), 0.15f, 3f, white);
-            }
-            if (crosswalk)
-            {
-                b.Quad(V(0f, y, hl - 4.2f), width - 0.7f, 0.4f, white);
-                for (float x = -hw + 0.9f; x <= hw - 0.9f; x += 1f) b.Quad(V(x, y, hl - 1.8f), 0.5f, 3f, white);
-            }
-        }), Materials.RoadMarking));
+        root.Add(Part("Markings", Build("Road.Markings", b => Markings(b, length, width, crosswalk, far: false)), Materials.RoadMarking));
         return root;
+    }
+
+    /// <summary>
+    /// A road's paint: edge lines, lane dashes (a solid double yellow down the middle of wide
+    /// roads) and the zebra with its stop line. <paramref name="far"/> draws each dashed lane line
+    /// as one line in the mean colour of paint and asphalt over its length (from afar a 3 m dash and
+    /// its gap are a pixel or two).
+    /// </summary>
+    private static void Markings(MeshBuilder b, float length, float width, bool crosswalk, bool far)
+    {
+        const float y = 0.03f;
+        float hw = width * 0.5f, hl = length * 0.5f;
+        Color white = Palette.Marking, half = Color.Lerp(AsphaltMean, Palette.Marking, 0.5f);
+        for (int i = -1; i <= 1; i += 2) b.Quad(V(i * (hw - 0.35f), y, 0f), 0.15f, length, white);
+        int lanes = Math.Max(1, (int)(width / 3.2f));
+        float laneWidth = (width - 0.7f) / lanes;
+        float end = crosswalk ? hl - 4.5f : hl;
+        for (int lane = 1; lane < lanes; lane++)
+        {
+            float x = -hw + 0.35f + lane * laneWidth;
+            bool centre = lanes % 2 == 0 && lane == lanes / 2;
+            if (centre && lanes >= 4)
+            {
+                // Wide roads get a solid double yellow down the middle.
+                b.Quad(V(x - 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
+                b.Quad(V(x + 0.12f, y, (end - hl) * 0.5f), 0.12f, end + hl, Palette.MarkingYellow);
+                continue;
+            }
+            // The dashes run from -hl + 1 in 3 m strokes every 6 m.
+            if (!far)
+            {
+                for (float z = -hl + 1f; z + 3f <= end; z += 6f) b.Quad(V(x, y, z + 1.5f), 0.15f, 3f, white);
+                continue;
+            }
+            int dashes = 0;
+            for (float z = -hl + 1f; z + 3f <= end; z += 6f) dashes++;
+            if (dashes == 0) continue;
+            float from = -hl + 1f, to = from + (dashes - 1) * 6f + 3f;
+            b.Quad(V(x, y, (from + to) * 0.5f), 0.15f, to - from, half);
+        }
+        if (crosswalk)
+        {
+            b.Quad(V(0f, y, hl - 4.2f), width - 0.7f, 0.4f, white);
+            // The zebra keeps its stripes far too: from the air they still read a few pixels apart.
+            for (float x = -hw + 0.9f; x <= hw - 0.9f; x += 1f) b.Quad(V(x, y, hl - 1.8f), 0.5f, 3f, white);
+        }
     }
 
     /// <summary>A pavement strip along Z, centred, 0.15 m high, with kerb stones along both long edges ("Paving", "Kerb").</summary>
