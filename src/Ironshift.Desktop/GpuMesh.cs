@@ -21,12 +21,13 @@ internal sealed unsafe class GpuMesh
     private static readonly List<GpuMesh> Live = new(1024);
     private static int _sweepFrame;
     private static int _openingLeft;
-    /// <summary>How often the opening looks at the driver's heap, in frames.</summary>
-    private const int OpeningCheckEvery = 10;
+    /// <summary>How often the opening looks at the driver's heap, in frames: asking the C library what is
+    /// free walks every arena under its locks (a few milliseconds with the rasteriser's threads), so once a second.</summary>
+    private const int OpeningCheckEvery = 60;
 
     /// <summary>A scene's opening frames are its heaviest (the view opens over the whole city, for a
     /// second or several depending on the machine); the driver's heap is trimmed as soon as that
-    /// binning is let go, looked for every few frames over the first <paramref name="frames"/>, rather
+    /// binning is let go, looked for once a second over the first <paramref name="frames"/>, rather
     /// than at the next sweep. Twice the usual threshold: the opening's own churn stays below it.</summary>
     public static void TrimAfterOpening(int frames = 600) => _openingLeft = frames;
 
