@@ -7,7 +7,7 @@ namespace Ironshift.Desktop;
 internal static class ShaderSources
 {
     /// <summary>The lit program's source with the given feature switches (#define lines) put in after the version line.</summary>
-    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//BORDER_FADE", BorderFade).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//VERTEX_INPUTS", VertexInputs);
+    public static string WithDefines(string source, string defines) => source.Replace("//DEFINES", defines).Replace("//BORDER_FADE", BorderFade).Replace("//FOUR_TAP_SHADOW", FourTapShadow).Replace("//POINT_LIGHT_SUM", PointLightSum).Replace("//VERTEX_INPUTS", VertexInputs);
 
     // The mesh's attributes and the placement both lit programs' vertex stages read.
     private const string VertexInputs = """
@@ -33,6 +33,23 @@ internal static class ShaderSources
     // Shadows fade out over the outer twentieth of the sun's map, so its border never shows as a line.
     private const string BorderFade = """
         float borderFade(vec2 p) { vec2 off = abs(p - 0.5); return clamp((0.5 - max(off.x, off.y)) * 20.0, 0.0, 1.0); }
+        """;
+
+    // What the point lights add at a spot facing n, both lit programs (compiled in only when the view
+    // has point lights: the empty loop alone costs a CPU rasteriser).
+    private const string PointLightSum = """
+        #ifdef POINT_LIGHTS
+        vec3 pointLight(vec3 n, vec3 at) {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < uPointCount; i++) {
+                vec3 d = uPointPos[i].xyz - at;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);
+                sum += uPointColor[i].rgb * (max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att);
+            }
+            return sum;
+        }
+        #endif
         """;
 
     // Where the GL cannot compare depth in the sampler: four manual taps, both lit programs.
@@ -142,6 +159,7 @@ internal static class ShaderSources
         #elif defined(SHADOWS)
         //FOUR_TAP_SHADOW
         #endif
+        //POINT_LIGHT_SUM
 
         void main() {
             vec4 base = uColor * vColor;
@@ -163,13 +181,7 @@ internal static class ShaderSources
             #endif
                 vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * (ndl * sh);
             #ifdef POINT_LIGHTS
-                // Compiled in only when the view has point lights: the empty loop alone costs a CPU rasteriser.
-                for (int i = 0; i < uPointCount; i++) {
-                    vec3 d = uPointPos[i].xyz - vWorld;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / uPointPos[i].w, 0.0, 1.0);
-                    light += uPointColor[i].rgb * (max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att);
-                }
+                light += pointLight(n, vWorld);
             #endif
                 float gloss = uSurface.x;
                 vec3 h = normalize(uSunDir + v);
@@ -255,6 +267,7 @@ internal static class ShaderSources
         out vec3 vShadow;           // map position, compare depth (biased where the map compares)
         #endif
         float cornerFog(float d) { return clamp(uFogCurve.x * d + uFogCurve.y, 0.0, 1.0) * exp2(-(uFogCurve.z + uFogCurve.w * d) * d); }
+        //POINT_LIGHT_SUM
 
         void main() {
             vec4 w = worldPosition();
@@ -270,13 +283,7 @@ internal static class ShaderSources
             ndl = max(dot(n, uSunDir), 0.0);
             light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
         #ifdef POINT_LIGHTS
-            // Compiled in only when the view has point lights: the empty loop alone costs a CPU rasteriser.
-            for (int i = 0; i < uPointCount; i++) {
-                vec3 d = uPointPos[i].xyz - w.xyz;
-                float pd = length(d);
-                float att = clamp(1.0 - pd / uPointPos[i].w, 0.0, 1.0);
-                light += uPointColor[i].rgb * (max(dot(n, d / max(pd, 1e-4)), 0.0) * att * att);
-            }
+            light += pointLight(n, w.xyz);
         #endif
             float gloss = uSurface.x;
             // No highlight on a side turned away from the sun. x^e as 2^(e log2 x) with the logarithm's
